@@ -1,0 +1,71 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Platform.Composition;
+
+/// <summary>
+/// The composition root's container: one shared instance per bound class. Fields marked
+/// <see cref="InjectAttribute"/> are filled with the bound instance of their type, or with the
+/// container itself. Objects made from templates through it are filled before their hooks run.
+/// </summary>
+public sealed class Container : IInjector
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private readonly Dictionary<Type, object> bindings = new();
+    private readonly Scene scene;
+
+    public Container(Scene scene)
+    {
+        this.scene = scene;
+        scene.Injector = this;
+    }
+
+    public IReadOnlyDictionary<Type, object> Bindings => bindings;
+
+    public void Bind<T>(T instance) where T : class
+    {
+        if (bindings.ContainsKey(typeof(T))) throw new InvalidOperationException($"{typeof(T).Name} is bound twice.");
+        bindings[typeof(T)] = instance ?? throw new ArgumentNullException(nameof(instance), $"No instance to bind for {typeof(T).Name}.");
+    }
+
+    public T Resolve<T>() where T : class =>
+        bindings.TryGetValue(typeof(T), out var v) ? (T)v : throw new InvalidOperationException($"{typeof(T).Name} is not bound.");
+
+    /// <summary>Fills every marked field of the object; a field of an unbound type is an error of the scene data.</summary>
+    public void Inject(object target)
+    {
+        foreach (var field in InjectableFields(target.GetType()))
+        {
+            if (field.FieldType == typeof(Container)) { field.SetValue(target, this); continue; }
+            if (!bindings.TryGetValue(field.FieldType, out var instance))
+                throw new InvalidOperationException($"{target.GetType().Name}.{field.Name}: {field.FieldType.Name} is not bound.");
+            field.SetValue(target, instance);
+        }
+    }
+
+    void IInjector.Inject(Component component) => Inject(component);
+
+    /// <summary>Fills every component already in the scene; used once the bindings are installed.</summary>
+    public void InjectScene()
+    {
+        var all = new List<Component>();
+        foreach (var go in scene.Objects)
+            for (int i = 0; i < go.ComponentCount; i++) all.Add(go.GetComponentAt(i));
+        foreach (var c in all) Inject(c);
+    }
+
+    /// <summary>Builds an object from a template; its references are filled before its hooks run.</summary>
+    public T Instantiate<T>(Template<T> template, Transform? parent = null) where T : Component =>
+        template.Instantiate(scene, parent);
+
+    public static IReadOnlyList<FieldInfo> InjectableFields(Type type) =>
+        fieldCache.GetOrAdd(type, static t =>
+        {
+            var list = new List<FieldInfo>();
+            for (var k = t; k != null && k != typeof(object); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (f.IsDefined(typeof(InjectAttribute), false)) list.Add(f);
+            return list.ToArray();
+        });
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Platform.Composition;
+
+/// <summary>
+/// Reuses objects made from templates: spawning takes a free one (or builds one), returning
+/// switches it off and keeps it for the next spawn.
+/// </summary>
+public sealed class ObjectPool(Scene scene)
+{
+    private readonly Dictionary<object, Stack<Component>> free = new();
+    private readonly Dictionary<GameObject, (object template, Component main)> origin = new();
+
+    public int FreeCount<T>(Template<T> template) where T : Component =>
+        free.TryGetValue(template, out var s) ? s.Count : 0;
+
+    public T Spawn<T>(Template<T> template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        T item;
+        if (free.TryGetValue(template, out var stack) && TryPopAlive(stack, out var reused))
+        {
+            item = (T)reused;
+            item.transform.SetParent(parent, false);
+            item.transform.position = position;
+            item.transform.rotation = rotation;
+            item.gameObject.SetActive(true);
+        }
+        else
+        {
+            item = template.Instantiate(scene, position, rotation, parent);
+            origin[item.gameObject] = (template, item);
+        }
+        return item;
+    }
+
+    /// <summary>Switches the object off and keeps it; an object that did not come from the pool is destroyed.</summary>
+    public void Despawn(GameObject go)
+    {
+        if (!go.IsAlive() || !go.activeSelf) return;
+        if (!origin.TryGetValue(go, out var entry)) { scene.Destroy(go); return; }
+        go.SetActive(false);
+        if (!free.TryGetValue(entry.template, out var stack)) free[entry.template] = stack = new Stack<Component>();
+        stack.Push(entry.main);
+    }
+
+    private bool TryPopAlive(Stack<Component> stack, out Component item)
+    {
+        while (stack.Count > 0)
+        {
+            item = stack.Pop();
+            if (item.IsAlive()) return true;
+            origin.Remove(item.gameObject);
+        }
+        item = null!;
+        return false;
+    }
+}

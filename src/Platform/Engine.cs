@@ -1,0 +1,156 @@
+using System.Numerics;
+using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Platform;
+
+/// <summary>
+/// The running game: clock, pointer, services and the active scene. A host calls <see cref="Frame"/>
+/// once per frame and draws afterwards.
+/// </summary>
+public sealed class Engine
+{
+    private readonly Dictionary<string, SceneDefinition> scenesByName = new();
+    private readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
+    private readonly List<SceneLoadOperation> loading = new();
+    private SceneDefinition? pendingLoad;
+    private Scene? pendingActivation;
+
+    public Engine(EngineServices services)
+    {
+        Log = services.Log;
+        Audio = services.Audio;
+        Haptics = new Haptics(services.HapticsDevice);
+        Analytics = services.Analytics;
+        Files = services.Files;
+        DataPath = services.DataPath;
+        Random = new GameRandom(services.Seed);
+        Trace = new Trace(() => Time.frameCount, () => Time.time, services.TraceOutput, services.KeepTraceInMemory);
+        Current = this;
+    }
+
+    /// <summary>The engine of this process; the few rules that are static by design reach services through it.</summary>
+    public static Engine Current { get; private set; } = null!;
+
+    public GameTime Time { get; } = new();
+    public PointerInput Pointer { get; } = new();
+    public Resources Resources { get; } = new();
+    public ILog Log { get; }
+    public IAudioDevice Audio { get; }
+    public Haptics Haptics { get; }
+    public IAnalytics Analytics { get; }
+    public IFileStore Files { get; }
+    public GameRandom Random { get; }
+    public Trace Trace { get; }
+
+    /// <summary>The persistent data folder.</summary>
+    public string DataPath { get; }
+
+    public int ScreenWidth { get; private set; } = 540;
+    public int ScreenHeight { get; private set; } = 960;
+    public int targetFrameRate { get; set; } = -1;
+
+    /// <summary>Set by a host that shows nothing (tests, simulation).</summary>
+    public bool IsHeadless { get; init; }
+
+    public Scene? ActiveScene { get; private set; }
+
+    public event Action<Scene>? SceneActivated;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void RegisterScene(SceneDefinition definition)
+    {
+        scenesByName[definition.Name] = definition;
+        scenesByIndex[definition.BuildIndex] = definition;
+    }
+
+    /// <summary>Replaces the active scene at the end of this frame (or now, if none is active).</summary>
+    public void LoadScene(string name) => RequestLoad(Find(scenesByName, name, name));
+
+    public void LoadScene(int buildIndex) => RequestLoad(Find(scenesByIndex, buildIndex, $"build index {buildIndex}"));
+
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var definition = Find(scenesByName, name, name);
+        var scene = new Scene(this, definition.Name, definition.BuildIndex);
+        var op = new SceneLoadOperation(scene, definition.Builder(scene).GetEnumerator());
+        scene.BeginDeferredBuild();
+        loading.Add(op);
+        return op;
+    }
+
+    /// <summary>One frame: read the pointer, advance the clock, step the scene, then switch scenes if asked.</summary>
+    public void Frame(float realStep, bool pointerDown, Vector2 pointerPosition)
+    {
+        Current = this;
+        Pointer.Read(pointerDown, pointerPosition);
+        Time.Advance(realStep);
+        ActiveScene?.Step();
+        StepLoading();
+        Audio.Update();
+        if (pendingLoad != null)
+        {
+            var definition = pendingLoad;
+            pendingLoad = null;
+            Activate(BuildNow(definition));
+        }
+        if (pendingActivation != null)
+        {
+            var scene = pendingActivation;
+            pendingActivation = null;
+            Activate(scene);
+        }
+    }
+
+    private void RequestLoad(SceneDefinition definition)
+    {
+        if (ActiveScene == null) Activate(BuildNow(definition));
+        else pendingLoad = definition;
+    }
+
+    private Scene BuildNow(SceneDefinition definition)
+    {
+        var scene = new Scene(this, definition.Name, definition.BuildIndex);
+        scene.BeginDeferredBuild();
+        foreach (var _ in definition.Builder(scene)) { }
+        return scene;
+    }
+
+    private void StepLoading()
+    {
+        for (int i = 0; i < loading.Count; i++)
+        {
+            var op = loading[i];
+            if (!op.built)
+            {
+                // One build step per frame, so the loading bar moves.
+                if (op.Steps.MoveNext()) op.progress = 0.9f * Math.Clamp(op.Steps.Current, 0f, 1f);
+                else { op.built = true; op.progress = 0.9f; }
+            }
+            if (op.built && op.allowSceneActivation)
+            {
+                loading.RemoveAt(i--);
+                op.progress = 1f;
+                op.isDone = true;
+                pendingActivation = op.Scene;
+            }
+        }
+    }
+
+    private void Activate(Scene scene)
+    {
+        ActiveScene?.Unload();
+        ActiveScene = scene;
+        scene.EndDeferredBuild();
+        SceneActivated?.Invoke(scene);
+    }
+
+    private static SceneDefinition Find<TKey>(Dictionary<TKey, SceneDefinition> map, TKey key, string what) where TKey : notnull =>
+        map.TryGetValue(key, out var d) ? d : throw new InvalidOperationException($"No scene named {what} is registered.");
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Platform.Hosting;
+
+/// <summary>
+/// Runs the engine without a window: fixed 1/120 s steps as fast as the CPU allows, a scripted
+/// pointer, and recorders for sound, haptics, analytics and the log.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float Step = 1f / 120f;
+
+    private bool pointerDown;
+    private Vector2 pointerPosition;
+
+    public HeadlessHost(string? dataPath = null, int? seed = 1, bool keepTrace = true, IFileStore? files = null, Stream? traceOutput = null)
+    {
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "crateduel-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Log = new RecordingLog();
+        Haptics = new RecordingHaptics();
+        Analytics = new RecordingAnalytics();
+        Engine? engineRef = null;
+        Audio = new RecordingAudio(() => engineRef?.Time.time ?? 0);
+        Engine = new Engine(new EngineServices
+        {
+            Log = Log, Audio = Audio, HapticsDevice = Haptics, Analytics = Analytics, DataPath = DataPath,
+            Files = files ?? new DiskFileStore(), Seed = seed, KeepTraceInMemory = keepTrace, TraceOutput = traceOutput,
+        }) { IsHeadless = true };
+        engineRef = Engine;
+    }
+
+    public Engine Engine { get; }
+    public string DataPath { get; }
+    public RecordingLog Log { get; }
+    public RecordingAudio Audio { get; }
+    public RecordingHaptics Haptics { get; }
+    public RecordingAnalytics Analytics { get; }
+
+    public void Frame() => Engine.Frame(Step, pointerDown, pointerPosition);
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs whole frames until at least this many seconds of game time have passed.</summary>
+    public void RunSeconds(double seconds)
+    {
+        double end = Engine.Time.time + seconds - 1e-6;
+        while (Engine.Time.time < end) Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, double maxGameSeconds = 120)
+    {
+        double end = Engine.Time.time + maxGameSeconds;
+        while (!condition())
+        {
+            if (Engine.Time.time >= end) return false;
+            Frame();
+        }
+        return true;
+    }
+
+    /// <summary>Pointer down at a screen point; the press is read on the next frame.</summary>
+    public void Press(Vector2 screenPoint)
+    {
+        pointerPosition = screenPoint;
+        pointerDown = true;
+        Frame();
+    }
+
+    public void MoveTo(Vector2 screenPoint, int steps = 1)
+    {
+        Vector2 from = pointerPosition;
+        for (int i = 1; i <= steps; i++)
+        {
+            pointerPosition = Vector2.Lerp(from, screenPoint, i / (float)steps);
+            Frame();
+        }
+    }
+
+    public void Release()
+    {
+        pointerDown = false;
+        Frame();
+    }
+
+    /// <summary>Sets the pointer without stepping a frame (fuzzing drives its own frames).</summary>
+    public void SetPointer(bool down, Vector2 screenPoint)
+    {
+        pointerDown = down;
+        pointerPosition = screenPoint;
+    }
+}

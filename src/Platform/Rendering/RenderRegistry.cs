@@ -1,0 +1,4 @@
+namespace CrateDuel.Platform.Rendering;
+
+// Placeholder: cameras and mesh renderers register here for the host to draw.
+public sealed class RenderRegistry;

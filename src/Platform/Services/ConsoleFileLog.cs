@@ -1,0 +1,35 @@
+namespace CrateDuel.Platform.Services;
+
+/// <summary>Writes each line to the console and appends it to a file; a file that cannot be written is skipped.</summary>
+public sealed class ConsoleFileLog : ILog, IDisposable
+{
+    private StreamWriter? file;
+
+    public ConsoleFileLog(string? filePath)
+    {
+        if (filePath == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[warning] The log file cannot be written ({e.Message}); logging to the console only.");
+        }
+    }
+
+    public void Info(string message) => Write("info", message);
+    public void Warning(string message) => Write("warning", message);
+    public void Error(string message) => Write("error", message);
+
+    private void Write(string level, string message)
+    {
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
+        if (level == "info") Console.WriteLine(line); else Console.Error.WriteLine(line);
+        try { file?.WriteLine(line); }
+        catch (IOException) { file = null; }
+    }
+
+    public void Dispose() => file?.Dispose();
+}

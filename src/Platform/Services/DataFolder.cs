@@ -1,0 +1,13 @@
+namespace CrateDuel.Platform.Services;
+
+/// <summary>The per-user persistent data folder.</summary>
+public static class DataFolder
+{
+    /// <summary>The platform's per-user data folder joined with the game's name.</summary>
+    public static string Default(string appName)
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, appName);
+    }
+}

@@ -1,0 +1,3 @@
+namespace CrateDuel.Platform.Services;
+
+public enum HapticPreset { LightImpact, Success, Failure }

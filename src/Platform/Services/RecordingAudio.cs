@@ -1,0 +1,44 @@
+namespace CrateDuel.Platform.Services;
+
+/// <summary>A silent audio device that records every start; voices last as long as their clip at their pitch.</summary>
+public sealed class RecordingAudio(Func<double> clock) : IAudioDevice
+{
+    private readonly Dictionary<int, Voice> voices = new();
+    private int nextVoice = 1;
+
+    public List<SoundPlay> Plays { get; } = new();
+    public bool IsReady => true;
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
+        int id = nextVoice++;
+        voices[id] = new Voice(clip, volume, pitch, loop, clock());
+        return id;
+    }
+
+    public void SetVolume(int voice, float volume) { if (voices.TryGetValue(voice, out var v)) v.Volume = volume; }
+    public void SetPitch(int voice, float pitch) { if (voices.TryGetValue(voice, out var v)) v.Pitch = pitch; }
+    public void Pause(int voice) { if (voices.TryGetValue(voice, out var v)) v.Paused = true; }
+    public void Resume(int voice) { if (voices.TryGetValue(voice, out var v)) v.Paused = false; }
+    public void Stop(int voice) => voices.Remove(voice);
+
+    public bool IsPlaying(int voice) =>
+        voices.TryGetValue(voice, out var v) && !v.Paused && (v.Loop || clock() - v.Started < v.Clip.length / Math.Max(v.Pitch, 0.01f));
+
+    public float VolumeOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
+    public float PitchOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Pitch : 0f;
+    public bool IsPaused(int voice) => voices.TryGetValue(voice, out var v) && v.Paused;
+
+    public void Update() { }
+
+    private sealed class Voice(AudioClip clip, float volume, float pitch, bool loop, double started)
+    {
+        public AudioClip Clip { get; } = clip;
+        public float Volume { get; set; } = volume;
+        public float Pitch { get; set; } = pitch;
+        public bool Loop { get; } = loop;
+        public double Started { get; } = started;
+        public bool Paused { get; set; }
+    }
+}
