@@ -3,6 +3,7 @@ namespace CrateDuel.Platform.Services;
 public sealed class DiskFileStore : IFileStore
 {
     public bool Exists(string path) => File.Exists(path);
+    public long SizeOf(string path) => new FileInfo(path).Length;
     public string ReadAllText(string path) => File.ReadAllText(path);
 
     public void WriteAllBytes(string path, byte[] bytes)

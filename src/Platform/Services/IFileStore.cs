@@ -4,6 +4,7 @@ namespace CrateDuel.Platform.Services;
 public interface IFileStore
 {
     bool Exists(string path);
+    long SizeOf(string path);
     string ReadAllText(string path);
     void WriteAllBytes(string path, byte[] bytes);
     /// <summary>Replaces <paramref name="destination"/> by <paramref name="source"/> in one step.</summary>
