@@ -30,6 +30,7 @@ public sealed class Scene
         Physics = new CollisionWorld();
         Rendering = new RenderRegistry();
         Interface = new InterfaceSystem(this);
+        Pool = new ObjectPool(this);
     }
 
     public Engine engine { get; }
@@ -40,6 +41,9 @@ public sealed class Scene
     public CollisionWorld Physics { get; }
     public RenderRegistry Rendering { get; }
     public InterfaceSystem Interface { get; }
+
+    /// <summary>The scene's object pool for effects and flying icons.</summary>
+    public ObjectPool Pool { get; }
 
     /// <summary>Fills handed-in references of every new component before its first hook runs.</summary>
     public IInjector? Injector { get; set; }

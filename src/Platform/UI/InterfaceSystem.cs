@@ -1,12 +1,222 @@
+using System.Diagnostics;
+using System.Numerics;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Platform.UI;
 
-// Placeholder: canvases and widgets are being written; the interface takes the pointer first.
+/// <summary>
+/// The scene's interface layers. It runs first in each frame: it finds the graphic under the pointer,
+/// claims the pointer for the interface (so the table ignores presses on widgets and modal backgrounds),
+/// presses and clicks buttons and drags scroll views.
+/// <para>Draw order, for renderers: canvases in <see cref="Canvases"/> order (ascending sort order, equal
+/// orders by creation); within a canvas the graphics of <see cref="CollectGraphics"/>, depth-first,
+/// a parent before its children, siblings in order. Screen-space canvases go over the 3D view;
+/// a world-space canvas is projected through its world camera after that camera's 3D pass.
+/// A graphic inside a scroll view's content is clipped to the screen rectangle of the view
+/// (<see cref="GetClipRect"/>), for drawing and for the pointer alike.
+/// The pointer is tested in the reverse of that order, so what is drawn on top takes it.</para>
+/// </summary>
 public sealed class InterfaceSystem
 {
+    /// <summary>How far, in window pixels, a press on a scroll view moves before it becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
     private readonly Scene scene;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Graphic> hitCandidates = new();
+    private bool orderChanged;
+    private long nextCreationRank;
+
+    private bool gestureOwned;
+    private Button? pressedButton;
+    private ScrollView? pressedScrollView;
+    private bool dragging;
+    private Vector2 pressPosition;
+    private Vector2 dragPosition;
+
     internal InterfaceSystem(Scene scene) => this.scene = scene;
-    internal void ProcessPointer(PointerInput pointer) { _ = scene; _ = pointer; }
+
+    /// <summary>The scene's canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortIfChanged();
+            return canvases;
+        }
+    }
+
+    public bool IsPointerOverInterface(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>The top-most raycast-target graphic at a window point, if any.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        SortIfChanged();
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            if (!canvas.gameObject.activeInHierarchy) continue;
+            hitCandidates.Clear();
+            CollectGraphics(canvas, hitCandidates);
+            for (int g = hitCandidates.Count - 1; g >= 0; g--)
+            {
+                var graphic = hitCandidates[g];
+                if (!graphic.raycastTarget || !graphic.rect!.ContainsScreenPoint(screenPoint)) continue;
+                var clip = GetClipRect(graphic);
+                if (clip != null && !clip.ContainsScreenPoint(screenPoint)) continue;
+                CanvasGroup.Gather(graphic.transform, out _, out _, out bool blocks);
+                if (blocks) return graphic;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Appends the canvas's visible graphics in draw order: active objects, switched-on graphics with a
+    /// rectangle. A canvas further down draws itself and is left out.
+    /// </summary>
+    public void CollectGraphics(Canvas canvas, List<Graphic> drawOrder) => Collect(canvas.transform, true, drawOrder);
+
+    /// <summary>The view of the innermost scroll view whose content holds this graphic; none if it is not scrolled.</summary>
+    public UIRect? GetClipRect(Graphic graphic)
+    {
+        for (Transform? t = graphic.transform.parent; t != null; t = t.parent)
+        {
+            var scroll = t.gameObject.GetComponent<ScrollView>();
+            var content = scroll?.content;
+            if (content != null && scroll!.isActiveAndEnabled && graphic.transform.IsChildOf(content.transform)) return scroll.view;
+        }
+        return null;
+    }
+
+    internal void ProcessPointer(PointerInput pointer)
+    {
+        var hit = Raycast(pointer.position);
+        if (pointer.pressedThisFrame) BeginPress(hit, pointer.position);
+        else if (pointer.isDown) ContinuePress(hit, pointer.position);
+        else if (pointer.releasedThisFrame) EndPress(hit);
+        // The release frame still belongs to the gesture; ownership ends the frame after.
+        else gestureOwned = false;
+
+        pointer.gestureOwnedByInterface = gestureOwned;
+        pointer.capturedByInterface = hit != null || gestureOwned;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        Debug.Assert(canvas.scene == scene, "A canvas registers with its own scene's interface.");
+        if (canvas.registered) return;
+        canvas.registered = true;
+        canvas.creationRank = nextCreationRank++;
+        canvases.Add(canvas);
+        orderChanged = true;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (!canvas.registered) return;
+        canvas.registered = false;
+        canvases.Remove(canvas);
+    }
+
+    internal void OnCanvasOrderChanged() => orderChanged = true;
+
+    private void BeginPress(Graphic? hit, Vector2 position)
+    {
+        ClearPress();
+        gestureOwned = hit != null;
+        if (hit == null) return;
+        var button = FindHandler<Button>(hit.transform);
+        if (button != null && button.IsInteractable())
+        {
+            pressedButton = button;
+            button.pressed = true;
+        }
+        pressedScrollView = FindHandler<ScrollView>(hit.transform);
+        pressPosition = position;
+    }
+
+    private void ContinuePress(Graphic? hit, Vector2 position)
+    {
+        if (pressedScrollView.IsAlive() && pressedScrollView!.isActiveAndEnabled)
+        {
+            if (!dragging && Vector2.Distance(position, pressPosition) >= DragThreshold)
+            {
+                // A drag is not a click: the button under the press lets go.
+                dragging = true;
+                dragPosition = pressPosition;
+                ReleaseButton();
+            }
+            if (dragging)
+            {
+                pressedScrollView.Drag(dragPosition, position);
+                dragPosition = position;
+            }
+        }
+        if (pressedButton.IsAlive()) pressedButton!.pressed = hit != null && FindHandler<Button>(hit.transform) == pressedButton;
+    }
+
+    private void EndPress(Graphic? hit)
+    {
+        var button = pressedButton;
+        ClearPress();
+        if (!button.IsAlive()) return;
+        if (hit != null && button!.IsInteractable() && FindHandler<Button>(hit.transform) == button) button.Click();
+    }
+
+    private void ClearPress()
+    {
+        ReleaseButton();
+        pressedScrollView = null;
+        dragging = false;
+    }
+
+    private void ReleaseButton()
+    {
+        if (pressedButton != null) pressedButton.pressed = false;
+        pressedButton = null;
+    }
+
+    /// <summary>The nearest switched-on handler on the hit object or above it; the hit goes to it alone.</summary>
+    private static T? FindHandler<T>(Transform from) where T : Behaviour
+    {
+        for (Transform? t = from; t != null; t = t.parent)
+        {
+            var handler = t.gameObject.GetComponent<T>();
+            if (handler != null && handler.isActiveAndEnabled) return handler;
+        }
+        return null;
+    }
+
+    private static void Collect(Transform node, bool isCanvasRoot, List<Graphic> into)
+    {
+        var go = node.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (!isCanvasRoot && go.GetComponent<Canvas>() != null) return;
+        for (int i = 0; i < go.ComponentCount; i++)
+            if (go.GetComponentAt(i) is Graphic { enabled: true } graphic && graphic.rect != null) into.Add(graphic);
+        for (int i = 0; i < node.childCount; i++) Collect(node.GetChild(i), false, into);
+    }
+
+    /// <summary>Stable insertion sort by sort order, then creation; runs only after a change.</summary>
+    private void SortIfChanged()
+    {
+        if (!orderChanged) return;
+        orderChanged = false;
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(canvases[j], item))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.sortOrder != b.sortOrder ? a.sortOrder > b.sortOrder : a.creationRank > b.creationRank;
 }

@@ -1,0 +1,43 @@
+using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// The central controller of a level: the table's slots, both decks, the crates on the table and
+/// whose turn it is. Set-up, placement and turn change live in the partial files beside this one.
+/// </summary>
+public partial class LevelController : Behaviour
+{
+    public List<Action> OnLevelStartEventHandler = new();
+    public List<Action> OnLevelLoadedEventHandler = new();
+    public BotDifficultyType botDifficultyType;
+    public ConveyorBelt playersConveyer;
+    public ConveyorBelt opponentsConveyer;
+    public LevelModel[] levels = Array.Empty<LevelModel>();
+    public LevelLocationModel[] location = Array.Empty<LevelLocationModel>();
+    public Transform[] playersCratesStartPositions = Array.Empty<Transform>();
+    public Transform[] opponentsCratesStartPositions = Array.Empty<Transform>();
+    public Transform cratesParent;
+    public Template<CrateController> crateTemplate;
+    public Template<BulletController>[] bullets = Array.Empty<Template<BulletController>>();
+    public Template<RandomBoxController> randomBox;
+    public List<RandomBoxController> randomBoxes = new();
+    public List<SlotController> allSlots = new();
+    public List<SlotController> currentLevelSlots = new();
+    public GameObject[] blockers = Array.Empty<GameObject>();
+    public LevelModel currentLevel;
+    public List<CrateController> playersDeckCrates = new();
+    public List<CrateController> opponentsDeckCrates = new();
+    public List<CrateController> onTableCrates = new();
+    public bool isPlayersTurn;
+
+    [Inject] public Container container;
+    [Inject] public GameController gameController;
+    [Inject] public BattleController battleController;
+    [Inject] public BotController botController;
+    [Inject] public LevelView levelView;
+    [Inject] public BaseView baseView;
+    [Inject] public AbilityController abilityController;
+    [Inject] public PlayerInputController playerInputController;
+}

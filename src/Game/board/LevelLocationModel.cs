@@ -1,0 +1,11 @@
+using CrateDuel.Platform.Rendering;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Game;
+
+/// <summary>A location: its scenery and its sky.</summary>
+public class LevelLocationModel
+{
+    public GameObject levelScenery;
+    public SkyLook skyBoxMaterial;
+}

@@ -1,0 +1,45 @@
+using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Rendering;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// What the main scene's builders hand each other while they build: the controllers, the cameras and
+/// the interface roots. Each builder fills its own part and may read what earlier builders made.
+/// </summary>
+public sealed class MainSceneParts
+{
+    public Container container;
+
+    public LevelController levelController;
+    public LevelView levelView;
+    public GameController gameController;
+    public BaseView baseView;
+    public BattleController battleController;
+    public BotController botController;
+    public PlayerInputController playerInputController;
+    public AbilityController abilityController;
+    public TutorialController tutorialController;
+    public AudioController audioController;
+    public MainSceneMonoInstaller installer;
+
+    /// <summary>Sees the table from above the player's end; draws the lower part of the window.</summary>
+    public Camera mainCamera;
+    /// <summary>Sees the two fighters; draws the upper part of the window.</summary>
+    public Camera battleCamera;
+    /// <summary>The rig the battle camera follows; the battle turns it.</summary>
+    public Transform battleCameraRig;
+    /// <summary>Draws only the lifted objects, over the main camera, while a hint is shown.</summary>
+    public Camera topLayerCamera;
+    /// <summary>Renders the screens' canvases.</summary>
+    public Camera uiCamera;
+
+    /// <summary>The level HUD's screen canvas and its root rectangle (reference resolution).</summary>
+    public Canvas hudCanvas;
+    public UIRect hudRoot;
+
+    /// <summary>The table's root object (lifted by the first hint).</summary>
+    public GameObject table;
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using CrateDuel.Platform.Mathematics;
+
+namespace CrateDuel.Platform.UI;
+
+/// <summary>
+/// A label. <see cref="version"/> moves on whenever the glyphs change (text, size, weight), so a renderer
+/// can keep the encoded text per version and allocate nothing while it stays the same.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string content = "";
+    private float size = 36f;
+    private bool isBold;
+    private int measuredVersion = -1;
+    private ITextMeasurer? measuredWith;
+    private Vector2 measured;
+
+    public Text() : base(raycastTarget: false) { }
+
+    public string text
+    {
+        get => content;
+        set
+        {
+            value ??= "";
+            if (value == content) return;
+            content = value;
+            version++;
+        }
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float fontSize
+    {
+        get => size;
+        set
+        {
+            if (value == size) return;
+            size = value;
+            version++;
+        }
+    }
+
+    public bool bold
+    {
+        get => isBold;
+        set
+        {
+            if (value == isBold) return;
+            isBold = value;
+            version++;
+        }
+    }
+
+    /// <summary>Horizontal placement; lines are centred vertically in the rectangle.</summary>
+    public TextAlign alignment { get; set; } = TextAlign.Center;
+
+    public Color outlineColor { get; set; } = Color.Black;
+
+    /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
+    public float outlineWidth { get; set; }
+
+    public int version { get; private set; }
+
+    /// <summary>The label's size in canvas units as the current <see cref="TextMeasure"/> measures it.</summary>
+    public Vector2 preferredSize
+    {
+        get
+        {
+            var measurer = TextMeasure.Current;
+            if (measuredVersion != version || measuredWith != measurer)
+            {
+                measured = measurer.Measure(content, size, isBold);
+                measuredVersion = version;
+                measuredWith = measurer;
+            }
+            return measured;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using CrateDuel.Game;
+using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Tests.Fixtures;
+
+/// <summary>
+/// The real main scene on a headless host: a fresh data folder (or the given one), a fixed seed,
+/// and the scene's single controllers at hand.
+/// </summary>
+public sealed class GameFixture
+{
+    public GameFixture(int seed = 1, string dataPath = null, Action<string> prepareDataFolder = null)
+    {
+        Host = new HeadlessHost(dataPath, seed);
+        prepareDataFolder?.Invoke(Host.DataPath);
+        Host.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
+        Host.Engine.LoadScene(MainSceneBuilder.SceneName);
+        Scene = Host.Engine.ActiveScene;
+
+        Level = Find<LevelController>();
+        View = Find<LevelView>();
+        Game = Find<GameController>();
+        BaseView = Find<BaseView>();
+        Battle = Find<BattleController>();
+        Bot = Find<BotController>();
+        Input = Find<PlayerInputController>();
+        Abilities = Find<AbilityController>();
+        Tutorial = Find<TutorialController>();
+        Installer = Find<MainSceneMonoInstaller>();
+    }
+
+    public HeadlessHost Host { get; }
+    public Scene Scene { get; }
+    public LevelController Level { get; }
+    public LevelView View { get; }
+    public GameController Game { get; }
+    public BaseView BaseView { get; }
+    public BattleController Battle { get; }
+    public BotController Bot { get; }
+    public PlayerInputController Input { get; }
+    public AbilityController Abilities { get; }
+    public TutorialController Tutorial { get; }
+    public MainSceneMonoInstaller Installer { get; }
+
+    /// <summary>Runs the opponent search of the current level until play has started and the decks have arrived.</summary>
+    public void RunUntilPlaying(double maxSeconds = 15)
+    {
+        Assert.True(Host.RunUntil(() => Game.IsPlayingLevel && Game.IsCanMakeTurn && PlayerDeckArrived(), maxSeconds),
+            "the level did not start playing");
+    }
+
+    /// <summary>True once every crate of the player's deck has finished sliding in.</summary>
+    public bool PlayerDeckArrived() => Level.playersDeckCrates.Count > 0 && Level.playersDeckCrates.TrueForAll(static c => c.isCanSelect);
+
+    /// <summary>The first component of this type on any object of the scene, or null.</summary>
+    public T Find<T>() where T : class
+    {
+        foreach (var go in Scene.Objects)
+        {
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of this type in the scene, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var all = new List<T>();
+        foreach (var go in Scene.Objects)
+        {
+            var c = go.GetComponent<T>();
+            if (c != null) all.Add(c);
+        }
+        return all;
+    }
+
+    /// <summary>The window point over a world position as the main camera shows it.</summary>
+    public System.Numerics.Vector2 ScreenPointOf(System.Numerics.Vector3 world)
+    {
+        var camera = Scene.Rendering.FindCamera("MainCamera");
+        var p = camera.WorldToScreenPoint(world);
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+}
