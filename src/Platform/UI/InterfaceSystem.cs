@@ -15,7 +15,8 @@ namespace CrateDuel.Platform.UI;
 /// a world-space canvas is projected through its world camera after that camera's 3D pass.
 /// A graphic inside a scroll view's content is clipped to the screen rectangle of the view
 /// (<see cref="GetClipRect"/>), for drawing and for the pointer alike.
-/// The pointer is tested in the reverse of that order, so what is drawn on top takes it.</para>
+/// The pointer is tested in the reverse of that order, screen-space canvases before world-space ones,
+/// so what is drawn on top takes it.</para>
 /// </summary>
 public sealed class InterfaceSystem
 {
@@ -53,23 +54,8 @@ public sealed class InterfaceSystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         SortIfChanged();
-        for (int c = canvases.Count - 1; c >= 0; c--)
-        {
-            var canvas = canvases[c];
-            if (!canvas.gameObject.activeInHierarchy) continue;
-            hitCandidates.Clear();
-            CollectGraphics(canvas, hitCandidates);
-            for (int g = hitCandidates.Count - 1; g >= 0; g--)
-            {
-                var graphic = hitCandidates[g];
-                if (!graphic.raycastTarget || !graphic.rect!.ContainsScreenPoint(screenPoint)) continue;
-                var clip = GetClipRect(graphic);
-                if (clip != null && !clip.ContainsScreenPoint(screenPoint)) continue;
-                CanvasGroup.Gather(graphic.transform, out _, out _, out bool blocks);
-                if (blocks) return graphic;
-            }
-        }
-        return null;
+        // Screen-space canvases are drawn over the 3D view, world-space ones inside it.
+        return RaycastCanvases(screenPoint, CanvasRenderMode.ScreenSpace) ?? RaycastCanvases(screenPoint, CanvasRenderMode.WorldSpace);
     }
 
     /// <summary>
@@ -121,6 +107,27 @@ public sealed class InterfaceSystem
     }
 
     internal void OnCanvasOrderChanged() => orderChanged = true;
+
+    private Graphic? RaycastCanvases(Vector2 screenPoint, CanvasRenderMode mode)
+    {
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            if (canvas.renderMode != mode || !canvas.gameObject.activeInHierarchy) continue;
+            hitCandidates.Clear();
+            CollectGraphics(canvas, hitCandidates);
+            for (int g = hitCandidates.Count - 1; g >= 0; g--)
+            {
+                var graphic = hitCandidates[g];
+                if (!graphic.raycastTarget || !graphic.rect!.ContainsScreenPoint(screenPoint)) continue;
+                var clip = GetClipRect(graphic);
+                if (clip != null && !clip.ContainsScreenPoint(screenPoint)) continue;
+                CanvasGroup.Gather(graphic.transform, out _, out _, out bool blocks);
+                if (blocks) return graphic;
+            }
+        }
+        return null;
+    }
 
     private void BeginPress(Graphic? hit, Vector2 position)
     {

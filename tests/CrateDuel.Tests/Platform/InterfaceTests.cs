@@ -321,21 +321,25 @@ public class InterfaceTests
         var scroll = MakeScrollView(out var content);
         scroll.verticalNormalizedPosition = 1f;
         int clicks = 0;
-        MakeButton(content.transform, new Vector2(0f, 500f), new Vector2(300f, 100f), () => clicks++);
+        var button = MakeButton(content.transform, new Vector2(0f, 500f), new Vector2(300f, 100f), () => clicks++);
         var onButton = CentreCanvasToScreen(0f, 100f);
 
-        // 100 pixels up is 200 canvas units: a quarter of the 800 hidden.
+        // 40 pixels up is 80 canvas units: a tenth of the 800 hidden.
         host.Press(onButton);
-        host.MoveTo(onButton - new Vector2(0f, 100f), steps: 4);
-        Assert.Equal(0.75f, scroll.verticalNormalizedPosition, Tolerance);
-        // Back down 10 pixels, and let go over the button again: a drag is not a click.
-        host.MoveTo(onButton - new Vector2(0f, 90f));
+        host.MoveTo(onButton - new Vector2(0f, 40f), steps: 4);
+        Assert.Equal(0.9f, scroll.verticalNormalizedPosition, Tolerance);
+        // Back down 20 pixels and let go over the button, which moved with the pointer: a drag is not a click.
+        host.MoveTo(onButton - new Vector2(0f, 20f));
+        Assert.True(button.GetComponent<UIRect>().ContainsScreenPoint(onButton - new Vector2(0f, 20f)));
         host.Release();
-        Assert.Equal(0.775f, scroll.verticalNormalizedPosition, Tolerance);
+        Assert.Equal(0.95f, scroll.verticalNormalizedPosition, Tolerance);
         Assert.Equal(0, clicks);
 
-        // The button now lies above the view: clipped away, the press lands on the view itself.
-        Tap(onButton - new Vector2(0f, 90f));
+        // Scrolled on so the button lies above the view: clipped away, it no longer takes the pointer.
+        scroll.verticalNormalizedPosition = 0.75f;
+        var aboveView = CentreCanvasToScreen(0f, 300f);
+        Assert.False(scene.Interface.IsPointerOverInterface(aboveView));
+        Tap(aboveView);
         Assert.Equal(0, clicks);
 
         // A press that hardly moves is still a click on the button in the list.
@@ -382,6 +386,11 @@ public class InterfaceTests
         var local = canvas.rect.ScreenToLocal(new Vector2(270f + 0.5f * pixelsPerWorldUnit, 480f - 0.2f * pixelsPerWorldUnit));
         Assert.Equal(50f, local.X, 0.01f);
         Assert.Equal(20f, local.Y, 0.01f);
+
+        // A screen-space layer lies over the 3D view, whatever its sort order.
+        MakeModalBackground(MakeCanvas("overlay", sortOrder: -5));
+        Tap(new Vector2(270f + 0.25f * pixelsPerWorldUnit, 480f));
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
