@@ -51,6 +51,9 @@ public sealed class Engine
     public int ScreenHeight { get; private set; } = 960;
     public int targetFrameRate { get; set; } = -1;
 
+    /// <summary>True in the frame the back key (Esc) went down.</summary>
+    public bool backPressed { get; private set; }
+
     /// <summary>Set by a host that shows nothing (tests, simulation).</summary>
     public bool IsHeadless { get; init; }
 
@@ -86,10 +89,11 @@ public sealed class Engine
     }
 
     /// <summary>One frame: read the pointer, advance the clock, step the scene, then switch scenes if asked.</summary>
-    public void Frame(float realStep, bool pointerDown, Vector2 pointerPosition)
+    public void Frame(float realStep, bool pointerDown, Vector2 pointerPosition, bool backKeyPressed = false)
     {
         Current = this;
         Pointer.Read(pointerDown, pointerPosition);
+        backPressed = backKeyPressed;
         Time.Advance(realStep);
         ActiveScene?.Step();
         StepLoading();

@@ -14,8 +14,7 @@ public class SceneGraphTests
     private sealed class Recorder : Behaviour
     {
         public readonly List<string> calls = new();
-        public static List<string> shared;
-        private void Note(string hook) { calls.Add(hook); shared?.Add(name + "." + hook); }
+        private void Note(string hook) => calls.Add(hook);
         protected override void Awake() => Note("Awake");
         protected override void OnEnable() => Note("OnEnable");
         protected override void Start() => Note("Start");

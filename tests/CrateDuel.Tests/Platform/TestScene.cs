@@ -6,7 +6,7 @@ namespace CrateDuel.Tests.Platform;
 /// <summary>An empty active scene on a fresh headless host.</summary>
 public static class TestScene
 {
-    public static Scene Create(out HeadlessHost host, string? dataPath = null)
+    public static Scene Create(out HeadlessHost host, string dataPath = null)
     {
         host = new HeadlessHost(dataPath);
         host.Engine.RegisterScene(new SceneDefinition("Test", 0, static _ => Array.Empty<float>()));

@@ -1,0 +1,230 @@
+using System.Numerics;
+using CrateDuel.Platform.Mathematics;
+using CrateDuel.Platform.Rendering;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
+using Raylib_cs;
+using Image = CrateDuel.Platform.UI.Image;
+using Transform = CrateDuel.Platform.SceneGraph.Transform;
+using GameColor = CrateDuel.Platform.Mathematics.Color;
+
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// Draws canvases in the interface's draw order. Each graphic is drawn in its own frame (origin at its
+/// rectangle's top-left, y down, canvas units) under a matrix to the window (screen space, from the same
+/// corners the pointer is tested against) or to the world (world space, inside its camera's 3D pass).
+/// Content of a scroll view is clipped to its view.
+/// </summary>
+internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
+{
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly InterfaceResources resources = new(fonts);
+    private readonly List<Graphic> graphics = new();
+    private readonly Vector2[] corners = new Vector2[4];
+    private Rect? clip;
+
+    public void BeginFrame() => resources.BeginFrame();
+
+    /// <summary>Screen-space canvases over everything drawn so far.</summary>
+    public void DrawScreenCanvases(Scene scene)
+    {
+        var canvases = scene.Interface.Canvases;
+        BeginInterfacePass();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (canvas.renderMode != CanvasRenderMode.ScreenSpace || !canvas.gameObject.activeInHierarchy) continue;
+            graphics.Clear();
+            scene.Interface.CollectGraphics(canvas, graphics);
+            for (int g = 0; g < graphics.Count; g++)
+            {
+                var graphic = graphics[g];
+                var rect = graphic.rect!;
+                if (!rect.GetScreenCorners(corners)) continue;
+                var size = rect.rectSize;
+                if (size.X <= 0f || size.Y <= 0f) continue;
+                SetClip(ScrollClipOf(graphic));
+                DrawGraphic(graphic, size, FromCorners(size));
+            }
+        }
+        SetClip(null);
+        EndInterfacePass();
+    }
+
+    /// <summary>World-space canvases seen through this camera, drawn inside its 3D pass.</summary>
+    public void DrawWorldCanvases(Scene scene, Camera camera)
+    {
+        var canvases = scene.Interface.Canvases;
+        bool begun = false;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (canvas.renderMode != CanvasRenderMode.WorldSpace || canvas.worldCamera != camera || !canvas.gameObject.activeInHierarchy) continue;
+            if (!Layers.InMask(canvas.gameObject.layer, camera.cullingMask)) continue;
+            if (!begun)
+            {
+                BeginInterfacePass();
+                // Panels test against the scene's depth but do not write it, so overlapping graphics on the
+                // same plane keep their draw order instead of fighting.
+                Rlgl.DisableDepthMask();
+                begun = true;
+            }
+            var canvasToWorld = Matrix4x4.CreateScale(canvas.worldUnitsPerPixel) * canvas.transform.localToWorldMatrix;
+            graphics.Clear();
+            scene.Interface.CollectGraphics(canvas, graphics);
+            for (int g = 0; g < graphics.Count; g++)
+            {
+                var graphic = graphics[g];
+                var rect = graphic.rect!;
+                var size = rect.rectSize;
+                if (size.X <= 0f || size.Y <= 0f) continue;
+                DrawGraphic(graphic, size, FromCanvas(rect, size) * canvasToWorld);
+            }
+        }
+        if (!begun) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        EndInterfacePass();
+    }
+
+    private static void BeginInterfacePass()
+    {
+        // Scale tweens may mirror a graphic; both windings must show.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndInterfacePass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Own frame (top-left origin, y down) to window pixels, from the rectangle's drawn corners.</summary>
+    private Matrix4x4 FromCorners(Vector2 size)
+    {
+        Vector2 bottomLeft = corners[0], topLeft = corners[1], topRight = corners[2];
+        Vector2 across = (topRight - topLeft) / size.X, down = (bottomLeft - topLeft) / size.Y;
+        return new Matrix4x4(
+            across.X, across.Y, 0f, 0f,
+            down.X, down.Y, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            topLeft.X, topLeft.Y, 0f, 1f);
+    }
+
+    /// <summary>Own frame (top-left origin, y down) to canvas units (y up, relative to the root's pivot).</summary>
+    private static Matrix4x4 FromCanvas(UIRect rect, Vector2 size)
+    {
+        var own = rect.rect;
+        var flip = new Matrix3x2(1f, 0f, 0f, -1f, own.X, own.Y + size.Y);
+        var m = flip * rect.localToCanvasMatrix;
+        return new Matrix4x4(
+            m.M11, m.M12, 0f, 0f,
+            m.M21, m.M22, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            m.M31, m.M32, 0f, 1f);
+    }
+
+    private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame)
+    {
+        var color = graphic.GetDrawColor();
+        if (color.A <= 0f) return;
+        Rlgl.PushMatrix();
+        // rlgl multiplies column vectors; the frame acts on row vectors.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
+        if (graphic is Image image) DrawImage(image, size, color);
+        else if (graphic is Text text) DrawText(text, size, color);
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawImage(Image image, Vector2 size, GameColor color)
+    {
+        var tint = RaylibColors.From(color);
+        var method = image.fillMethod;
+        float fill = method == ImageFillMethod.None ? 1f : image.fillAmount;
+        if (image.picture != null)
+        {
+            var own = image.rect!.rect;
+            var drawn = image.GetDrawRect();
+            // From own space (y up, pivot origin) to the top-left frame.
+            var area = new Rectangle(drawn.X - own.X, own.YMax - drawn.YMax, drawn.Width, drawn.Height);
+            var texture = resources.TextureOf(image.picture);
+            FillGeometry.Draw(texture.Id, area, new Rectangle(0f, 0f, 1f, 1f), method, fill, tint);
+            return;
+        }
+
+        var whole = new Rectangle(0f, 0f, size.X, size.Y);
+        float radius = MathF.Min(image.cornerRadius, MathF.Min(size.X, size.Y) / 2f);
+        if (radius <= 0f || method == ImageFillMethod.Radial360)
+        {
+            FillGeometry.Draw(Rlgl.GetTextureIdDefault(), whole, new Rectangle(0f, 0f, 1f, 1f), method, fill, tint);
+            return;
+        }
+        if (fill <= 0f) return;
+        var cut = FillGeometry.Cut(whole, method, fill);
+        float roundness = MathF.Min(1f, 2f * radius / MathF.Max(1e-3f, MathF.Min(cut.Width, cut.Height)));
+        Raylib.DrawRectangleRounded(cut, roundness, 8, tint);
+    }
+
+    private void DrawText(Text text, Vector2 size, GameColor color)
+    {
+        var layout = resources.LayoutOf(text);
+        if (layout.LineCount == 0) return;
+        float fontSize = layout.Size;
+        float top = (size.Y - UiFont.BlockHeight(layout.LineCount, fontSize)) / 2f;
+        if (text.outlineWidth > 0f)
+        {
+            var outline = RaylibColors.From(text.outlineColor, color.A);
+            for (int d = 0; d < OutlineDirections.Length; d++)
+                DrawLines(text, layout, size.X, top, OutlineDirections[d] * text.outlineWidth, outline);
+        }
+        DrawLines(text, layout, size.X, top, Vector2.Zero, RaylibColors.From(color));
+    }
+
+    private static void DrawLines(Text text, TextLayout layout, float width, float top, Vector2 offset, Raylib_cs.Color tint)
+    {
+        float fontSize = layout.Size;
+        for (int i = 0; i < layout.LineCount; i++)
+        {
+            float lineWidth = layout.LineWidth(i);
+            float x = text.alignment switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => width - lineWidth,
+                _ => (width - lineWidth) / 2f,
+            };
+            var position = new Vector2(x, top + i * fontSize * UiFont.LineAdvance) + offset;
+            layout.Font.DrawLine(layout.Line(i), position, fontSize, tint);
+        }
+    }
+
+    /// <summary>The window rectangle of the nearest scroll view whose view holds this graphic, if any.</summary>
+    private static Rect? ScrollClipOf(Graphic graphic)
+    {
+        for (Transform? t = graphic.transform.parent; t != null; t = t.parent)
+        {
+            var scroll = t.gameObject.GetComponent<ScrollView>();
+            var view = scroll?.view;
+            if (view == null || view.gameObject == graphic.gameObject || !graphic.transform.IsChildOf(view.transform)) continue;
+            return view.GetScreenRect();
+        }
+        return null;
+    }
+
+    private void SetClip(Rect? wanted)
+    {
+        if (wanted == clip) return;
+        Rlgl.DrawRenderBatchActive();
+        if (wanted is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        else Raylib.EndScissorMode();
+        clip = wanted;
+    }
+
+    public void Dispose() => resources.Dispose();
+}

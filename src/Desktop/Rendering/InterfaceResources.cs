@@ -1,0 +1,93 @@
+using CrateDuel.Platform.UI;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// What the interface needs on the graphics side, kept between frames: the text layout of each label
+/// (per version) and the texture of each picture (uploaded again when its version moves on). Entries not
+/// drawn for a while are let go, so destroyed labels and pictures do not pile up.
+/// </summary>
+internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
+{
+    private const int SweepEvery = 600;
+
+    private readonly Dictionary<Text, TextLayout> layouts = new();
+    private readonly Dictionary<Picture, PictureTexture> textures = new();
+    private readonly Stack<TextLayout> spareLayouts = new();
+    private long frame;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEvery == 0) Sweep();
+    }
+
+    public TextLayout LayoutOf(Text text)
+    {
+        bool known = layouts.TryGetValue(text, out var layout);
+        if (!known)
+        {
+            layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new TextLayout();
+            layouts.Add(text, layout);
+        }
+        // A reused layout may carry another label's version number.
+        if (!known || !layout!.IsCurrent(text)) layout!.Rebuild(text, fonts.For(text.bold));
+        layout.LastDrawnFrame = frame;
+        return layout;
+    }
+
+    public Texture2D TextureOf(Picture picture)
+    {
+        if (!textures.TryGetValue(picture, out var entry))
+        {
+            entry = new PictureTexture(Upload(picture), picture.version);
+            textures.Add(picture, entry);
+        }
+        else if (entry.Version != picture.version)
+        {
+            Raylib.UpdateTexture(entry.Texture, picture.pixels);
+            entry.Version = picture.version;
+        }
+        entry.LastDrawnFrame = frame;
+        return entry.Texture;
+    }
+
+    private static Texture2D Upload(Picture picture)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = picture.pixels)
+        {
+            var image = new Image { Data = pixels, Width = picture.width, Height = picture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void Sweep()
+    {
+        long stale = frame - SweepEvery;
+        foreach (var (text, layout) in layouts)
+        {
+            if (layout.LastDrawnFrame > stale) continue;
+            layouts.Remove(text);
+            spareLayouts.Push(layout);
+        }
+        foreach (var (picture, entry) in textures)
+        {
+            if (entry.LastDrawnFrame > stale) continue;
+            textures.Remove(picture);
+            Raylib.UnloadTexture(entry.Texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
+        textures.Clear();
+        layouts.Clear();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using CrateDuel.Platform.Rendering;
+using Raylib_cs;
+using GameColor = CrateDuel.Platform.Mathematics.Color;
+
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every mesh is drawn with: a directional light plus the sky's ambient, a soft
+/// highlight, or a flat colour for unlit meshes. Alpha comes from the colour.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform int unlit;
+        out vec4 finalColor;
+        // Far things melt into the horizon, so the floor's edge never shows against the sky.
+        const float fogStart = 15.0;
+        const float fogEnd = 80.0;
+        void main()
+        {
+            if (unlit != 0) { finalColor = colDiffuse; return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toLight = -normalize(lightDirection);
+            // Wrapped diffuse keeps the shadow side soft instead of black.
+            float diffuse = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
+            vec3 toView = normalize(viewPosition - fragPosition);
+            float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 48.0) * 0.18;
+            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
+            float fog = clamp((distance(viewPosition, fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>From above, a little from the left and from the viewer's side of a table seen from +Z.</summary>
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, -0.45f));
+    private static readonly Vector3 LightColor = new(0.78f, 0.76f, 0.72f);
+
+    private readonly Shader shader;
+    private Material material;
+    private readonly int lightDirectionLocation, lightColorLocation, ambientLocation, viewPositionLocation, fogColorLocation, unlitLocation;
+    private int currentUnlit = -1;
+
+    public LitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        lightDirectionLocation = Raylib.GetShaderLocation(shader, "lightDirection");
+        lightColorLocation = Raylib.GetShaderLocation(shader, "lightColor");
+        ambientLocation = Raylib.GetShaderLocation(shader, "ambientColor");
+        viewPositionLocation = Raylib.GetShaderLocation(shader, "viewPosition");
+        fogColorLocation = Raylib.GetShaderLocation(shader, "fogColor");
+        unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        // raylib fills these before each mesh when it knows where they are.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        Raylib.SetShaderValue(shader, lightDirectionLocation, LightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColorLocation, LightColor, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Per camera: the sky's ambient light and horizon, and where the viewer stands.</summary>
+    public void BeginView(SkyLook sky, Vector3 viewPosition)
+    {
+        Raylib.SetShaderValue(shader, ambientLocation, Rgb(sky.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColorLocation, Rgb(sky.Horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws a mesh with a world matrix in the engine's row-vector convention.</summary>
+    public void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit)
+    {
+        int wantUnlit = unlit ? 1 : 0;
+        if (wantUnlit != currentUnlit)
+        {
+            currentUnlit = wantUnlit;
+            Raylib.SetShaderValue(shader, unlitLocation, wantUnlit, ShaderUniformDataType.Int);
+        }
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
+        // raylib multiplies column vectors; the engine's matrices act on row vectors.
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    }
+
+    private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
+
+    /// <summary>Frees the shader with the material (raylib keeps its own default texture).</summary>
+    public void Dispose() => Raylib.UnloadMaterial(material);
+}

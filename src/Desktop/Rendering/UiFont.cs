@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// A font atlas with its own advance table, so measuring and laying out text needs no native call and
+/// no allocation. A TrueType file is loaded large with smoothed sampling; without one, raylib's
+/// built-in font stands in.
+/// </summary>
+internal sealed unsafe class UiFont : IDisposable
+{
+    public const int AtlasSize = 72;
+    /// <summary>Distance between line tops, in font sizes.</summary>
+    public const float LineAdvance = 1.2f;
+
+    private readonly Font font;
+    private readonly bool owned;
+    private readonly Dictionary<int, int> glyphOfCodepoint = new();
+    private readonly float[] advances;
+    private readonly int fallbackGlyph;
+
+    private UiFont(Font font, bool owned)
+    {
+        this.font = font;
+        this.owned = owned;
+        advances = new float[font.GlyphCount];
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            glyphOfCodepoint[glyph.Value] = i;
+            advances[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+        }
+        fallbackGlyph = glyphOfCodepoint.TryGetValue('?', out int q) ? q : 0;
+    }
+
+    public Font Font => font;
+    public bool IsBuiltIn => !owned;
+
+    /// <summary>Loads the file if there is one and it reads as a font; otherwise the built-in font.</summary>
+    public static UiFont Load(string? path)
+    {
+        if (path != null)
+        {
+            int[] codepoints = Codepoints();
+            var loaded = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                var texture = loaded.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                loaded.Texture = texture;
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+                return new UiFont(loaded, owned: true);
+            }
+        }
+        return new UiFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>Extra space between glyphs: none for a TrueType font, raylib's usual tenth for the built-in one.</summary>
+    public float SpacingFor(float size) => owned ? 0f : size / 10f;
+
+    public int GlyphOf(int codepoint) => glyphOfCodepoint.TryGetValue(codepoint, out int glyph) ? glyph : fallbackGlyph;
+
+    /// <summary>Width of one line of codepoints, as raylib lays them out.</summary>
+    public float LineWidth(ReadOnlySpan<int> codepoints, float size)
+    {
+        if (codepoints.Length == 0) return 0f;
+        float scale = size / font.BaseSize, spacing = SpacingFor(size), width = 0f;
+        foreach (int codepoint in codepoints) width += advances[GlyphOf(codepoint)] * scale + spacing;
+        return width - spacing;
+    }
+
+    /// <summary>Width and height of text with '\n' line breaks.</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        float scale = size / font.BaseSize, spacing = SpacingFor(size);
+        float widest = 0f, line = 0f;
+        int lines = 1, glyphsOnLine = 0;
+        var rest = text.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(rest, out Rune rune, out int used);
+            rest = rest[used..];
+            if (rune.Value == '\n')
+            {
+                widest = MathF.Max(widest, glyphsOnLine > 0 ? line - spacing : 0f);
+                line = 0f;
+                glyphsOnLine = 0;
+                lines++;
+                continue;
+            }
+            line += advances[GlyphOf(rune.Value)] * scale + spacing;
+            glyphsOnLine++;
+        }
+        widest = MathF.Max(widest, glyphsOnLine > 0 ? line - spacing : 0f);
+        return new Vector2(widest, BlockHeight(lines, size));
+    }
+
+    public static float BlockHeight(int lines, float size) => size + (lines - 1) * size * LineAdvance;
+
+    public void DrawLine(ReadOnlySpan<int> codepoints, Vector2 position, float size, Raylib_cs.Color tint)
+    {
+        if (codepoints.IsEmpty) return;
+        fixed (int* first = codepoints)
+            Raylib.DrawTextCodepoints(font, first, codepoints.Length, position, size, SpacingFor(size), tint);
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the usual typographic marks.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2665, 0x2713, 0x2715]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(font);
+    }
+}

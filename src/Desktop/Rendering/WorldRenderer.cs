@@ -1,0 +1,109 @@
+using System.Numerics;
+using CrateDuel.Platform.Mathematics;
+using CrateDuel.Platform.Rendering;
+using CrateDuel.Platform.SceneGraph;
+using Raylib_cs;
+
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer and particle
+/// whose layer is in its culling mask, opaque first, then see-through, then the vignette if asked for.
+/// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private readonly LitShader shader = new();
+    private readonly PrimitiveMeshes meshes = new();
+    private readonly Vignette vignette = new();
+
+    /// <summary>Opens the camera's viewport and view; world-space canvases may draw until <see cref="EndCamera"/>.</summary>
+    public void BeginCamera(Scene scene, Camera camera, int screenHeight)
+    {
+        Rect view = camera.pixelRect;
+        int x = (int)view.X, y = (int)view.Y, width = (int)view.Width, height = (int)view.Height;
+        Raylib.BeginScissorMode(x, y, width, height);
+        if (!camera.clearDepthOnly) SkyBackdrop.Draw(camera, scene.Sky);
+        ClearDepth();
+
+        Rlgl.Viewport(x, screenHeight - (y + height), width, height);
+        Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Target, camera.Up, camera.RendererFovy,
+            camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective));
+        // raylib's own projection takes the whole window's aspect; the camera's viewport is what counts.
+        Rlgl.SetMatrixProjection(ProjectionOf(camera));
+
+        shader.BeginView(scene.Sky, camera.Position);
+        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false);
+        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true);
+        DrawParticles(scene.Rendering.Particles, camera.cullingMask);
+    }
+
+    public void EndCamera(Camera camera, int screenWidth, int screenHeight)
+    {
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (camera.postProcessingEnabled) vignette.Draw(camera.pixelRect);
+        Raylib.EndScissorMode();
+    }
+
+    private static Matrix4x4 ProjectionOf(Camera camera)
+    {
+        double near = camera.nearClipPlane, far = camera.farClipPlane;
+        if (!camera.orthographic)
+            return Raymath.MatrixPerspective(camera.fieldOfView * MathX.Deg2Rad, camera.aspect, near, far);
+        double halfHeight = camera.orthographicSize, halfWidth = halfHeight * camera.aspect;
+        return Raymath.MatrixOrtho(-halfWidth, halfWidth, -halfHeight, halfHeight, near, far);
+    }
+
+    /// <summary>Clears depth inside the scissor and leaves the colour as it is.</summary>
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.enabled || !Layers.InMask(renderer.gameObject.layer, cullingMask)) continue;
+            float alpha = renderer.color.A;
+            if (alpha <= 0f || (alpha < 1f) != transparent) continue;
+            var shape = renderer.mesh;
+            var world = meshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
+            bool twoSided = PrimitiveMeshes.IsTwoSided(shape);
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            shader.Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, int cullingMask)
+    {
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            if (!Layers.InMask(effect.gameObject.layer, cullingMask)) continue;
+            var shape = effect.shape;
+            var mesh = meshes.MeshOf(shape);
+            ref readonly var fit = ref meshes.FitOf(shape);
+            for (int i = 0; i < effect.AliveCount; i++)
+            {
+                effect.GetParticle(i, out Vector3 position, out float size, out var color);
+                if (size <= 0f || color.A <= 0f) continue;
+                // Sparks glow: flat colour reads better than shading at this size.
+                shader.Draw(mesh, fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, unlit: true);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        vignette.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

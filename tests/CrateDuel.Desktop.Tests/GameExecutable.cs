@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace CrateDuel.Desktop.Tests;
+
+/// <summary>
+/// The built game (src/Desktop's output for this test build's configuration), started as a separate
+/// process the way a player starts it. A window needs an X server: a private one from xvfb-run where it
+/// is installed (same screen size everywhere, nothing pops up on a developer's desktop), else DISPLAY.
+/// </summary>
+public static class GameExecutable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
+
+    public static string DllPath { get; } = Locate();
+
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string WhyNoDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        if (FindOnPath("xvfb-run") != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return "DISPLAY is not set and xvfb-run is not installed, so no X server can be had";
+    }
+
+    /// <summary>Runs the game without a window; for command lines that end before one opens.</summary>
+    public static GameProcessResult RunHeadless(params string[] args) => Run(useXvfb: false, display: null, args);
+
+    /// <summary>Runs the game pointed at an X display of the caller's choosing.</summary>
+    public static GameProcessResult RunOnDisplay(string display, params string[] args) => Run(useXvfb: false, display, args);
+
+    /// <summary>Runs the game in a window, under xvfb-run where it is installed.</summary>
+    public static GameProcessResult RunWindowed(params string[] args) =>
+        Run(OperatingSystem.IsLinux() && FindOnPath("xvfb-run") != null, display: null, args);
+
+    private static GameProcessResult Run(bool useXvfb, string display, string[] args)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(DllPath),
+        };
+        if (display != null) start.Environment["DISPLAY"] = display;
+        if (useXvfb)
+        {
+            start.FileName = "xvfb-run";
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        else start.FileName = "dotnet";
+        start.ArgumentList.Add(DllPath);
+        foreach (string a in args) start.ArgumentList.Add(a);
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {Limit.TotalMinutes} minutes: {string.Join(' ', args)}");
+        }
+        return new GameProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string Locate()
+    {
+        var assembly = typeof(GameExecutable).Assembly;
+        string configuration = Metadata(assembly, "Configuration");
+        string framework = Metadata(assembly, "TargetFramework");
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "CrateDuel.sln"))) continue;
+            string path = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "CrateDuel.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException("The game is not built where the tests expect it.", path);
+            return path;
+        }
+        throw new DirectoryNotFoundException($"No CrateDuel.sln above {AppContext.BaseDirectory}.");
+    }
+
+    private static string Metadata(Assembly assembly, string key)
+    {
+        foreach (var attribute in assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+            if (attribute.Key == key) return attribute.Value;
+        throw new InvalidOperationException($"The test assembly carries no {key}.");
+    }
+
+    private static string FindOnPath(string program)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
