@@ -1,4 +1,3 @@
-using CrateDuel.Game.scene;
 using CrateDuel.Platform;
 using CrateDuel.Platform.SceneGraph;
 
@@ -7,8 +6,13 @@ namespace CrateDuel.Game;
 /// <summary>The game's entry point for the hosts: the scenes it has and the one it starts in.</summary>
 public static class GameApp
 {
-    public const string StartScene = PreviewScene.Name;
+    /// <summary>The application starts in the loading scene, which brings up the main scene.</summary>
+    public const string StartScene = LoadingSceneBuilder.SceneName;
 
-    public static void Register(Engine engine) =>
-        engine.RegisterScene(new SceneDefinition(PreviewScene.Name, 0, PreviewScene.Build));
+    public static void Register(Engine engine)
+    {
+        engine.RegisterScene(new SceneDefinition(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.BuildIndex, LoadingSceneBuilder.Build));
+        engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
+        engine.RegisterScene(new SceneDefinition(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.BuildIndex, MainMenuSceneBuilder.Build));
+    }
 }

@@ -11,7 +11,7 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
-    private enum Flag { DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Help }
+    private enum Flag { DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, Simulate, LevelsDir, Help }
 
     private sealed record FlagInfo(Flag Flag, string Name, string? ValueName, string Description);
 
@@ -24,6 +24,9 @@ public static class CommandLineParser
         new(Flag.Trace, "--trace", "FILE", "append one JSON object per line for each game event"),
         new(Flag.Width, "--width", "W", $"window width in pixels (default: {DesktopOptions.DefaultWidth})"),
         new(Flag.Height, "--height", "H", $"window height in pixels (default: {DesktopOptions.DefaultHeight})"),
+        new(Flag.Autoplay, "--autoplay", null, "the player's side is played by the bot's difficult strategy (a demo)"),
+        new(Flag.Simulate, "--simulate", "N", "headless: play N levels bot against bot, print a JSON summary, exit 1 if a rule broke"),
+        new(Flag.LevelsDir, "--levels-dir", "DIR", "read levels.json and locations.json from DIR instead of the built-in ones"),
         new(Flag.Help, "--help", null, "show this list and exit"),
     ];
 
@@ -46,7 +49,7 @@ public static class CommandLineParser
             if (info.ValueName == null)
             {
                 if (inlineValue != null) return Fail($"option {info.Name} takes no value");
-                options = options with { ShowHelp = true };
+                options = info.Flag == Flag.Autoplay ? options with { Autoplay = true } : options with { ShowHelp = true };
                 continue;
             }
 
@@ -97,6 +100,14 @@ public static class CommandLineParser
                 return null;
             case Flag.Trace:
                 options = options with { TracePath = value };
+                return null;
+            case Flag.LevelsDir:
+                options = options with { LevelsDir = value };
+                return null;
+            case Flag.Simulate:
+                if (!TryParseInRange(value, 1, int.MaxValue, out int levels))
+                    return $"option --simulate expects a whole number of levels of at least 1, got '{value}'";
+                options = options with { SimulateLevels = levels };
                 return null;
             case Flag.Seed:
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))

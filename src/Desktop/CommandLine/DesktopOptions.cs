@@ -14,5 +14,11 @@ public sealed record DesktopOptions
     public string? TracePath { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>The player's side plays itself with the bot's difficult strategy.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Play this many levels headless, bot against bot, and print the summary.</summary>
+    public int? SimulateLevels { get; init; }
+    /// <summary>A folder whose levels.json and locations.json replace the built-in ones.</summary>
+    public string? LevelsDir { get; init; }
     public bool ShowHelp { get; init; }
 }

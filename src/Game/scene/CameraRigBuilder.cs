@@ -8,9 +8,13 @@ namespace CrateDuel.Game;
 public static class CameraRigBuilder
 {
     /// <summary>The main camera stands above the player's end and looks down the table.</summary>
-    public static readonly Vector3 MainCameraPosition = new(0f, 13.5f, 9.5f);
-    public static readonly Vector3 MainCameraEuler = new(55f, 180f, 0f);
-    public const float MainCameraFieldOfView = 42f;
+    /// <summary>
+    /// Framed so that both decks (about 8.9 units either side of the centre) sit at the edges of the
+    /// table view: steep enough to see into the crates, with the far deck not shrunk too much.
+    /// </summary>
+    public static readonly Vector3 MainCameraPosition = new(0f, 16f, 10f);
+    public static readonly Vector3 MainCameraEuler = new(63f, 180f, 0f);
+    public const float MainCameraFieldOfView = 50f;
 
     /// <summary>The battle camera, relative to its rig at the centre of the fighters' stage.</summary>
     public static readonly Vector3 BattleCameraLocalPosition = new(0f, 2.2f, 7.5f);
