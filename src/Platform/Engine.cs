@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 
@@ -50,6 +51,15 @@ public sealed class Engine
     public int ScreenWidth { get; private set; } = 540;
     public int ScreenHeight { get; private set; } = 960;
     public int targetFrameRate { get; set; } = -1;
+
+    /// <summary>The shape the game is laid out for (portrait); the window shows it letterboxed.</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>
+    /// The part of the window the game draws into: <see cref="ReferenceResolution"/> fitted and centred, in whole
+    /// window pixels. Camera viewports and screen canvases lie inside it; the bars around it show and take nothing.
+    /// </summary>
+    public Rect ViewportRect => ScreenFit.FitRect(ScreenWidth, ScreenHeight, ReferenceResolution);
 
     /// <summary>True in the frame the back key (Esc) went down.</summary>
     public bool backPressed { get; private set; }

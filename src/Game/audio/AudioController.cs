@@ -1,3 +1,4 @@
+using CrateDuel.Platform;
 using CrateDuel.Platform.Audio;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
@@ -7,17 +8,92 @@ namespace CrateDuel.Game;
 /// <summary>All sound goes through here: music and effects sources, the sound table, the saved switches.</summary>
 public class AudioController : Behaviour
 {
+    public const string SoundTableName = "SFXData";
+    private const float SwitchFadeSeconds = 1f;
+
     private static AudioSource music;
     public static AudioSource sfx;
     private static float musicVolume;
     private static float sfxVolume;
     public static SFXModel SFXModel;
 
-    public static void PlaySFX(AudioClip audio) => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        SFXModel = engine.Resources.Load<SFXModel>(SoundTableName);
+        music = transform.GetChild(0).gameObject.GetComponent<AudioSource>();
+        sfx = transform.GetChild(1).gameObject.GetComponent<AudioSource>();
+        musicVolume = music.volume;
+        sfxVolume = sfx.volume;
+    }
 
-    public static void PauseMusic(bool isPause) => throw new NotImplementedException();
+    // The game controller has loaded the saved model by now: every object was created before any starts.
+    protected override void Start() => CheckMusicSettings();
 
-    public static void TurnOnSound(bool isPlay) => throw new NotImplementedException();
+    private void CheckMusicSettings()
+    {
+        var model = GameController.GameModel;
+        if (!model.isSoundOn) TurnOnSound(false);
+        if (!model.isMusicOn) TurnOnMusic(false, 0f);
+        engine.Haptics.Enabled = model.isVibroOn;
+    }
 
-    public static void TurnOnMusic(bool isPlay, float duration = 1f) => throw new NotImplementedException();
+    public static void PlaySFX(AudioClip audio)
+    {
+        if (audio == null)
+        {
+            Engine.Current.Log.Warning("Audio is null");
+            return;
+        }
+        if (sfx.IsAlive()) sfx.PlayOneShot(audio);
+    }
+
+    public static void PauseMusic(bool isPause)
+    {
+        if (!music.IsAlive()) return;
+        if (isPause) music.Pause();
+        else music.UnPause();
+    }
+
+    public static void TurnOnSound(bool isPlay)
+    {
+        if (isPlay)
+        {
+            if (!GameController.GameModel.isSoundOn) return;
+            FadeIn(sfx, sfxVolume);
+        }
+        else FadeOut(sfx, SwitchFadeSeconds);
+
+        GameController.GameModel.isSoundOn = isPlay;
+        GameController.SaveGame();
+    }
+
+    /// <param name="duration">Length of the fade-out only; switching on always fades in over one second.</param>
+    public static void TurnOnMusic(bool isPlay, float duration = 1f)
+    {
+        if (isPlay)
+        {
+            if (!GameController.GameModel.isMusicOn || !music.IsAlive()) return;
+            FadeIn(music, musicVolume);
+        }
+        else FadeOut(music, duration);
+
+        GameController.GameModel.isMusicOn = isPlay;
+        GameController.SaveGame();
+    }
+
+    private static void FadeIn(AudioSource source, float fullVolume)
+    {
+        if (!source.IsAlive()) return;
+        source.volume = 0f;
+        FadeTo(source, fullVolume, SwitchFadeSeconds);
+    }
+
+    private static void FadeOut(AudioSource source, float seconds)
+    {
+        if (source.IsAlive()) FadeTo(source, 0f, seconds);
+    }
+
+    // Not stopped by a later switch: a second fade runs alongside, and the later one ends last.
+    private static void FadeTo(AudioSource source, float volume, float seconds) =>
+        source.scene.Tweens.To(source, () => source.volume, v => source.volume = v, volume, seconds);
 }

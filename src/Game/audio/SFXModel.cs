@@ -36,4 +36,7 @@ public class SFXModel
     public AudioClip buttonPressed;
     public AudioClip victory;
     public AudioClip defeat;
+
+    /// <summary>A table with the same clips, whose fields can be reassigned without touching this one.</summary>
+    public SFXModel Clone() => (SFXModel)MemberwiseClone();
 }

@@ -7,6 +7,8 @@ namespace CrateDuel.Game;
 /// <summary>The settings screen: music, sound and vibration switches; the level pauses while it is open.</summary>
 public class SettingsView : Behaviour
 {
+    private const int Music = 0, Sound = 1, Vibro = 2;
+
     public GameObject screen;
     public Image[] toogleImages = Array.Empty<Image>();
     public Image[] toogleBGImages = Array.Empty<Image>();
@@ -24,11 +26,68 @@ public class SettingsView : Behaviour
     [Inject] public BaseView baseView;
     [Inject] public GameController gameController;
 
-    public void MusicButtonPressed() => throw new NotImplementedException();
+    /// <summary>True from the copy's creation until its close button is pressed.</summary>
+    public bool IsOpen => !IsDestroyed && closeButton.interactable;
 
-    public void SoundButtonPressed() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        musicButton.onClick.AddListener(MusicButtonPressed);
+        soundButton.onClick.AddListener(SoundButtonPressed);
+        vibroButton.onClick.AddListener(VibroButtonPressed);
+        closeButton.onClick.AddListener(CloseButtonPressed);
 
-    public void VibroButtonPressed() => throw new NotImplementedException();
+        var model = GameController.GameModel;
+        ShowSwitch(Music, musicButton, model.isMusicOn, 0f);
+        ShowSwitch(Sound, soundButton, model.isSoundOn, 0f);
+        ShowSwitch(Vibro, vibroButton, model.isVibroOn, 0f);
+        gameController.IsPlayingLevel = false;
+    }
 
-    public void CloseButtonPressed() => throw new NotImplementedException();
+    public void MusicButtonPressed()
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
+        var model = GameController.GameModel;
+        model.isMusicOn = !model.isMusicOn;
+        AudioController.TurnOnMusic(model.isMusicOn, 1f);
+        ShowSwitch(Music, musicButton, model.isMusicOn, toogeMovementDuration);
+        GameController.SaveGame();
+    }
+
+    public void SoundButtonPressed()
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
+        var model = GameController.GameModel;
+        model.isSoundOn = !model.isSoundOn;
+        AudioController.TurnOnSound(model.isSoundOn);
+        ShowSwitch(Sound, soundButton, model.isSoundOn, toogeMovementDuration);
+        GameController.SaveGame();
+    }
+
+    public void VibroButtonPressed()
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
+        var model = GameController.GameModel;
+        model.isVibroOn = !model.isVibroOn;
+        engine.Haptics.Enabled = model.isVibroOn;
+        ShowSwitch(Vibro, vibroButton, model.isVibroOn, toogeMovementDuration);
+        GameController.SaveGame();
+    }
+
+    /// <summary>Pops the screen out and lets the level go on; the button does not react again.</summary>
+    public void CloseButtonPressed()
+    {
+        baseView.CloseScreen(screen, gameObject, true);
+        closeButton.interactable = false;
+        gameController.IsPlayingLevel = true;
+    }
+
+    /// <summary>Slides the knob to its side (at once for a zero duration) and shows the matching pictures.</summary>
+    private void ShowSwitch(int index, Button knob, bool isOn, float duration)
+    {
+        var rect = knob.GetComponent<UIRect>();
+        float x = isOn ? maxTooglePositionX : -maxTooglePositionX;
+        scene.Tweens.To(rect, () => rect.anchoredPosition.X, value => rect.anchoredPosition = rect.anchoredPosition with { X = value }, x, duration);
+        toogleImages[index].picture = isOn ? onToogleSprite : offToogleSprite;
+        toogleBGImages[index].picture = isOn ? onToogleBGSprite : offToogleBGSprite;
+    }
 }

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using CrateDuel.Platform;
 using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
+using CrateDuel.Platform.Tweens;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
@@ -10,6 +14,20 @@ namespace CrateDuel.Game;
 /// <summary>Grants, announces and applies the three abilities of the random boxes.</summary>
 public class AbilityController : Behaviour
 {
+    private const float IconDuration = 0.75f;
+    private const float IconHold = 1f;
+    private const float MaskOpacity = 0.9f;
+    private const float IconGrownScale = 2f;
+    private const float IconFlyingScale = 0.5f;
+    private const float IconAboveFighter = 250f;
+    private const int HealAmount = 6;
+    private const int BurstShots = 6;
+    private const float RageEffectHeight = 1f;
+    private const float StunEffectHeight = 1.75f;
+
+    private static readonly WaitSeconds shortPause = new(0.5f);
+    private static readonly WaitSeconds healPause = new(1f);
+
     public AbilityModel[] abilities = Array.Empty<AbilityModel>();
     public Image[] abilitiesIcons = Array.Empty<Image>();
     public Template<ParticleEffect> healEffect;
@@ -23,17 +41,160 @@ public class AbilityController : Behaviour
     public ParticleEffect currentStunEffect;
     public ParticleEffect currentRageEffect;
 
+    /// <summary>The camera that shows the table, through which a box is seen. Scene data.</summary>
+    public Camera mainCamera;
+
+    /// <summary>The world rotation the stun effect's template is built with. Scene data.</summary>
+    public Quaternion stunEffectRotation = Quaternion.Identity;
+
     [Inject] public LevelController levelController;
     [Inject] public BattleController battleController;
 
-    public void AssignAbility(AbilityType abilityType, CharachterController charachter, Vector3 randomBoxPosition) =>
-        throw new NotImplementedException();
+    public void AssignAbility(AbilityType abilityType, CharachterController charachter, Vector3 randomBoxPosition)
+    {
+        charachter.abilityModel = GetAbilityByType(abilityType);
+        randomBoxWorldPosition = randomBoxPosition;
+    }
 
-    public void CreateFlyingAbilityIcon(CharachterController charachter, AbilityType type) => throw new NotImplementedException();
+    /// <summary>
+    /// The icon rises from the box over a darkening screen, holds, then flies to <paramref name="charachter"/>;
+    /// on arrival the ability is used. From the call to the arrival: 0.75 s + 1 s + 0.375 s.
+    /// </summary>
+    public void CreateFlyingAbilityIcon(CharachterController charachter, AbilityType type)
+    {
+        iconMask.color = Color.Black.WithAlpha(0f);
+        iconMask.gameObject.SetActive(true);
+        scene.Tweens.Fade(iconMask, MaskOpacity, IconDuration);
 
-    public IEnumerator UseAbility(CharachterController charachter, AbilityType abilityType) => throw new NotImplementedException();
+        var icon = scene.Pool.Spawn(abilityIconTemplate, Vector3.Zero, Quaternion.Identity, abilityIconParentCanvas.transform);
+        var model = GetAbility(type);
+        // A kind without a model still announces itself, by its kind's name.
+        icon.SetView(GetIcon(type)?.picture, model != null ? model.name : type.ToString());
 
-    public void RemoveStun(CharachterController chatachter) => throw new NotImplementedException();
+        var rect = icon.rectTransform;
+        // Anchored at the canvas pivot, so canvas positions are anchored positions.
+        rect.anchorMin = rect.anchorMax = abilityIconParentCanvas.pivot;
+        icon.transform.localScale = Vector3.One / 999f;
+        rect.anchoredPosition = UIExtensions.WorldToCanvasPosition(abilityIconParentCanvas, mainCamera, randomBoxWorldPosition);
 
-    public void RemoveRage(CharachterController chatachter) => throw new NotImplementedException();
+        scene.Tweens.Scale(icon.transform, new Vector3(IconGrownScale), IconDuration).SetEase(Ease.OutBack);
+        scene.Tweens.TweenAnchoredPosition(rect, Vector2.Zero, IconDuration).OnComplete(() => FlyToFighter(icon, charachter, type));
+    }
+
+    public IEnumerator UseAbility(CharachterController charachter, AbilityType abilityType)
+    {
+        bool isPlayer = charachter.isPlayer;
+        switch (abilityType)
+        {
+            case AbilityType.StunOpponent:
+                UseStun(charachter);
+                yield return shortPause;
+                // The side that opened the box fires at the stunned fighter.
+                battleController.Attack(!isPlayer, BurstShots);
+                break;
+            case AbilityType.Rage:
+                UseRage(charachter);
+                yield return shortPause;
+                battleController.Attack(isPlayer, BurstShots);
+                break;
+            case AbilityType.Heal:
+                UseHeal(charachter);
+                yield return healPause;
+                battleController.Attack(isPlayer, BurstShots);
+                break;
+        }
+    }
+
+    public void RemoveStun(CharachterController chatachter)
+    {
+        if (currentStunEffect != null) scene.Pool.Despawn(currentStunEffect.gameObject);
+        chatachter.abilityModel = null;
+    }
+
+    public void RemoveRage(CharachterController chatachter)
+    {
+        chatachter.damage = chatachter.charachterMoedel.damage;
+        if (currentRageEffect != null) scene.Pool.Despawn(currentRageEffect.gameObject);
+    }
+
+    /// <summary>Writes the trace line of an ability granted or used; the target is the fighter it acts on.</summary>
+    internal static void TraceAbility(Engine engine, string stage, AbilityType type, CharachterController side, CharachterController target)
+    {
+        var w = engine.Trace.Begin("ability");
+        if (w == null) return;
+        w.WriteString("stage", stage);
+        w.WriteString("kind", type.ToString());
+        w.WriteString("side", side.isPlayer ? "player" : "bot");
+        w.WriteString("target", target.isPlayer ? "player" : "bot");
+        engine.Trace.End();
+    }
+
+    private void FlyToFighter(AbilityIconView icon, CharachterController charachter, AbilityType type)
+    {
+        var over = UIExtensions.WorldToCanvasPosition(abilityIconParentCanvas, battleCamera, charachter.transform.position);
+
+        scene.Tweens.Fade(iconMask, 0f, IconDuration).SetDelay(IconHold).OnComplete(HideMask);
+        scene.Tweens.Scale(icon.transform, new Vector3(IconFlyingScale), IconDuration).SetDelay(IconHold);
+        scene.Tweens.TweenAnchoredPosition(icon.rectTransform, over + new Vector2(0f, IconAboveFighter), IconDuration / 2f)
+            .SetDelay(IconHold)
+            .OnStart(PlayFlyingSound)
+            .OnComplete(() => Arrive(icon, type));
+    }
+
+    private void Arrive(AbilityIconView icon, AbilityType type)
+    {
+        bool playersTurn = levelController.isPlayersTurn;
+        var opener = playersTurn ? battleController.player : battleController.opponent;
+        var other = playersTurn ? battleController.opponent : battleController.player;
+        if (!playersTurn) AssignAbility(type, opener, transform.position);
+        var target = type == AbilityType.StunOpponent ? other : opener;
+
+        TraceAbility(engine, "used", type, opener, target);
+        StartSequence(UseAbility(target, type));
+        scene.Destroy(icon.gameObject);
+    }
+
+    private void HideMask() => iconMask.gameObject.SetActive(false);
+
+    private static void PlayFlyingSound() => AudioController.PlaySFX(AudioController.SFXModel.flyingAbilityIcon);
+
+    private void UseHeal(CharachterController charachter)
+    {
+        // No upper limit: a heal may lift a fighter above its maximum.
+        charachter.currentHP += HealAmount;
+        charachter.UpdateSlider();
+        AudioController.PlaySFX(AudioController.SFXModel.heal);
+        scene.Pool.Spawn(healEffect, charachter.transform.position, Quaternion.Identity);
+        charachter.abilityModel = null;
+    }
+
+    private void UseRage(CharachterController charachter)
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.rage);
+        charachter.damage *= 2f;
+        currentRageEffect = scene.Pool.Spawn(rageEffect, charachter.transform.position + new Vector3(0f, RageEffectHeight, 0f), Quaternion.Identity);
+    }
+
+    private void UseStun(CharachterController charachter)
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.stun);
+        currentStunEffect = scene.Pool.Spawn(stunEffect, charachter.transform.position + new Vector3(0f, StunEffectHeight, 0f), stunEffectRotation);
+    }
+
+    private AbilityModel GetAbilityByType(AbilityType type) => GetAbility(type);
+
+    private AbilityModel GetAbility(AbilityType type)
+    {
+        foreach (var ability in abilities)
+            if (ability != null && ability.abilityType == type) return ability;
+        return null;
+    }
+
+    private Image GetIcon(AbilityType type)
+    {
+        string name = type.ToString();
+        foreach (var image in abilitiesIcons)
+            if (image != null && image.name == name) return image;
+        return null;
+    }
 }

@@ -10,5 +10,11 @@ public class AbilityIconView : Behaviour
     public UIRect rectTransform;
     public Text abilityText;
 
-    public void SetView(Picture sprite, string abilityName) => throw new NotImplementedException();
+    /// <summary>Shows the picture and the ability's name; without a picture the icon shows its name only.</summary>
+    public void SetView(Picture sprite, string abilityName)
+    {
+        icon.picture = sprite;
+        icon.enabled = sprite != null;
+        abilityText.text = abilityName;
+    }
 }

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
+using CrateDuel.Platform.Services;
 using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
@@ -9,6 +11,8 @@ namespace CrateDuel.Game;
 /// <summary>Runs the bursts of shots between the two fighters and turns the battle camera with them.</summary>
 public class BattleController : Behaviour
 {
+    private const float CameraTurnDegrees = 5f;
+
     public CharachterController player;
     public CharachterController opponent;
     public Transform virtualCamera;
@@ -23,10 +27,70 @@ public class BattleController : Behaviour
     [Inject] public BotController botController;
     [Inject] public AbilityController abilityController;
 
-    public void Attack(bool isPlayer, int amount) => throw new NotImplementedException();
+    protected override void Start()
+    {
+        startCameraRotation = virtualCamera.eulerAngles;
+        levelController.OnLevelLoadedEventHandler.Add(OnLevelLoaded);
+    }
 
-    public IEnumerator Shoot(CharachterController attacker, CharachterController receiver, int amount, int boxindex) =>
-        throw new NotImplementedException();
+    public void Attack(bool isPlayer, int amount)
+    {
+        // Bursts that overlap are numbered; only the first sounds and hands the turn on.
+        boxesAmount++;
+        int boxindex = boxesAmount;
+        var attacker = isPlayer ? player : opponent;
+        var receiver = isPlayer ? opponent : player;
+        StartSequence(Shoot(attacker, receiver, amount, boxindex));
 
-    public void StopCameraTween() => throw new NotImplementedException();
+        var towardsAction = virtualCamera.eulerAngles;
+        towardsAction.Y += isPlayer ? -CameraTurnDegrees : CameraTurnDegrees;
+        cameraTween = scene.Tweens.Rotate(virtualCamera, towardsAction, cameraRotationDuration);
+    }
+
+    public IEnumerator Shoot(CharachterController attacker, CharachterController receiver, int amount, int boxindex)
+    {
+        var betweenShots = new WaitSeconds(attackRate);
+        float damagePerShot = attacker.damage;
+        attacker.PlayShootAnimation();
+        receiver.PlayHitAnimation();
+        for (int i = 0; i < amount; i++)
+        {
+            receiver.Hit(attacker.damage);
+            attacker.feedbacks.PlayFeedbacks();
+            engine.Haptics.Play(HapticPreset.LightImpact);
+            if (boxindex == 1) AudioController.PlaySFX(AudioController.SFXModel.shoot);
+            yield return betweenShots;
+        }
+
+        // A fallen receiver keeps its death pose, and the camera stays turned on it.
+        if (receiver.currentHP > 0f)
+        {
+            receiver.PlayIdleAnimation();
+            cameraTween = scene.Tweens.Rotate(virtualCamera, startCameraRotation, cameraRotationDuration);
+        }
+        attacker.PlayIdleAnimation();
+        TraceBurst(attacker, receiver, amount, damagePerShot);
+        if (boxindex == 1) levelController.ChangeTurn();
+        abilityController.RemoveRage(attacker);
+        boxesAmount = 0;
+    }
+
+    public void StopCameraTween() => cameraTween?.Kill();
+
+    private void OnLevelLoaded()
+    {
+        abilityController.RemoveStun(player);
+        abilityController.RemoveStun(opponent);
+    }
+
+    private void TraceBurst(CharachterController attacker, CharachterController receiver, int shots, float damagePerShot)
+    {
+        var w = engine.Trace.Begin("burst");
+        if (w == null) return;
+        w.WriteString("attacker", attacker.isPlayer ? "player" : "bot");
+        w.WriteNumber("shots", shots);
+        w.WriteNumber("damage", damagePerShot);
+        w.WriteNumber("receiverHP", receiver.currentHP);
+        engine.Trace.End();
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.UI;
@@ -7,6 +8,8 @@ namespace CrateDuel.Game;
 /// <summary>One fighter: hit points, damage per shot, health bar and animations.</summary>
 public class CharachterController : Behaviour
 {
+    private const float SliderDuration = 0.25f;
+
     public bool isPlayer;
     public AbilityModel abilityModel;
     public CharachterModel charachterMoedel = new();
@@ -22,15 +25,48 @@ public class CharachterController : Behaviour
     [Inject] public GameController gameController;
     [Inject] public LevelView levelView;
 
-    public void Hit(float damageToReceive) => throw new NotImplementedException();
+    protected override void Awake() => levelController.OnLevelLoadedEventHandler.Add(OnLevelLoaded);
 
-    public void UpdateSlider() => throw new NotImplementedException();
+    public void Hit(float damageToReceive)
+    {
+        currentHP -= damageToReceive;
+        UpdateSlider();
+        animator.Flinch();
+        if (currentHP > 0f) return;
 
-    public void PlayIdleAnimation() => throw new NotImplementedException();
+        // Both ends of the level ignore repeated calls, so the rest of a burst changes nothing there.
+        if (isPlayer) gameController.Defeat();
+        else levelView.PlayVictoryAnimation();
+        animator.SetTrigger(FighterAnimator.DeathState);
+        if (isDead) return;
+        AudioController.PlaySFX(AudioController.SFXModel.death);
+        isDead = true;
+    }
 
-    public void PlayHitAnimation() => throw new NotImplementedException();
+    public void UpdateSlider()
+    {
+        // The bar holds 0..1, so a fighter healed above its maximum shows a full bar.
+        scene.Tweens.Fill(slider, Math.Clamp(currentHP / charachterMoedel.maxHP, 0f, 1f), SliderDuration);
+        hpText.text = currentHP >= 0f
+            ? string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(currentHP, MidpointRounding.ToEven)}/{charachterMoedel.maxHP}")
+            : "0";
+    }
 
-    public void PlayShootAnimation() => throw new NotImplementedException();
+    public void PlayIdleAnimation() => animator.SetTrigger(FighterAnimator.IdleState);
 
-    public void Shoot() => throw new NotImplementedException();
+    public void PlayHitAnimation() => animator.SetTrigger(FighterAnimator.HitState);
+
+    public void PlayShootAnimation() => animator.SetTrigger(FighterAnimator.ShootState);
+
+    /// <summary>One shot's feedback, for animations that fire on their own.</summary>
+    public void Shoot() => feedbacks.PlayFeedbacks();
+
+    private void OnLevelLoaded()
+    {
+        isDead = false;
+        currentHP = charachterMoedel.maxHP;
+        damage = charachterMoedel.damage;
+        animator.Play(FighterAnimator.IdleState);
+        UpdateSlider();
+    }
 }

@@ -1,11 +1,16 @@
+using System.Numerics;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
 
 /// <summary>A random box on a slot: opened by a full crate next to it, it grants its ability.</summary>
 public class RandomBoxController : Behaviour
 {
+    private const float OpenDuration = 0.25f;
+    private static readonly Vector3 openLidEuler = new(-140f, 0f, 0f);
+
     public AbilityType type;
     public SlotController slotController;
     public Transform cap;
@@ -14,7 +19,31 @@ public class RandomBoxController : Behaviour
     [Inject] public BattleController battleController;
     [Inject] public AbilityController abilityController;
 
-    public void Hit() => throw new NotImplementedException();
+    protected override void Start() => type = (AbilityType)engine.Random.Range(0, 3);
+
+    /// <summary>
+    /// Opens the box for the side on turn. The box stays hittable until it is gone, so a second full crate
+    /// next to it in the same move grants the ability again.
+    /// </summary>
+    public void Hit()
+    {
+        levelController.currentLevelSlots.Add(slotController);
+        AudioController.PlaySFX(AudioController.SFXModel.boxClosing);
+        scene.Tweens.Rotate(cap, openLidEuler, OpenDuration).OnComplete(Shrink);
+
+        bool playersTurn = levelController.isPlayersTurn;
+        var opener = playersTurn ? battleController.player : battleController.opponent;
+        var other = playersTurn ? battleController.opponent : battleController.player;
+        var target = type == AbilityType.StunOpponent ? other : opener;
+        abilityController.AssignAbility(type, opener, transform.position);
+        abilityController.CreateFlyingAbilityIcon(target, type);
+        AbilityController.TraceAbility(engine, "granted", type, opener, target);
+    }
 
     public void PlayCloseCapAnimation(float animaitonDuration) { }
+
+    private void Shrink() =>
+        scene.Tweens.Scale(transform, Vector3.One / 999f, OpenDuration).SetEase(Ease.InBack).OnComplete(Vanish);
+
+    private void Vanish() => scene.Destroy(gameObject);
 }

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
 
 namespace CrateDuel.Game;
 
@@ -14,7 +16,28 @@ public class ConveyorBelt : Behaviour
     public bool moveLeft = true;
     public bool isMoving;
 
-    public IEnumerator MoveForTime() => throw new NotImplementedException();
+    public IEnumerator MoveForTime()
+    {
+        isMoving = true;
+        yield return new WaitSeconds(duration);
+        isMoving = false;
+    }
 
-    public void StartConveyor() => throw new NotImplementedException();
+    public void StartConveyor() => StartSequence(MoveForTime());
+
+    protected override void Update()
+    {
+        if (!isMoving) return;
+        float step = speed * Time.deltaTime;
+        for (int i = 0; i < conveyorParts.Length; i++)
+        {
+            var segment = conveyorParts[i].transform;
+            Vector3 direction = moveLeft ? -segment.right : segment.right;
+            segment.position += direction * step;
+
+            Vector3 local = segment.localPosition;
+            if (moveLeft && local.X < resetPosition) segment.localPosition = local with { X = startPosition };
+            else if (!moveLeft && local.X > startPosition) segment.localPosition = local with { X = resetPosition };
+        }
+    }
 }

@@ -1,9 +1,57 @@
+using System.Numerics;
+using CrateDuel.Platform.Physics;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
+
 namespace CrateDuel.Game;
 
 // The crate's part of the player's drag: picking up, putting down and probing for a slot underneath.
 public partial class CrateController
 {
-    public void Selection(bool isToSelect) => throw new NotImplementedException();
+    private const float SelectionPopScale = 1.05f;
+    private const float ProbeLength = 20f;
 
-    public void CheckSlotsDuringSelection() => throw new NotImplementedException();
+    // The probe runs while the player holds this crate.
+    protected override void Update()
+    {
+        if (isSelected) CheckSlotsDuringSelection();
+    }
+
+    public void Selection(bool isToSelect)
+    {
+        if (!gameController.IsCanMakeTurn || !gameController.IsPlayingLevel) return;
+
+        float half = selectionDuration / 2f;
+        if (isToSelect)
+        {
+            engine.Haptics.Play(HapticPreset.LightImpact);
+            scene.Tweens.Scale(transform, new Vector3(SelectionPopScale), half)
+                .OnComplete(() => scene.Tweens.Scale(transform, Vector3.One, half));
+        }
+        else
+        {
+            scene.Tweens.MoveY(transform, startPositionY, selectionDuration);
+        }
+        if (coll != null) coll.enabled = !isToSelect;
+        isSelected = isToSelect;
+    }
+
+    public void CheckSlotsDuringSelection()
+    {
+        var origin = transform.position - new Vector3(0f, offsetDistanceY, 0f);
+        if (!scene.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength, out RaycastHit hit))
+        {
+            var slots = levelController.currentLevelSlots;
+            for (int i = 0; i < slots.Count; i++) slots[i].meshRenderer.enabled = false;
+            playerInputController.selectedSlot = null;
+            return;
+        }
+
+        // Anything but a free slot in play leaves the drop target as it was.
+        if (hit.tag != slotTAG) return;
+        var slot = hit.gameObject.GetComponent<SlotController>();
+        if (slot == null || slot.crateController.IsAlive() || !levelController.currentLevelSlots.Contains(slot)) return;
+        playerInputController.selectedSlot = slot;
+        slot.meshRenderer.enabled = true;
+    }
 }

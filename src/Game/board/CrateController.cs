@@ -1,13 +1,23 @@
 using System.Collections;
+using System.Numerics;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.Physics;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
+using CrateDuel.Platform.Services;
+using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
 
 /// <summary>One crate of one side: its bullets on their anchor points, its lid and its collider.</summary>
 public partial class CrateController : Behaviour
 {
+    private const float BulletJumpHeight = 1f;
+    private const float BulletJumpDuration = 0.5f;
+    private const float LidClosedAngleX = 40f;
+    private static readonly WaitSeconds bulletStep = new(0.1f);
+    private static readonly Vector3 lidHiddenScale = new(1f / 999f);
+
     public bool isPlayer;
     public string TAG = "Crate";
     public string randomBoxTAG = "RandomBox";
@@ -29,19 +39,92 @@ public partial class CrateController : Behaviour
     [Inject] public Container container;
     [Inject] public PlayerInputController playerInputController;
 
-    public void InitializeBullets() => throw new NotImplementedException();
+    /// <summary>The number of bullet places.</summary>
+    public int Capacity => bulletsPositions.Length;
 
-    public void AddBullet(BulletController bullet) => throw new NotImplementedException();
+    protected override void Start()
+    {
+        coll = GetComponent<BoxCollider>();
+        startPositionY = transform.position.Y;
+        InitializeBullets();
+    }
 
-    public void RemoveBullet(BulletController bullet) => throw new NotImplementedException();
+    public void InitializeBullets()
+    {
+        var level = levelController.currentLevel;
+        int min = isPlayer ? level.playerBulletsAmountMin : level.botBulletsAmountMin;
+        int max = isPlayer ? level.playerBulletsAmountMax : level.botBulletsAmountMax;
+        // The level data never asks for more than the anchors hold; the clamp keeps a bad definition from crashing.
+        int count = Math.Min(engine.Random.Range(min, max + 1), Capacity);
+        for (int i = 0; i < count; i++)
+        {
+            var bullet = container.Instantiate(levelController.GetRandomBullet(), bulletsPositions[i]);
+            bullet.transform.localPosition = Vector3.Zero;
+            crateBullets.Add(bullet);
+        }
 
-    public IEnumerator SortAndMoveBullets() => throw new NotImplementedException();
+        BulletSorting.SortByKind(crateBullets);
+        for (int i = 0; i < crateBullets.Count && i < Capacity; i++)
+        {
+            var bullet = crateBullets[i].transform;
+            bullet.SetParent(bulletsPositions[i], false);
+            bullet.localPosition = Vector3.Zero;
+        }
+    }
 
-    public void PlayCloseCapAnimation(float animaitonDuration) => throw new NotImplementedException();
+    public void AddBullet(BulletController bullet)
+    {
+        if (crateBullets.Count >= Capacity) return;
+        crateBullets.Add(bullet);
+    }
 
-    public void EnableCollider(bool isToEnable) => throw new NotImplementedException();
+    public void RemoveBullet(BulletController bullet) => crateBullets.Remove(bullet);
 
-    public List<CrateController> GetNeighbors() => throw new NotImplementedException();
+    public IEnumerator SortAndMoveBullets()
+    {
+        BulletSorting.SortByKind(crateBullets);
+        for (int i = 0; i < crateBullets.Count; i++)
+        {
+            if (i >= Capacity) continue;
+            var bullet = crateBullets[i].transform;
+            var anchor = bulletsPositions[i];
+            if (Vector3.DistanceSquared(bullet.position, anchor.position) < 1e-10f)
+            {
+                // Already in place: no jump, but it belongs to its anchor from now on.
+                bullet.SetParent(anchor, true);
+                continue;
+            }
 
-    public List<RandomBoxController> GetRandomBoxesNeighbors() => throw new NotImplementedException();
+            AudioController.PlaySFX(AudioController.SFXModel.bulletTransition);
+            engine.Haptics.Play(HapticPreset.LightImpact);
+            scene.Tweens.Jump(bullet, anchor.position, BulletJumpHeight, 1, BulletJumpDuration);
+            bullet.SetParent(anchor, true);
+            yield return bulletStep;
+        }
+        yield return bulletStep;
+    }
+
+    public void PlayCloseCapAnimation(float animaitonDuration)
+    {
+        cap.localScale = lidHiddenScale;
+        cap.gameObject.SetActive(true);
+        float half = animaitonDuration / 2f;
+        scene.Tweens.Scale(cap, Vector3.One, half).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            Vector3 euler = cap.eulerAngles;
+            scene.Tweens.RotateLocal(cap, new Vector3(LidClosedAngleX, euler.Y, euler.Z), half);
+        });
+    }
+
+    public void EnableCollider(bool isToEnable) => coll.enabled = isToEnable;
+
+    /// <summary>The crates right, left, ahead and behind, in that order of the crate's own axes.</summary>
+    public List<CrateController> GetNeighbors() =>
+        NeighbourRays.Collect<CrateController>(scene.Physics, transform.position, transform.right, transform.forward,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG);
+
+    /// <summary>The random boxes right, left, ahead and behind, in that order.</summary>
+    public List<RandomBoxController> GetRandomBoxesNeighbors() =>
+        NeighbourRays.Collect<RandomBoxController>(scene.Physics, transform.position, transform.right, transform.forward,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, randomBoxTAG);
 }

@@ -1,4 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using CrateDuel.Platform.Mathematics;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
+using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
 
@@ -9,24 +14,270 @@ public partial class LevelController
     public const float xOffset = 4f;
     public const float moveDuration = 1f;
 
-    public void MoveCrateToSlot(CrateController crate, SlotController slot, bool isPlayer, float duration = 0.25f) =>
-        throw new NotImplementedException();
+    private const float BotJumpHeight = 1f;
+    private const float LandingSoundShare = 0.5f;
+    private const float EmptyShrinkDuration = 0.5f;
+    private const float CloseDuration = 0.75f;
+    private const float FullCrateRise = 0.35f;
+    private const float FullCrateTiltZ = 80f;
+    private const int FullCrateShots = 6;
+    private static readonly WaitSeconds settleBeforeClearing = new(0.3f);
+    private static readonly Vector3 vanishedScale = new(1f / 999f);
 
-    public void CheckTurn(CrateController crate) => throw new NotImplementedException();
+    public void MoveCrateToSlot(CrateController crate, SlotController slot, bool isPlayer, float duration = 0.25f)
+    {
+        gameController.IsCanMakeTurn = false;
+        levelView.isPausedTurnTimer = true;
+        crate.transform.SetParent(slot.transform, true);
+        slot.crateController = crate;
+        TraceMove(crate, slot, isPlayer, duration);
 
-    private void DistributeBulletsBetweenNeighbors(CrateController crate) => throw new NotImplementedException();
+        Tween travel;
+        if (isPlayer)
+        {
+            AudioController.PlaySFX(AudioController.SFXModel.boxPlacement);
+            travel = scene.Tweens.Move(crate.transform, slot.transform.position, duration);
+        }
+        else
+        {
+            travel = scene.Tweens.Jump(crate.transform, slot.transform.position, BotJumpHeight, 1, duration);
+            bool soundPlayed = false;
+            travel.OnUpdate(() =>
+            {
+                if (soundPlayed || travel.ElapsedPercentage() < LandingSoundShare) return;
+                AudioController.PlaySFX(AudioController.SFXModel.boxPlacement);
+                soundPlayed = true;
+            });
+        }
 
-    private void RemoveSortableBullets(CrateController crate, List<CrateController> neighbors, List<BulletController> sortableBullets) =>
-        throw new NotImplementedException();
+        crate.isSelected = false;
+        crate.isCanSelect = false;
+        onTableCrates.Add(crate);
+        (isPlayer ? playersDeckCrates : opponentsDeckCrates).Remove(crate);
+        if (playersDeckCrates.Count == 0 || opponentsDeckCrates.Count == 0) CreateCreates(isPlayer);
+        foreach (var inPlay in currentLevelSlots) inPlay.meshRenderer.enabled = false;
+
+        travel.OnComplete(() =>
+        {
+            crate.coll.enabled = true;
+            DistributeBulletsBetweenNeighbors(crate);
+        });
+    }
+
+    public void CheckTurn(CrateController crate) => DistributeBulletsBetweenNeighbors(crate);
+
+    private void DistributeBulletsBetweenNeighbors(CrateController crate)
+    {
+        var neighbors = crate.GetNeighbors();
+        var sortableBullets = new List<BulletController>();
+        var nonSortableBullets = new List<BulletController>();
+
+        foreach (var bullet in crate.crateBullets)
+        {
+            bool someNeighbourHoldsKind = false;
+            foreach (var neighbor in neighbors)
+                someNeighbourHoldsKind |= BulletSorting.HoldsKind(neighbor.crateBullets, bullet.bulletType);
+            (someNeighbourHoldsKind ? sortableBullets : nonSortableBullets).Add(bullet);
+        }
+        foreach (var neighbor in neighbors)
+        foreach (var bullet in neighbor.crateBullets)
+            (BulletSorting.HoldsKind(crate.crateBullets, bullet.bulletType) ? sortableBullets : nonSortableBullets).Add(bullet);
+
+        BulletSorting.SortByKind(sortableBullets);
+        RemoveSortableBullets(crate, neighbors, sortableBullets);
+        StartSequence(RedistributeBullets(crate, neighbors, sortableBullets, nonSortableBullets));
+    }
+
+    private void RemoveSortableBullets(CrateController crate, List<CrateController> neighbors, List<BulletController> sortableBullets)
+    {
+        foreach (var bullet in sortableBullets)
+        {
+            crate.crateBullets.Remove(bullet);
+            foreach (var neighbor in neighbors) neighbor.crateBullets.Remove(bullet);
+        }
+    }
 
     private IEnumerator RedistributeBullets(CrateController crate, List<CrateController> neighbors,
-        List<BulletController> sortableBullets, List<BulletController> nonSortableBullets) => throw new NotImplementedException();
+        List<BulletController> sortableBullets, List<BulletController> nonSortableBullets)
+    {
+        var affectedCrates = new List<CrateController>(neighbors.Count + 1) { crate };
+        affectedCrates.AddRange(neighbors);
 
-    private void RemoveEmptyOrFullCrates(List<CrateController> affectedCrates) => throw new NotImplementedException();
+        int placed = FillReceivingCrates(affectedCrates, sortableBullets);
+        ReturnUnplacedBullets(affectedCrates, sortableBullets, placed);
+        TraceExchange(affectedCrates);
 
-    private void RemoveEmptyCrate(CrateController crateController) => throw new NotImplementedException();
+        foreach (var affected in affectedCrates) yield return affected.StartSequence(affected.SortAndMoveBullets());
+        yield return settleBeforeClearing;
+        RemoveEmptyOrFullCrates(affectedCrates);
+    }
 
-    private void RemoveFullCrate(CrateController crateController) => throw new NotImplementedException();
+    /// <summary>Each emptied crate takes one run of one kind, up to its capacity. Returns how many sortable bullets were placed.</summary>
+    private static int FillReceivingCrates(List<CrateController> affectedCrates, List<BulletController> sortableBullets)
+    {
+        var receivingCrates = affectedCrates.FindAll(static c => c.crateBullets.Count == 0);
+        int next = 0;
+        foreach (var receiver in receivingCrates)
+        {
+            bool kindSet = false;
+            BulletType kind = default;
+            while (receiver.crateBullets.Count < receiver.Capacity && next < sortableBullets.Count)
+            {
+                var bullet = sortableBullets[next];
+                if (kindSet && bullet.bulletType != kind) break;
+                kind = bullet.bulletType;
+                kindSet = true;
+                bullet.transform.SetParent(receiver.transform, true);
+                next++;
+                receiver.AddBullet(bullet);
+            }
+            if (next >= sortableBullets.Count) break;
+        }
+        return next;
+    }
 
-    private bool IfCraseHasOnlyOneTypeOFBullets(CrateController crateController) => throw new NotImplementedException();
+    /// <summary>
+    /// Sortable bullets that found no emptied crate go back to the crate they came from (they are
+    /// still under it in the scene), so no bullet ends up outside every crate. If that crate has
+    /// filled up with a run from the others, the bullet takes the first affected crate with a free
+    /// place: the affected crates held all these bullets before, so there is always one.
+    /// </summary>
+    private static void ReturnUnplacedBullets(List<CrateController> affectedCrates, List<BulletController> sortableBullets, int placed)
+    {
+        for (int i = placed; i < sortableBullets.Count; i++)
+        {
+            var bullet = sortableBullets[i];
+            var home = CrateHolding(bullet.transform);
+            if (home == null || home.crateBullets.Count >= home.Capacity)
+                home = affectedCrates.Find(static c => c.crateBullets.Count < c.Capacity);
+            bullet.transform.SetParent(home.transform, true);
+            home.AddBullet(bullet);
+        }
+    }
+
+    private static CrateController CrateHolding(Transform bullet)
+    {
+        for (var t = bullet.parent; t != null; t = t.parent)
+        {
+            var crate = t.gameObject.GetComponent<CrateController>();
+            if (crate != null) return crate;
+        }
+        return null;
+    }
+
+    private void RemoveEmptyOrFullCrates(List<CrateController> affectedCrates)
+    {
+        bool clearedFullCrate = false;
+        foreach (var crate in affectedCrates)
+        {
+            if (crate.crateBullets.Count == 0) RemoveEmptyCrate(crate);
+            else if (crate.crateBullets.Count == crate.Capacity) clearedFullCrate |= RemoveFullCrate(crate);
+        }
+        // Only a crate that was actually cleared shoots and so passes the turn at the end of its burst;
+        // a crate at capacity of mixed kinds stays and must not leave the turn with nobody.
+        if (!clearedFullCrate) ChangeTurn();
+    }
+
+    private void RemoveEmptyCrate(CrateController crateController)
+    {
+        onTableCrates.Remove(crateController);
+        LeaveTheExchanges(crateController);
+        TraceCleared(crateController, full: false);
+        scene.Tweens.Scale(crateController.transform, vanishedScale, EmptyShrinkDuration).SetEase(Ease.InBack).OnComplete(() =>
+        {
+            AudioController.PlaySFX(AudioController.SFXModel.boxDestroy);
+            scene.Destroy(crateController.gameObject);
+        });
+    }
+
+    /// <summary>Closes a full crate of one kind and sends it off the table; true if it was cleared.</summary>
+    private bool RemoveFullCrate(CrateController crateController)
+    {
+        if (!IfCraseHasOnlyOneTypeOFBullets(crateController)) return false;
+
+        onTableCrates.Remove(crateController);
+        LeaveTheExchanges(crateController);
+        TraceCleared(crateController, full: true);
+        foreach (var box in crateController.GetRandomBoxesNeighbors())
+            if (box.IsAlive()) box.Hit();
+
+        AudioController.PlaySFX(AudioController.SFXModel.boxClosing);
+        crateController.PlayCloseCapAnimation(CloseDuration);
+
+        var crate = crateController.transform;
+        scene.Tweens.MoveY(crate, crate.position.Y + FullCrateRise, CloseDuration).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            scene.Tweens.MoveX(crate, transform.position.X + xOffset, moveDuration).SetEase(Ease.InBack).OnComplete(() =>
+            {
+                ShootForClearedCrate();
+                scene.Destroy(crateController.gameObject);
+            });
+            Vector3 euler = crate.eulerAngles;
+            scene.Tweens.Rotate(crate, euler with { Z = euler.Z - FullCrateTiltZ }, moveDuration).SetEase(Ease.InBack);
+        });
+        return true;
+    }
+
+    /// <summary>
+    /// A cleared crate keeps its slot until it is gone, but no search may find it any more: the next
+    /// move can come while an empty crate still shrinks, and bullets refilled into it would vanish with it.
+    /// </summary>
+    private static void LeaveTheExchanges(CrateController crateController) => crateController.coll.enabled = false;
+
+    /// <summary>The moving side fires its burst, unless it holds an ability, whose use attacks instead.</summary>
+    private void ShootForClearedCrate()
+    {
+        var fighter = isPlayersTurn ? battleController.player : battleController.opponent;
+        if (fighter.abilityModel == null) battleController.Attack(isPlayersTurn, FullCrateShots);
+    }
+
+    private bool IfCraseHasOnlyOneTypeOFBullets(CrateController crateController)
+    {
+        var crateBullets = crateController.crateBullets;
+        for (int i = 1; i < crateBullets.Count; i++)
+            if (crateBullets[i].bulletType != crateBullets[0].bulletType) return false;
+        return true;
+    }
+
+    private int SlotIndexOf(CrateController crate)
+    {
+        var slot = crate.transform.parent?.gameObject.GetComponent<SlotController>();
+        return slot == null ? -1 : allSlots.IndexOf(slot);
+    }
+
+    private void TraceMove(CrateController crate, SlotController slot, bool isPlayer, float duration)
+    {
+        var w = engine.Trace.Begin("move");
+        if (w == null) return;
+        w.WriteString("side", BoardTrace.Side(isPlayer));
+        w.WriteNumber("slot", allSlots.IndexOf(slot));
+        BoardTrace.WriteBullets(w, "bullets", crate);
+        w.WriteNumber("duration", duration);
+        engine.Trace.End();
+    }
+
+    private void TraceExchange(List<CrateController> affectedCrates)
+    {
+        var w = engine.Trace.Begin("exchange");
+        if (w == null) return;
+        w.WriteStartArray("crates");
+        foreach (var crate in affectedCrates)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("slot", SlotIndexOf(crate));
+            BoardTrace.WriteBullets(w, "bullets", crate);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        engine.Trace.End();
+    }
+
+    private void TraceCleared(CrateController crate, bool full)
+    {
+        var w = engine.Trace.Begin("cleared");
+        if (w == null) return;
+        w.WriteString("kind", full ? "full" : "empty");
+        w.WriteNumber("slot", SlotIndexOf(crate));
+        engine.Trace.End();
+    }
 }

@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Numerics;
+using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
 
@@ -6,22 +10,195 @@ namespace CrateDuel.Game;
 // location, placing blockers and random boxes, building the decks.
 public partial class LevelController
 {
-    public void StartLevel() => throw new NotImplementedException();
+    /// <summary>Deck crates come in from this far to the side of their deck position.</summary>
+    private const float DeckEntryOffsetX = 3f;
+    private const float DeckSlideDuration = 1f;
 
-    public void CreateCreates(bool isPlayer) => throw new NotImplementedException();
+    /// <summary>The first three levels have their own definitions; later ones are drawn from this index up.</summary>
+    private const int FirstDrawnLevelIndex = 4;
+    private const int FixedLevelCount = 3;
 
-    public Platform.Composition.Template<BulletController> GetRandomBullet() => throw new NotImplementedException();
+    public void StartLevel()
+    {
+        var screen = baseView.OpenScreen(ScreenType.SearchingOpponent, 1f, false);
+        var search = screen.GetComponentInChildren<SearchingOpponentView>();
+        search.AnimateScreen(StartPlay, PrepareLevel);
+    }
 
-    private void SetLocation() => throw new NotImplementedException();
+    /// <summary>The level preparation, run once the search screen covers the table.</summary>
+    internal void PrepareLevel()
+    {
+        InvokeAll(OnLevelLoadedEventHandler);
+        ResetLevel();
 
-    private void CheckGameplayElementsBeforeLevel() => throw new NotImplementedException();
+        int levelIndex = GameController.GameModel.currentLevelIndex;
+        int definitionIndex = levelIndex < FixedLevelCount ? levelIndex : engine.Random.Range(FirstDrawnLevelIndex, levels.Length);
+        currentLevel = levels[definitionIndex];
 
-    private void ResetLevel() => throw new NotImplementedException();
+        SetLocation();
+        CheckGameplayElementsBeforeLevel();
+        TraceLevelPrepared(levelIndex, definitionIndex);
+    }
 
-    private void ClearListOfCrates(List<CrateController> crates) => throw new NotImplementedException();
+    /// <summary>The start of play, run once the search screen has opened again.</summary>
+    internal void StartPlay()
+    {
+        CreateCreates(true);
+        CreateCreates(false);
+        gameController.IsPlayingLevel = true;
+        gameController.IsCanMakeTurn = true;
+        InvokeAll(OnLevelStartEventHandler);
+        isPlayersTurn = true;
+        levelView.StartTurnTimer();
+        engine.Analytics.LevelStarted(GameController.GameModel.currentLevelIndex.ToString(CultureInfo.InvariantCulture));
+    }
 
-    private void CreateCreate(Transform[] startPositions, List<CrateController> targetDeckCratesList, bool isPlayer) =>
-        throw new NotImplementedException();
+    public void CreateCreates(bool isPlayer)
+    {
+        ConveyorBelt belt;
+        if (isPlayer)
+        {
+            CreateCreate(playersCratesStartPositions, playersDeckCrates, true);
+            belt = playersConveyer;
+        }
+        else
+        {
+            CreateCreate(opponentsCratesStartPositions, opponentsDeckCrates, false);
+            belt = opponentsConveyer;
+        }
+        belt.StartSequence(belt.MoveForTime());
+    }
 
-    private Platform.Composition.Template<BulletController> GetBulletByType(BulletType bulletType) => throw new NotImplementedException();
+    public Template<BulletController> GetRandomBullet()
+    {
+        var kinds = currentLevel.bulletTypes;
+        return GetBulletByType(kinds[engine.Random.Range(0, kinds.Length)]);
+    }
+
+    private void SetLocation()
+    {
+        foreach (var place in location) place.levelScenery.SetActive(false);
+
+        var model = GameController.GameModel;
+        if (model.currentLocationIndex > location.Length - 1) model.currentLocationIndex = 0;
+
+        var chosen = location[model.currentLocationIndex];
+        chosen.levelScenery.SetActive(true);
+        scene.Sky = chosen.skyBoxMaterial;
+    }
+
+    private void CheckGameplayElementsBeforeLevel()
+    {
+        foreach (int b in currentLevel.blockers)
+        {
+            blockers[b].SetActive(true);
+            currentLevelSlots.Remove(allSlots[b]);
+        }
+
+        foreach (int r in currentLevel.randmomBoxes)
+        {
+            var slot = allSlots[r];
+            var box = container.Instantiate(randomBox);
+            box.transform.position = slot.transform.position;
+            box.transform.SetParent(cratesParent, true);
+            box.slotController = slot;
+            currentLevelSlots.Remove(slot);
+            randomBoxes.Add(box);
+        }
+    }
+
+    private void ResetLevel()
+    {
+        // A restart may come while an exchange of the old level is still under way; it must not run on.
+        StopAllSequences();
+
+        ClearListOfCrates(playersDeckCrates);
+        ClearListOfCrates(opponentsDeckCrates);
+        ClearListOfCrates(onTableCrates);
+
+        currentLevelSlots = new List<SlotController>(allSlots);
+        foreach (var blocker in blockers) blocker.SetActive(false);
+        foreach (var box in randomBoxes)
+            if (box.IsAlive()) scene.Destroy(box.gameObject);
+        foreach (var slot in allSlots) slot.meshRenderer.enabled = false;
+        randomBoxes.Clear();
+    }
+
+    private void ClearListOfCrates(List<CrateController> crates)
+    {
+        foreach (var crate in crates)
+            if (crate.IsAlive()) scene.Destroy(crate.gameObject);
+        crates.Clear();
+    }
+
+    private void CreateCreate(Transform[] startPositions, List<CrateController> targetDeckCratesList, bool isPlayer)
+    {
+        float entryOffset = isPlayer ? DeckEntryOffsetX : -DeckEntryOffsetX;
+        for (int i = 0; i < startPositions.Length; i++)
+        {
+            var deckPosition = startPositions[i];
+            var crate = container.Instantiate(crateTemplate);
+            crate.isPlayer = isPlayer;
+            crate.transform.position = deckPosition.position + new Vector3(entryOffset, 0f, 0f);
+            crate.transform.SetParent(deckPosition, true);
+            targetDeckCratesList.Add(crate);
+            crate.isCanSelect = false;
+
+            bool lastOfDeck = i == startPositions.Length - 1;
+            scene.Tweens.MoveLocal(crate.transform, Vector3.Zero, DeckSlideDuration).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                if (isPlayer) crate.isCanSelect = true;
+                if (lastOfDeck) TraceDeckArrived(isPlayer, targetDeckCratesList);
+            });
+        }
+    }
+
+    private Template<BulletController> GetBulletByType(BulletType bulletType)
+    {
+        foreach (var entry in bullets)
+            if (entry.bulletType == bulletType) return entry.template;
+        return null;
+    }
+
+    private static void InvokeAll(List<Action> handlers)
+    {
+        for (int i = 0; i < handlers.Count; i++) handlers[i]();
+    }
+
+    private void TraceLevelPrepared(int levelIndex, int definitionIndex)
+    {
+        var w = engine.Trace.Begin("levelPrepared");
+        if (w == null) return;
+        w.WriteNumber("level", levelIndex);
+        w.WriteNumber("definition", definitionIndex);
+        w.WriteNumber("location", GameController.GameModel.currentLocationIndex);
+        BoardTrace.WriteIndices(w, "blockers", currentLevel.blockers);
+        BoardTrace.WriteIndices(w, "randomBoxes", currentLevel.randmomBoxes);
+        engine.Trace.End();
+    }
+
+    /// <summary>The new deck's crates with the window points where the main camera shows them (the window tests press there).</summary>
+    private void TraceDeckArrived(bool isPlayer, List<CrateController> deck)
+    {
+        var w = engine.Trace.Begin("deck");
+        if (w == null) return;
+        var camera = mainCamera.IsAlive() ? mainCamera : scene.Rendering.FindCamera("MainCamera");
+        w.WriteString("side", BoardTrace.Side(isPlayer));
+        w.WriteStartArray("crates");
+        foreach (var crate in deck)
+        {
+            w.WriteStartObject();
+            if (camera != null)
+            {
+                var centre = crate.coll.IsAlive() ? crate.transform.TransformPoint(crate.coll.center) : crate.transform.position;
+                var point = camera.WorldToScreenPoint(centre);
+                w.WriteNumber("x", MathF.Round(point.X, 1));
+                w.WriteNumber("y", MathF.Round(point.Y, 1));
+            }
+            BoardTrace.WriteBullets(w, "bullets", crate);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        engine.Trace.End();
+    }
 }

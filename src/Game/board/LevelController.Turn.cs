@@ -1,11 +1,76 @@
+using CrateDuel.Platform.SceneGraph;
+
 namespace CrateDuel.Game;
 
 // Handing the move to the other side, the table crates' colliders during a drag, and the bot's difficulty.
 public partial class LevelController
 {
-    public void ChangeTurn() => throw new NotImplementedException();
+    /// <summary>Below this level index the bot always plays easy.</summary>
+    private const int FirstLevelWithHarderBot = 2;
+    private const float MediumFromWinRate = 20f;
+    private const float DifficultFromWinRate = 75f;
 
-    public void EnableOnTableCratesColliders(bool isToEnable) => throw new NotImplementedException();
+    public void ChangeTurn()
+    {
+        if (levelView.isPlayingVictoryAnimation) return;
 
-    public void SetBotDifficulty() => throw new NotImplementedException();
+        var player = battleController.player;
+        var opponent = battleController.opponent;
+        bool keptByStun = true;
+        if (HoldsStun(player)) player.abilityModel = null;
+        else if (HoldsStun(opponent)) opponent.abilityModel = null;
+        else
+        {
+            keptByStun = false;
+            isPlayersTurn = !isPlayersTurn;
+            abilityController.RemoveStun(player);
+            abilityController.RemoveStun(opponent);
+        }
+        TraceTurn(keptByStun);
+
+        if (isPlayersTurn)
+        {
+            gameController.IsCanMakeTurn = true;
+            if (gameController.IsPlayingLevel) AudioController.PlaySFX(AudioController.SFXModel.yourTurnVoice);
+        }
+        else
+        {
+            botController.MakeTurn();
+            // The held crate goes back first: its put-down still needs the player's turn flag.
+            if (playerInputController.selectedCrate.IsAlive()) playerInputController.DeselectCrate();
+            gameController.IsCanMakeTurn = false;
+            if (gameController.IsPlayingLevel) AudioController.PlaySFX(AudioController.SFXModel.opponentsTurnVoice);
+        }
+
+        foreach (var slot in allSlots) slot.meshRenderer.enabled = false;
+        levelView.StartTurnTimer();
+    }
+
+    public void EnableOnTableCratesColliders(bool isToEnable)
+    {
+        foreach (var crate in onTableCrates) crate.coll.enabled = isToEnable;
+    }
+
+    public void SetBotDifficulty()
+    {
+        var model = GameController.GameModel;
+        int games = model.totalWinsCount + model.totalDefeatCount;
+        float winRate = games == 0 ? 0f : (float)model.totalWinsCount / games * 100f;
+
+        if (model.currentLevelIndex < FirstLevelWithHarderBot || winRate < MediumFromWinRate) botDifficultyType = BotDifficultyType.Easy;
+        else if (winRate < DifficultFromWinRate) botDifficultyType = BotDifficultyType.Meduim;
+        else botDifficultyType = BotDifficultyType.Difficult;
+    }
+
+    private static bool HoldsStun(CharachterController fighter) =>
+        fighter.abilityModel != null && fighter.abilityModel.abilityType == AbilityType.StunOpponent;
+
+    private void TraceTurn(bool keptByStun)
+    {
+        var w = engine.Trace.Begin("turn");
+        if (w == null) return;
+        w.WriteString("next", BoardTrace.Side(isPlayersTurn));
+        w.WriteBoolean("stun", keptByStun);
+        engine.Trace.End();
+    }
 }

@@ -1,4 +1,5 @@
 using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
 
 namespace CrateDuel.Game;
@@ -20,7 +21,7 @@ public partial class LevelController : Behaviour
     public Transform[] opponentsCratesStartPositions = Array.Empty<Transform>();
     public Transform cratesParent;
     public Template<CrateController> crateTemplate;
-    public Template<BulletController>[] bullets = Array.Empty<Template<BulletController>>();
+    public BulletTemplate[] bullets = Array.Empty<BulletTemplate>();
     public Template<RandomBoxController> randomBox;
     public List<RandomBoxController> randomBoxes = new();
     public List<SlotController> allSlots = new();
@@ -32,6 +33,9 @@ public partial class LevelController : Behaviour
     public List<CrateController> onTableCrates = new();
     public bool isPlayersTurn;
 
+    /// <summary>The camera that shows the table; the deck trace reports the crates' screen points through it.</summary>
+    public Camera mainCamera;
+
     [Inject] public Container container;
     [Inject] public GameController gameController;
     [Inject] public BattleController battleController;
@@ -40,4 +44,33 @@ public partial class LevelController : Behaviour
     [Inject] public BaseView baseView;
     [Inject] public AbilityController abilityController;
     [Inject] public PlayerInputController playerInputController;
+
+    protected override void Start() => StartLevel();
+
+    /// <summary>
+    /// Bullets that are not in exactly one crate's list. Every bullet belongs to one crate until that
+    /// crate is destroyed, so this stays 0; the simulation checks it after every move.
+    /// </summary>
+    internal int CountLooseBullets()
+    {
+        var crates = new List<CrateController>();
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var crate = objects[i].GetComponent<CrateController>();
+            if (crate.IsAlive()) crates.Add(crate);
+        }
+
+        int loose = 0;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var bullet = objects[i].GetComponent<BulletController>();
+            if (!bullet.IsAlive()) continue;
+            int lists = 0;
+            foreach (var crate in crates)
+                if (crate.crateBullets.Contains(bullet)) lists++;
+            if (lists != 1) loose++;
+        }
+        return loose;
+    }
 }

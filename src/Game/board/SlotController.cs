@@ -1,4 +1,5 @@
 using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Physics;
 using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
 
@@ -7,21 +8,53 @@ namespace CrateDuel.Game;
 /// <summary>One place on the table where a crate can stand; its mesh is its highlight.</summary>
 public class SlotController : Behaviour
 {
+    private readonly List<BoxCollider> overlapHits = new();
+    private CrateController standingCrate;
+
     public string TAG = "Crate";
     public string slotTag = "Slot";
     public float offsetDistanceXZ = 1f;
     public float offsetDistanceY = 0.2f;
     public float maxDistance = 3f;
     public float radius = 1f;
-    public CrateController crateController;
     public MeshRenderer meshRenderer;
 
     [Inject] public PlayerInputController playerInputController;
     [Inject] public LevelController levelController;
 
-    public void EnableSelection(bool isEnable) => throw new NotImplementedException();
+    /// <summary>The crate standing on the slot; reads as empty once that crate has been destroyed, so the slot is free again.</summary>
+    public CrateController crateController
+    {
+        get => standingCrate.IsAlive() ? standingCrate : null;
+        set => standingCrate = value;
+    }
 
-    public List<CrateController> GetNeighbors() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        // The highlight is the first renderer of the slot's hierarchy; the plate under it stays visible.
+        meshRenderer = gameObject.GetComponentInChildren<MeshRenderer>();
+    }
 
-    public List<SlotController> GetSlotsNeighbors() => throw new NotImplementedException();
+    public void EnableSelection(bool isEnable) => meshRenderer.enabled = isEnable;
+
+    /// <summary>The crates right, left and along the slot's up axis both ways (the slot lies flat, so that is the table's depth).</summary>
+    public List<CrateController> GetNeighbors() =>
+        NeighbourRays.Collect<CrateController>(scene.Physics, transform.position, transform.right, transform.up,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG);
+
+    /// <summary>The slots in play whose collider lies within <see cref="radius"/>, this one included when it is in play.</summary>
+    public List<SlotController> GetSlotsNeighbors()
+    {
+        var slots = new List<SlotController>();
+        scene.Physics.OverlapSphere(transform.position, radius, overlapHits);
+        for (int i = 0; i < overlapHits.Count; i++)
+        {
+            var hit = overlapHits[i];
+            if (hit.gameObject.tag != slotTag) continue;
+            var slot = hit.gameObject.GetComponent<SlotController>();
+            if (slot != null && levelController.currentLevelSlots.Contains(slot)) slots.Add(slot);
+        }
+        overlapHits.Clear();
+        return slots;
+    }
 }

@@ -1,4 +1,5 @@
 using CrateDuel.Platform;
+using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
 
 namespace CrateDuel.Game;
@@ -10,13 +11,73 @@ public class GameController : Behaviour
 
     public const int countAfterVictory = 40;
 
+    [Inject] public BaseView baseView;
+
     public bool IsPlayingLevel { get; set; }
     public bool IsCanMakeTurn { get; set; }
+
+    public const int requestedFrameRate = 120;
 
     protected override void Awake()
     {
         GameModel = new GameModel();
         LoadGame();
+    }
+
+    protected override void Start()
+    {
+        engine.targetFrameRate = requestedFrameRate;
+        engine.Analytics.InitializationFinished += OnConsentGiven;
+    }
+
+    // The analytics service outlives the scene; a replaced scene's controller must not stay subscribed.
+    protected override void OnDestroy() => engine.Analytics.InitializationFinished -= OnConsentGiven;
+
+    /// <summary>Records a won level; ignored once the level is no longer being played, so it counts once.</summary>
+    public void Victory()
+    {
+        if (!IsPlayingLevel) return;
+        baseView.OpenScreen(ScreenType.Victory, 1f, true);
+        IsPlayingLevel = false;
+        GameModel.currentLevelIndex++;
+        GameModel.currentLocationIndex++;
+        GameModel.totalWinsCount++;
+        GameModel.coinsAmount += countAfterVictory;
+        FinishLevel(true, "victory");
+    }
+
+    /// <summary>Records a lost level: the player moves on as after a victory, without the coins.</summary>
+    public void Defeat()
+    {
+        if (!IsPlayingLevel) return;
+        baseView.OpenScreen(ScreenType.Defeat, 1f, true);
+        IsPlayingLevel = false;
+        GameModel.totalDefeatCount++;
+        GameModel.currentLevelIndex++;
+        GameModel.currentLocationIndex++;
+        FinishLevel(false, "defeat");
+    }
+
+    /// <summary>Replaces the current scene by the one with this build index.</summary>
+    public static void LoadScene(int index) => Engine.Current.LoadScene(index);
+
+    /// <summary>The analytics service's initialisation-finished handler; nothing to do.</summary>
+    public void OnConsentGiven(bool a, bool b) { }
+
+    private void FinishLevel(bool completed, string traceEvent)
+    {
+        engine.Analytics.LevelFinished(completed, GameModel.coinsAmount, GameModel.currentLevelIndex);
+        SaveGame();
+        var w = engine.Trace.Begin(traceEvent);
+        if (w != null)
+        {
+            // The index of the level just played; the model already points at the next one.
+            w.WriteNumber("level", GameModel.currentLevelIndex - 1);
+            w.WriteNumber("coins", GameModel.coinsAmount);
+            w.WriteNumber("wins", GameModel.totalWinsCount);
+            w.WriteNumber("defeats", GameModel.totalDefeatCount);
+            engine.Trace.End();
+        }
     }
 
     /// <summary>Writes the game model; a failed write is logged and the last good save stays.</summary>

@@ -1,11 +1,108 @@
+using System.Numerics;
+using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
-/// <summary>The level HUD canvas: coins, turn text, turn timer, settings button.</summary>
+/// <summary>
+/// The level HUD canvas: the coin total and the settings button in the top corners, and the turn panel
+/// (whose turn, the time left as text and bar) just above the line between the fighters and the table.
+/// Only the settings button takes the pointer; everything else lets presses through to the table.
+/// </summary>
 public static class HudBuilder
 {
+    public const int HudSortOrder = 0;
+
+    /// <summary>Where the fighters' view ends, as a share of the canvas height from the bottom.</summary>
+    private static readonly float BattleViewBottom = 1f - SceneLayout.BattleViewport.Height;
+
+    /// <summary>The rig's pose for the victory slow motion: nearer the bot's fighter, swung round towards its face.</summary>
+    private static readonly Vector3 SlowMotionRigOffset = new(0f, -0.5f, -3.6f);
+    private const float SlowMotionRigYaw = -25f;
+
     public static void Build(Scene scene, MainSceneParts parts)
     {
+        var canvas = UiFactory.CreateCanvas(scene, "HudCanvas", HudSortOrder);
+        canvas.worldCamera = parts.uiCamera;
+        parts.hudCanvas = canvas;
+        parts.hudRoot = canvas.rect;
+        parts.baseView.UICamera = parts.uiCamera;
+
+        var view = parts.levelView;
+        var root = canvas.transform;
+        view.coinsAmountText = BuildCoinCounter(root);
+        view.settingsButton = BuildSettingsButton(root);
+        BuildTurnPanel(root, view);
+        PlaceCameraPoses(scene, parts, view);
+    }
+
+    private static Text BuildCoinCounter(Transform root)
+    {
+        var pill = UiFactory.CreateImage(root, "Coins", new Vector2(0f, 1f), new Vector2(190f, -78f), new Vector2(300f, 104f),
+            UiPalette.Panel.WithAlpha(0.88f), cornerRadius: 52f);
+        pill.raycastTarget = false;
+        var icon = UiFactory.CreateImage(pill.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(80f, 80f), Color.White);
+        icon.picture = UiIcons.Coin;
+        icon.raycastTarget = false;
+        var label = UiFactory.CreateText(pill.transform, "CoinsAmount", new Vector2(0f, 0.5f), new Vector2(186f, 0f), new Vector2(180f, 90f), "0",
+            58f, UiPalette.Text, bold: true, alignment: TextAlign.Left);
+        return label;
+    }
+
+    private static Button BuildSettingsButton(Transform root)
+    {
+        var button = UiFactory.CreateButton(root, "SettingsButton", new Vector2(1f, 1f), new Vector2(-88f, -78f), new Vector2(120f, 120f), null,
+            UiPalette.Panel.WithAlpha(0.88f));
+        button.targetGraphic.cornerRadius = 60f;
+        var gear = UiFactory.CreateImage(button.transform, "Gear", new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f), UiPalette.Text);
+        gear.picture = UiIcons.Gear;
+        return button;
+    }
+
+    private static void BuildTurnPanel(Transform root, LevelView view)
+    {
+        // Just above the line, over the fighters' ground: below it the bot's deck comes in.
+        var panel = UiFactory.CreateImage(root, "TurnPanel", new Vector2(0.5f, BattleViewBottom), new Vector2(0f, 12f), new Vector2(720f, 140f),
+            UiPalette.Panel.WithAlpha(0.92f), cornerRadius: 44f);
+        panel.rect.pivot = new Vector2(0.5f, 0f);
+        panel.raycastTarget = false;
+
+        var turnText = UiFactory.CreateText(panel.transform, "TurnText", new Vector2(0.5f, 1f), new Vector2(0f, -42f), new Vector2(700f, 70f),
+            LevelView.PlayersTurnText, 50f, UiPalette.Text, bold: true);
+        turnText.outlineColor = UiPalette.ButtonText;
+        turnText.outlineWidth = 3f;
+        view.turnText = turnText;
+        view.playersTurnColor = Color.Lerp(UiPalette.Player, UiPalette.Text, 0.35f);
+        view.opponentsTurnColor = Color.Lerp(UiPalette.Opponent, UiPalette.Text, 0.35f);
+
+        var track = UiFactory.CreateImage(panel.transform, "TimerTrack", new Vector2(0.5f, 0f), new Vector2(-70f, 36f), new Vector2(500f, 32f),
+            UiPalette.Backdrop.WithAlpha(1f), cornerRadius: 16f);
+        track.raycastTarget = false;
+        var fill = UiFactory.AddImage(UiFactory.CreateStretched(track.transform, "TimerFill", 5f), UiPalette.Accent, cornerRadius: 11f);
+        fill.fillMethod = ImageFillMethod.Horizontal;
+        fill.raycastTarget = false;
+        view.filledSliderTurnImage = fill;
+
+        view.turnTimerText = UiFactory.CreateText(panel.transform, "TurnTimer", new Vector2(0.5f, 0f), new Vector2(262f, 36f), new Vector2(150f, 60f),
+            "00:30", 46f, UiPalette.Accent, bold: true);
+    }
+
+    /// <summary>Where the battle camera's rig rests, and where it goes to watch the bot's fighter fall.</summary>
+    private static void PlaceCameraPoses(Scene scene, MainSceneParts parts, LevelView view)
+    {
+        var rig = parts.battleCameraRig;
+        view.virtualCamera = rig;
+
+        var start = scene.CreateObject("BattleCameraStartPos").transform;
+        start.position = rig.position;
+        start.rotation = rig.rotation;
+        view.battleCameraStartPos = start;
+
+        var slowMotion = scene.CreateObject("OpponentSlowMoCameraPos").transform;
+        var turn = MathX.FromEuler(0f, SlowMotionRigYaw, 0f) * rig.rotation;
+        slowMotion.position = FightersBuilder.OpponentPosition + Vector3.Transform(SlowMotionRigOffset, turn);
+        slowMotion.rotation = turn;
+        view.opponentSlowMoCameraPos = slowMotion;
     }
 }

@@ -1,11 +1,95 @@
+using System.Numerics;
+using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
-/// <summary>The five screen templates, registered under their resource paths.</summary>
-public static class ScreenTemplates
+/// <summary>
+/// The five screen templates, registered under their resource paths. Every screen has the same frame:
+/// a root with its canvas and controller; child 0 the body with a canvas group; the body's child 0 a
+/// full-window background that takes the pointer (so nothing under a screen reacts) and child 1 the
+/// panel the pop-in scales.
+/// </summary>
+public static partial class ScreenTemplates
 {
+    public const string VictoryViewPath = "Screens/VictoryView";
+    public const string DefeatViewPath = "Screens/DefeatView";
+    public const string PopUpViewPath = "Screens/PopUpView";
+    public const string SettingsViewPath = "Screens/SettingsView";
+    public const string SearchingOpponentViewPath = "Screens/SearchingOpponentView";
+
+    /// <summary>
+    /// Above the HUD. The search screen is above the end screens, so during the hand-over from a victory
+    /// or defeat screen the new search is on top.
+    /// </summary>
+    public const int EndScreenSortOrder = 100;
+    public const int SettingsSortOrder = 110;
+    public const int PopUpSortOrder = 120;
+    public const int SearchSortOrder = 130;
+
+    /// <summary>How far, in canvas units, a background reaches past the canvas: wide windows letterbox the canvas.</summary>
+    private const float BackgroundBleed = 1500f;
+
     public static void Register(Scene scene, MainSceneParts parts)
     {
+        var resources = scene.engine.Resources;
+        resources.Register(VictoryViewPath, new Template<VictoryView>(nameof(VictoryView), BuildVictory));
+        resources.Register(DefeatViewPath, new Template<DefeatView>(nameof(DefeatView), BuildDefeat));
+        resources.Register(PopUpViewPath, new Template<PopUpView>(nameof(PopUpView), BuildPopUp));
+        resources.Register(SettingsViewPath, new Template<SettingsView>(nameof(SettingsView), BuildSettings));
+        resources.Register(SearchingOpponentViewPath, new Template<SearchingOpponentView>(nameof(SearchingOpponentView), BuildSearchingOpponent));
+    }
+
+    /// <summary>
+    /// The root (canvas and controller), the body and its background. The caller adds the panel next,
+    /// so that it becomes the body's child 1.
+    /// </summary>
+    private static TView CreateFrame<TView>(Scene scene, int sortOrder, Color backgroundColor, out GameObject body, out Image background)
+        where TView : Behaviour, new()
+    {
+        var canvas = UiFactory.CreateCanvas(scene, typeof(TView).Name, sortOrder);
+        var view = canvas.gameObject.AddComponent<TView>();
+        var bodyRect = UiFactory.CreateStretched(canvas.transform, "Screen");
+        bodyRect.gameObject.AddComponent<CanvasGroup>();
+        body = bodyRect.gameObject;
+        background = UiFactory.AddImage(UiFactory.CreateStretched(body.transform, "Background", -BackgroundBleed), backgroundColor); background.raycastTarget = false;
+        return view;
+    }
+
+    /// <summary>A rounded panel with a lighter rim, centred in the body.</summary>
+    private static UIRect CreatePanel(Transform body, Vector2 position, Vector2 size)
+    {
+        var rim = UiFactory.CreateImage(body, "Panel", new Vector2(0.5f), position, size, UiPalette.PanelLight, cornerRadius: 64f);
+        UiFactory.AddImage(UiFactory.CreateStretched(rim.transform, "Face", 8f), UiPalette.Panel, cornerRadius: 58f);
+        return rim.rect;
+    }
+
+    private static Text CreateTitle(Transform panel, string title, float y)
+    {
+        var label = UiFactory.CreateText(panel, "Title", new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(760f, 110f), title, 80f,
+            UiPalette.Accent, bold: true);
+        label.outlineColor = UiPalette.ButtonText;
+        label.outlineWidth = 4f;
+        return label;
+    }
+
+    private static Image Decoration(Image image)
+    {
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static PopUpView BuildPopUp(Scene scene)
+    {
+        var view = CreateFrame<PopUpView>(scene, PopUpSortOrder, UiPalette.Backdrop, out var body, out _);
+        var panel = CreatePanel(body.transform, Vector2.Zero, new Vector2(820f, 560f));
+        view.screen = body;
+        view.text = UiFactory.CreateText(panel.transform, "Text", new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(720f, 260f), "", 50f,
+            UiPalette.Text);
+        view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f),
+            new Vector2(440f, 130f), "OK", UiPalette.Accent);
+        return view;
     }
 }

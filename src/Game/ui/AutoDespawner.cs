@@ -1,4 +1,6 @@
+using System.Collections;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
 
 namespace CrateDuel.Game;
 
@@ -6,4 +8,20 @@ namespace CrateDuel.Game;
 public class AutoDespawner : Behaviour
 {
     public float despawnDelay = 1f;
+
+    private WaitSeconds wait;
+
+    protected override void OnEnable()
+    {
+        // Every hand-out starts a fresh delay.
+        StopAllSequences();
+        if (wait == null || wait.seconds != despawnDelay) wait = new WaitSeconds(despawnDelay);
+        StartSequence(DespawnAfterDelay());
+    }
+
+    private IEnumerator DespawnAfterDelay()
+    {
+        yield return wait;
+        scene.Pool.Despawn(gameObject);
+    }
 }

@@ -1,21 +1,18 @@
-using CrateDuel.Platform.Composition;
-using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
 /// <summary>The defeat screen: banner, names and the restart button.</summary>
-public class DefeatView : Behaviour
+public class DefeatView : EndScreenView
 {
-    public GameObject screen;
-    public BannerAnimation bannerGraphic;
-    public UIRect[] rectTransformsToAnimate = Array.Empty<UIRect>();
-    public Text playersNameText;
-    public Text opponentsNameText;
     public Button restartButton;
 
-    [Inject] public LevelController levelController;
-    [Inject] public BaseView baseView;
+    protected override Button LevelButton => restartButton;
+    protected override HapticPreset Vibration => HapticPreset.Failure;
+    protected override AudioClip Sound => AudioController.SFXModel.defeat;
 
-    public void ResetButtonPressed() => throw new NotImplementedException();
+    public void ResetButtonPressed() => StartNextLevel();
+
+    protected override void OnLevelButtonPressed() => ResetButtonPressed();
 }

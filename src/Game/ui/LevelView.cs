@@ -1,6 +1,11 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using CrateDuel.Platform.Audio;
 using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
@@ -8,6 +13,22 @@ namespace CrateDuel.Game;
 /// <summary>The level HUD: coins, whose turn it is, the 30-second turn timer, the settings button.</summary>
 public class LevelView : Behaviour
 {
+    public const string PlayersTurnText = "Your turn to attack";
+    public const string OpponentsTurnText = "Your opponent's turn";
+
+    private const float TurnDuration = 30f;
+    private const float TurnTextStartScale = 3f;
+    private const float TurnTextEntranceTime = 0.5f;
+    private const float SlowMotionTimeScale = 0.25f;
+    private const float SlowMotionPitch = 0.5f;
+    private const float CameraMoveTime = 1f;
+
+    private static readonly WaitSeconds SlowMotionHold = new(1.25f);
+    private static readonly WaitSeconds CameraReturn = new(CameraMoveTime);
+
+    // "mm:ss" for every whole second a turn can show, made on first use so the countdown never formats.
+    private static readonly string[] TimerLabels = new string[(int)TurnDuration + 1];
+
     public Transform battleCameraStartPos;
     public Transform opponentSlowMoCameraPos;
     public Transform virtualCamera;
@@ -20,18 +41,149 @@ public class LevelView : Behaviour
     public bool isPausedTurnTimer;
     public bool isPlayingVictoryAnimation;
 
+    /// <summary>The colours of the turn text for the player's and the opponent's turn (scene data).</summary>
+    public Color playersTurnColor = Color.White;
+    public Color opponentsTurnColor = Color.White;
+
     [Inject] public BaseView baseView;
     [Inject] public LevelController levelController;
     [Inject] public GameController gameController;
     [Inject] public BattleController battleController;
 
-    public void StartTurnTimer() => throw new NotImplementedException();
+    private float turnStartDuration;
+    private float turnRemainingTime;
+    private SettingsView openSettings;
 
-    public void PauseTurnTimer() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        settingsButton.onClick.AddListener(SettingsButtonPressed);
+        levelController.OnLevelLoadedEventHandler.Add(UpdateView);
+    }
 
-    public void UnpauseTurnTimer() => throw new NotImplementedException();
+    // The effects source exists once the audio object has woken; every object has by the first frame.
+    protected override void Start() => SFXSource ??= AudioController.sfx;
 
-    public void PlayVictoryAnimation() => throw new NotImplementedException();
+    /// <summary>A fresh 30-second turn for the side that now moves; ends the previous turn's timer.</summary>
+    public void StartTurnTimer()
+    {
+        isPausedTurnTimer = false;
+        StopAllSequences();
+        StartSequence(RunTurnTimer());
+    }
 
-    public void UpdateView() => throw new NotImplementedException();
+    public void PauseTurnTimer() => isPausedTurnTimer = true;
+
+    public void UnpauseTurnTimer() => isPausedTurnTimer = false;
+
+    /// <summary>The slow motion on the falling opponent, then the victory. Hosted by the game controller so a new turn cannot stop it.</summary>
+    public void PlayVictoryAnimation()
+    {
+        if (isPlayingVictoryAnimation) return;
+        gameController.StartSequence(PlayVictorySlowMotion());
+    }
+
+    public void UpdateView() => coinsAmountText.text = GameController.GameModel.coinsAmount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The desktop's back key (Esc): opens the settings screen while a level is being played and no
+    /// settings screen is open yet.
+    /// </summary>
+    public void OnBackPressed()
+    {
+        if (gameController.IsPlayingLevel) OpenSettings();
+    }
+
+    private void SettingsButtonPressed() => OpenSettings();
+
+    private void OpenSettings()
+    {
+        if (openSettings != null && openSettings.IsOpen) return;
+        openSettings = baseView.OpenScreen(ScreenType.Settings, 1f, true).GetComponent<SettingsView>();
+    }
+
+    private IEnumerator RunTurnTimer()
+    {
+        turnStartDuration = TurnDuration;
+        turnRemainingTime = TurnDuration;
+        filledSliderTurnImage.fillAmount = 1f;
+        ShowTurnText();
+
+        int shownSeconds = -1;
+        while (true)
+        {
+            if (turnRemainingTime <= 0f)
+            {
+                TraceTurnTimedOut();
+                levelController.ChangeTurn();
+                StartTurnTimer();
+                yield break;
+            }
+            if (!isPausedTurnTimer) turnRemainingTime -= Time.deltaTime;
+
+            int whole = (int)turnRemainingTime;
+            if (whole != shownSeconds)
+            {
+                shownSeconds = whole;
+                turnTimerText.text = TimerLabel(whole);
+            }
+            filledSliderTurnImage.fillAmount = 1f / turnStartDuration * turnRemainingTime;
+            yield return null;
+        }
+    }
+
+    private void ShowTurnText()
+    {
+        bool isPlayersTurn = levelController.isPlayersTurn;
+        turnText.color = (isPlayersTurn ? playersTurnColor : opponentsTurnColor).WithAlpha(0f);
+        turnText.transform.localScale = new Vector3(TurnTextStartScale);
+        scene.Tweens.Scale(turnText.transform, Vector3.One, TurnTextEntranceTime);
+        scene.Tweens.Fade(turnText, 1f, TurnTextEntranceTime);
+        turnText.text = isPlayersTurn ? PlayersTurnText : OpponentsTurnText;
+    }
+
+    private static string TimerLabel(int whole)
+    {
+        if (whole < 0 || whole >= TimerLabels.Length) return FormatTimer(whole);
+        return TimerLabels[whole] ??= FormatTimer(whole);
+    }
+
+    private static string FormatTimer(int whole) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);
+
+    private void TraceTurnTimedOut()
+    {
+        var writer = engine.Trace.Begin("timer");
+        if (writer == null) return;
+        writer.WriteString("side", levelController.isPlayersTurn ? "player" : "bot");
+        engine.Trace.End();
+    }
+
+    private IEnumerator PlayVictorySlowMotion()
+    {
+        var time = engine.Time;
+        time.timeScale = SlowMotionTimeScale;
+        SetEffectsPitch(SlowMotionPitch);
+        battleController.cameraTween?.Kill();
+        MoveCamera(opponentSlowMoCameraPos);
+        isPlayingVictoryAnimation = true;
+        yield return SlowMotionHold;
+
+        time.timeScale = 1f;
+        SetEffectsPitch(1f);
+        MoveCamera(battleCameraStartPos);
+        yield return CameraReturn;
+
+        gameController.Victory();
+        isPlayingVictoryAnimation = false;
+    }
+
+    private void MoveCamera(Transform to)
+    {
+        scene.Tweens.Move(virtualCamera, to.position, CameraMoveTime);
+        scene.Tweens.Rotate(virtualCamera, to.eulerAngles, CameraMoveTime);
+    }
+
+    private void SetEffectsPitch(float pitch)
+    {
+        if (SFXSource.IsAlive()) SFXSource.pitch = pitch;
+    }
 }

@@ -6,7 +6,12 @@ namespace CrateDuel.Game;
 /// <summary>The main menu: its play button loads the main scene.</summary>
 public class MainMenuView : Behaviour
 {
+    /// <summary>The build index of the scene the play button loads: the main scene.</summary>
+    public const int PlaySceneBuildIndex = 1;
+
     public Button playButton;
 
-    public void PlayButtonPressed() => throw new NotImplementedException();
+    protected override void Start() => playButton.onClick.AddListener(PlayButtonPressed);
+
+    public void PlayButtonPressed() => engine.LoadScene(PlaySceneBuildIndex);
 }

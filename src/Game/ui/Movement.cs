@@ -7,4 +7,6 @@ namespace CrateDuel.Game;
 public class Movement : Behaviour
 {
     public Vector3 movementVector;
+
+    protected override void Update() => transform.position += movementVector * Time.deltaTime;
 }

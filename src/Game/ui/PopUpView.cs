@@ -13,5 +13,13 @@ public class PopUpView : Behaviour
 
     [Inject] public BaseView baseView;
 
-    public void CloseButtonPressed() => throw new NotImplementedException();
+    protected override void Start() => closeButton.onClick.AddListener(CloseButtonPressed);
+
+    /// <summary>Pops the pop-up out; a second press during the pop-out changes nothing.</summary>
+    public void CloseButtonPressed()
+    {
+        if (!closeButton.interactable) return;
+        closeButton.interactable = false;
+        baseView.CloseScreen(screen, gameObject, true);
+    }
 }

@@ -1,12 +1,32 @@
+using System.Collections;
+using System.Numerics;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
-/// <summary>The staged opponent search that opens every level: doors close, records show, doors open.</summary>
+/// <summary>
+/// The staged opponent search that opens every level: the doors close over the table (the level is
+/// prepared behind them), both records show, the bot's difficulty is set, the doors open and play starts.
+/// </summary>
 public class SearchingOpponentView : Behaviour
 {
+    private const float DoorTime = 1f;
+    private const float BotNamePopScale = 2.5f;
+    private const float BotNamePopTime = 0.5f;
+    private const float SearchingDuration = 3f;
+    private const float SearchingStep = 0.2f;
+
+    private static readonly WaitSeconds OneSecond = new(1f);
+    private static readonly WaitSeconds TwoSeconds = new(2f);
+    private static readonly WaitSeconds SearchingPause = new(0.15f);
+    private static readonly string[] SearchingTexts = ["Searching.", "Searching..", "Searching..."];
+    private static readonly string[] FirstSyllables = ["Al", "El", "Dor", "Mar", "Val"];
+    private static readonly string[] MiddleSyllables = ["li", "an", "ar", "da", "or"];
+    private static readonly string[] LastSyllables = ["en", "us", "ia", "on", "is"];
+
     public GameObject screen;
     public UIRect[] animateLeftRectTransforms = Array.Empty<UIRect>();
     public UIRect[] animateRightRectTransforms = Array.Empty<UIRect>();
@@ -21,12 +41,132 @@ public class SearchingOpponentView : Behaviour
 
     [Inject] public LevelController levelController;
 
-    public void AnimateScreen(Action OnComplete, Action OnClosed) => throw new NotImplementedException();
+    protected override void Start() => playerStatistics.playerNameText.text = GameController.GameModel.playersName;
 
-    public string GenerateName() => throw new NotImplementedException();
+    /// <summary>
+    /// Runs the search: <paramref name="OnClosed"/> 1 s from now, when the doors cover the table, and
+    /// <paramref name="OnComplete"/> 7 s from now, when they have opened again, just before the screen goes.
+    /// </summary>
+    public void AnimateScreen(Action OnComplete, Action OnClosed)
+    {
+        this.OnComplete = OnComplete;
+        this.OnClosed = OnClosed;
+        StartSequence(CloseDoors());
+    }
 
-    public void SetStatistacisView(StatisticsViewModel statisticsViewModel, string name, int victories, int defeats) =>
-        throw new NotImplementedException();
+    /// <summary>A made-up bot name of three syllables.</summary>
+    public string GenerateName()
+    {
+        var random = engine.Random;
+        return FirstSyllables[random.Range(0, FirstSyllables.Length)]
+            + MiddleSyllables[random.Range(0, MiddleSyllables.Length)]
+            + LastSyllables[random.Range(0, LastSyllables.Length)];
+    }
 
-    public void SetBotStatisticsView() => throw new NotImplementedException();
+    /// <summary>Fills one side's record (the win rate rounded half to even) and types it out.</summary>
+    public void SetStatistacisView(StatisticsViewModel statisticsViewModel, string name, int victories, int defeats)
+    {
+        int matches = victories + defeats;
+        float winRate = matches == 0 ? 0f : MathF.Round((float)victories / matches * 100f, MidpointRounding.ToEven);
+        statisticsViewModel.SetValues(name, matches, victories, defeats, winRate);
+        StartSequence(statisticsViewModel.TypeStatisticsText());
+    }
+
+    /// <summary>A name and a record for the bot that fit the difficulty just chosen.</summary>
+    public void SetBotStatisticsView()
+    {
+        var random = engine.Random;
+        bool isEasy = levelController.botDifficultyType == BotDifficultyType.Easy;
+        int victories = isEasy ? random.Range(2, 15) : random.Range(25, 45);
+        int defeats = isEasy ? random.Range(20, 40) : random.Range(45, 60);
+        var model = GameController.GameModel;
+        model.currentBotName = GenerateName();
+        SetStatistacisView(opponentStatistics, model.currentBotName, victories, defeats);
+    }
+
+    private IEnumerator CloseDoors()
+    {
+        AudioController.PauseMusic(true);
+        opponentStatisticsHolder.SetActive(false);
+        playerStatisticsHolder.SetActive(false);
+        var leftRest = PushOut(animateLeftRectTransforms, -offset);
+        var rightRest = PushOut(animateRightRectTransforms, offset);
+        StartSequence(AnimateSearchingText());
+        SlideDoors(animateLeftRectTransforms, leftRest);
+        SlideDoors(animateRightRectTransforms, rightRest);
+        scene.Tweens.Fade(background, 1f, DoorTime);
+        yield return OneSecond;
+
+        OnClosed();
+        playerStatisticsHolder.SetActive(true);
+        var model = GameController.GameModel;
+        SetStatistacisView(playerStatistics, model.playersName, model.totalWinsCount, model.totalDefeatCount);
+        yield return TwoSeconds;
+
+        levelController.SetBotDifficulty();
+        SetBotStatisticsView();
+        var botName = opponentStatistics.playerNameText.transform;
+        scene.Tweens.Scale(botName, new Vector3(BotNamePopScale), 0f)
+            .OnComplete(() => scene.Tweens.Scale(botName, Vector3.One, BotNamePopTime));
+        opponentStatisticsHolder.SetActive(true);
+        yield return OneSecond;
+
+        StartSequence(OpenDoors());
+    }
+
+    private IEnumerator OpenDoors()
+    {
+        yield return TwoSeconds;
+        AudioController.PlaySFX(AudioController.SFXModel.startBattleVoice);
+        SlideDoors(animateLeftRectTransforms, Shifted(animateLeftRectTransforms, -offset));
+        SlideDoors(animateRightRectTransforms, Shifted(animateRightRectTransforms, offset));
+        scene.Tweens.Fade(background, 0f, DoorTime).OnComplete(Finish);
+    }
+
+    private void Finish()
+    {
+        AudioController.PauseMusic(false);
+        OnComplete?.Invoke();
+        scene.Destroy(gameObject);
+    }
+
+    /// <summary>"Searching" with one, two, three, one... dots until the counter (0.2 a step) reaches 3.</summary>
+    private IEnumerator AnimateSearchingText()
+    {
+        int dots = 3;
+        float elapsed = 0f;
+        var label = opponentStatistics.playerNameText;
+        do
+        {
+            dots = dots % 3 + 1;
+            label.text = SearchingTexts[dots - 1];
+            yield return SearchingPause;
+            elapsed += SearchingStep;
+        } while (elapsed < SearchingDuration);
+    }
+
+    /// <summary>Moves each door sideways at once and returns where it rested.</summary>
+    private static float[] PushOut(UIRect[] doors, float shift)
+    {
+        var rest = Shifted(doors, 0f);
+        foreach (var door in doors) door.anchoredPosition += new Vector2(shift, 0f);
+        return rest;
+    }
+
+    private static float[] Shifted(UIRect[] doors, float shift)
+    {
+        var xs = new float[doors.Length];
+        for (int i = 0; i < doors.Length; i++) xs[i] = doors[i].anchoredPosition.X + shift;
+        return xs;
+    }
+
+    private void SlideDoors(UIRect[] doors, float[] targetXs)
+    {
+        for (int i = 0; i < doors.Length; i++)
+        {
+            var door = doors[i];
+            scene.Tweens.To(door, () => door.anchoredPosition.X, x => door.anchoredPosition = door.anchoredPosition with { X = x },
+                targetXs[i], DoorTime);
+        }
+    }
 }

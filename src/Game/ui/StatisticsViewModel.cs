@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
@@ -6,6 +8,9 @@ namespace CrateDuel.Game;
 /// <summary>One side's record on the search screen, typed out letter by letter.</summary>
 public class StatisticsViewModel
 {
+    private static readonly WaitSeconds CharacterPause = new(0.025f);
+    private static readonly WaitSeconds LinePause = new(0.1f);
+
     public string playerName;
     public int totalMatchesAmount;
     public int winsAmount;
@@ -17,8 +22,39 @@ public class StatisticsViewModel
     public Text defeatsAmountText;
     public Text winRateText;
 
-    public void SetValues(string playerName, int totalMatchesAmount, int winsAmount, int defeatsAmount, float winRate) =>
-        throw new NotImplementedException();
+    public void SetValues(string playerName, int totalMatchesAmount, int winsAmount, int defeatsAmount, float winRate)
+    {
+        this.playerName = playerName;
+        this.totalMatchesAmount = totalMatchesAmount;
+        this.winsAmount = winsAmount;
+        this.defeatsAmount = defeatsAmount;
+        this.winRate = winRate;
+    }
 
-    public IEnumerator TypeStatisticsText() => throw new NotImplementedException();
+    /// <summary>Shows the name at once, then types the four lines one character at a time; run it as a timed sequence.</summary>
+    public IEnumerator TypeStatisticsText()
+    {
+        playerNameText.text = playerName;
+        var culture = CultureInfo.InvariantCulture;
+        string[] lines =
+        [
+            string.Format(culture, "Matches: {0}", totalMatchesAmount),
+            string.Format(culture, "Victories: {0}", winsAmount),
+            string.Format(culture, "Defeats: {0}", defeatsAmount),
+            string.Format(culture, "Win rate: {0}%", (int)winRate),
+        ];
+        Text[] labels = [totalMatchesAmountText, winsAmountText, defeatsAmountText, winRateText];
+        foreach (var label in labels) label.text = "";
+
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            for (int shown = 1; shown <= line.Length; shown++)
+            {
+                labels[i].text = line.Substring(0, shown);
+                yield return CharacterPause;
+            }
+            yield return LinePause;
+        }
+    }
 }

@@ -1,6 +1,10 @@
+using System.Collections;
+using System.Numerics;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
+using CrateDuel.Platform.Tweens;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
@@ -8,6 +12,11 @@ namespace CrateDuel.Game;
 /// <summary>Teaches the drag on the first level and the random boxes on the second.</summary>
 public class TutorialController : Behaviour
 {
+    public const string StartHint = "start";
+    public const string RandomBoxHint = "randomBox";
+
+    private static readonly WaitSeconds WaitAfterLevelStart = new(0.1f);
+
     public Transform topLayerCamera;
     public GameObject table;
     public Image handAnimation;
@@ -25,11 +34,126 @@ public class TutorialController : Behaviour
     [Inject] public LevelController levelController;
     [Inject] public LevelView levelView;
 
-    public void CloseTutorialBox_Start() => throw new NotImplementedException();
+    private Vector2 tutorialBox_Start_RestingPosition;
+    private Vector2 tutorialBox_RandomBox_RestingPosition;
 
-    public void OpenOpenTutorialBox_RandomBox() => throw new NotImplementedException();
+    protected override void Start()
+    {
+        tutorialBox_Start_CG = tutorialBox_Start.GetComponent<CanvasGroup>();
+        tutorialBox_RandomBox_CG = tutorialBox_RandomBox.GetComponent<CanvasGroup>();
+        tutorialBox_Start_RestingPosition = tutorialBox_Start.anchoredPosition;
+        tutorialBox_RandomBox_RestingPosition = tutorialBox_RandomBox.anchoredPosition;
+        levelController.OnLevelStartEventHandler.Add(OnLevelStartedEventListener);
+    }
 
-    public void CloseTutorialBox_RandomBox() => throw new NotImplementedException();
+    private void OnLevelStartedEventListener() => StartSequence(StartTutorialOnLevelStart());
 
-    public void ChangeLayerToElements(GameObject element, string layerName) => throw new NotImplementedException();
+    private IEnumerator StartTutorialOnLevelStart()
+    {
+        yield return WaitAfterLevelStart;
+        switch (GameController.GameModel.currentLevelIndex)
+        {
+            case 0:
+                OpenTutorialBox_Start();
+                break;
+            case 1:
+                OpenOpenTutorialBox_RandomBox();
+                break;
+        }
+    }
+
+    private void OpenTutorialBox_Start()
+    {
+        OpenTutorialBox(tutorialBox_Start, tutorialBox_Start_RestingPosition, tutorialBox_Start_CG);
+        handAnimation.gameObject.SetActive(true);
+        scene.Tweens.Fade(handAnimation, 1f, duration);
+        foreach (var crate in levelController.playersDeckCrates)
+        {
+            levelView.PauseTurnTimer();
+            ChangeLayerToElements(crate.gameObject, topLayerCameraName);
+            ChangeLayerToElements(table, topLayerCameraName);
+        }
+        TraceHint(StartHint, "shown");
+    }
+
+    public void CloseTutorialBox_Start()
+    {
+        if (GameController.GameModel.currentLevelIndex != 0 || !tutorialBox_Start.gameObject.activeSelf) return;
+        scene.Tweens.Fade(handAnimation, 0f, duration);
+        CloseTutorialBox(tutorialBox_Start, tutorialBox_Start_CG, OnTutorialBox_StartClosed);
+        TraceHint(StartHint, "closed");
+    }
+
+    private void OnTutorialBox_StartClosed()
+    {
+        handAnimation.gameObject.SetActive(false);
+        foreach (var crate in levelController.playersDeckCrates)
+        {
+            levelView.UnpauseTurnTimer();
+            ChangeLayerToElements(crate.gameObject, defaultLayerName);
+            ChangeLayerToElements(table, defaultLayerName);
+        }
+    }
+
+    public void OpenOpenTutorialBox_RandomBox()
+    {
+        OpenTutorialBox(tutorialBox_RandomBox, tutorialBox_RandomBox_RestingPosition, tutorialBox_RandomBox_CG);
+        if (levelController.randomBoxes.Count > 0)
+            ChangeLayerToElements(levelController.randomBoxes[0].gameObject, topLayerCameraName);
+        gameController.IsPlayingLevel = false;
+        TraceHint(RandomBoxHint, "shown");
+    }
+
+    public void CloseTutorialBox_RandomBox()
+    {
+        CloseTutorialBox(tutorialBox_RandomBox, tutorialBox_RandomBox_CG, OnTutorialBox_RandomBoxClosed);
+        TraceHint(RandomBoxHint, "closed");
+    }
+
+    private void OnTutorialBox_RandomBoxClosed()
+    {
+        if (levelController.randomBoxes.Count > 0 && levelController.randomBoxes[0].IsAlive())
+            ChangeLayerToElements(levelController.randomBoxes[0].gameObject, defaultLayerName);
+        gameController.IsPlayingLevel = true;
+    }
+
+    /// <summary>Moves the element and every active object under it to the layer; the top layer also takes the top camera's view.</summary>
+    public void ChangeLayerToElements(GameObject element, string layerName)
+    {
+        if (!element.IsAlive() || !element.activeInHierarchy) return;
+        element.layer = Layers.NameToLayer(layerName);
+        bool lifted = layerName == topLayerCameraName;
+        topLayerCamera.gameObject.SetActive(lifted);
+        mainCameraPPE.postProcessingEnabled = !lifted;
+        for (int i = 0; i < element.transform.childCount; i++)
+            ChangeLayerToElements(element.transform.GetChild(i).gameObject, layerName);
+    }
+
+    private void OpenTutorialBox(UIRect turorialBox, Vector2 restingPosition, CanvasGroup canvasGroup)
+    {
+        turorialBox.anchoredPosition = restingPosition + new Vector2(0f, offset);
+        canvasGroup.alpha = 0f;
+        turorialBox.gameObject.SetActive(true);
+        SlideTo(turorialBox, restingPosition.Y);
+        scene.Tweens.Fade(canvasGroup, 1f, duration);
+    }
+
+    private void CloseTutorialBox(UIRect turorialBox, CanvasGroup canvasGroup, Action OnComplete = null)
+    {
+        SlideTo(turorialBox, turorialBox.anchoredPosition.Y + offset).OnComplete(() => OnComplete?.Invoke());
+        scene.Tweens.Fade(canvasGroup, 0f, duration).OnComplete(() => turorialBox.gameObject.SetActive(false));
+    }
+
+    // The boxes only ever move up and down, so the slide tweens the anchored height alone.
+    private Tween SlideTo(UIRect box, float anchoredY) =>
+        scene.Tweens.To(box, () => box.anchoredPosition.Y, y => box.anchoredPosition = box.anchoredPosition with { Y = y }, anchoredY, duration);
+
+    private void TraceHint(string hint, string state)
+    {
+        var w = engine.Trace.Begin("tutorial");
+        if (w == null) return;
+        w.WriteString("hint", hint);
+        w.WriteString("state", state);
+        engine.Trace.End();
+    }
 }

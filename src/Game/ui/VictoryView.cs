@@ -1,23 +1,29 @@
-using CrateDuel.Platform.Composition;
+using System.Globalization;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
 /// <summary>The victory screen: banner, names, the coin reward, confetti and the next-level button.</summary>
-public class VictoryView : Behaviour
+public class VictoryView : EndScreenView
 {
-    public GameObject screen;
-    public BannerAnimation bannerGraphic;
-    public UIRect[] rectTransformsToAnimate = Array.Empty<UIRect>();
-    public Text playersNameText;
-    public Text opponentsNameText;
     public Text coinsRewardText;
     public Button nextLevelButton;
     public GameObject confetti;
 
-    [Inject] public LevelController levelController;
-    [Inject] public BaseView baseView;
+    protected override Button LevelButton => nextLevelButton;
+    protected override HapticPreset Vibration => HapticPreset.Success;
+    protected override AudioClip Sound => AudioController.SFXModel.victory;
 
-    public void NextLevelButtonPressed() => throw new NotImplementedException();
+    public void NextLevelButtonPressed() => StartNextLevel();
+
+    protected override void OnLevelButtonPressed() => NextLevelButtonPressed();
+
+    /// <summary>The confetti, and the reward a victory grants (not the new total).</summary>
+    protected override void ShowOwnParts()
+    {
+        confetti.SetActive(true);
+        coinsRewardText.text = GameController.countAfterVictory.ToString(CultureInfo.InvariantCulture);
+    }
 }

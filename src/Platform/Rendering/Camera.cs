@@ -10,7 +10,7 @@ namespace CrateDuel.Platform.Rendering;
 /// is forward × up (a camera looking along -Z sees +X on its right; one looking along +Z sees -X there).
 /// A renderer reproduces the view with a look-at from <see cref="Position"/> to <see cref="Target"/> with
 /// <see cref="Up"/>, a vertical field of view of <see cref="RendererFovy"/> and the aspect of <see cref="pixelRect"/>.
-/// Screen points are window pixels, origin top-left, y down.
+/// Screen points are window pixels, origin top-left, y down; a camera draws only inside the engine's letterboxed viewport.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -26,7 +26,7 @@ public sealed class Camera : Component
     /// <summary>Half the view's height in world units when orthographic.</summary>
     public float orthographicSize { get; set; } = 5f;
 
-    /// <summary>The part of the window drawn into, 0..1 on each axis, origin top-left.</summary>
+    /// <summary>The part of the engine's viewport (<see cref="Engine.ViewportRect"/>) drawn into, 0..1 on each axis, origin top-left.</summary>
     public Rect rect { get; set; } = new(0, 0, 1, 1);
 
     public int cullingMask { get; set; } = Layers.Everything;
@@ -60,15 +60,18 @@ public sealed class Camera : Component
 
     public bool Shows(int layer) => Layers.InMask(layer, cullingMask);
 
-    /// <summary>The viewport in whole window pixels (at least one pixel each way), origin top-left.</summary>
+    /// <summary>
+    /// The viewport in whole window pixels (at least one pixel each way), origin top-left: <see cref="rect"/>
+    /// taken across the engine's letterboxed viewport, not the whole window.
+    /// </summary>
     public Rect pixelRect
     {
         get
         {
-            float width = engine.ScreenWidth, height = engine.ScreenHeight;
+            var fitted = engine.ViewportRect;
             var r = rect;
-            float left = MathF.Round(r.X * width), top = MathF.Round(r.Y * height);
-            float right = MathF.Round(r.XMax * width), bottom = MathF.Round(r.YMax * height);
+            float left = fitted.X + MathF.Round(r.X * fitted.Width), top = fitted.Y + MathF.Round(r.Y * fitted.Height);
+            float right = fitted.X + MathF.Round(r.XMax * fitted.Width), bottom = fitted.Y + MathF.Round(r.YMax * fitted.Height);
             return new Rect(left, top, MathF.Max(1f, right - left), MathF.Max(1f, bottom - top));
         }
     }

@@ -8,8 +8,9 @@ namespace CrateDuel.Platform.UI;
 /// <summary>
 /// The root of an interface layer. Its object's <see cref="UIRect"/> is the canvas rectangle, as large as
 /// <see cref="referenceResolution"/> in canvas units (y up, origin at that rectangle's pivot).
-/// A screen-space canvas scales the reference rectangle uniformly to fit the window and centres it
-/// (letterbox), so the layout never distorts; a world-space canvas is a flat panel in the plane of its
+/// A screen-space canvas scales the reference rectangle uniformly to fit the engine's letterboxed viewport
+/// (<see cref="Engine.ViewportRect"/>, the same rectangle the cameras draw into) and centres it there, so the
+/// layout never distorts; a world-space canvas is a flat panel in the plane of its
 /// object's transform, <see cref="worldUnitsPerPixel"/> world units per canvas unit, seen through
 /// <see cref="worldCamera"/>. The root's own anchors, position and scale are not used on screen.
 /// </summary>
@@ -44,21 +45,10 @@ public sealed class Canvas : Component
 
     /// <summary>Window pixels per canvas unit of a screen-space canvas; 1 for a world-space canvas.</summary>
     public float scaleFactor =>
-        renderMode == CanvasRenderMode.ScreenSpace
-            ? MathF.Min(engine.ScreenWidth / referenceResolution.X, engine.ScreenHeight / referenceResolution.Y)
-            : 1f;
+        renderMode == CanvasRenderMode.ScreenSpace ? ScreenFit.ScaleOf(ScreenRect(), referenceResolution) : 1f;
 
     /// <summary>The canvas rectangle in window pixels (origin top-left, y down): for world space, its projected bounds.</summary>
-    public Rect fittedRect
-    {
-        get
-        {
-            if (renderMode == CanvasRenderMode.WorldSpace) return rect?.GetScreenRect() ?? default;
-            float s = scaleFactor;
-            float w = referenceResolution.X * s, h = referenceResolution.Y * s;
-            return new Rect((engine.ScreenWidth - w) / 2f, (engine.ScreenHeight - h) / 2f, w, h);
-        }
-    }
+    public Rect fittedRect => renderMode == CanvasRenderMode.WorldSpace ? rect?.GetScreenRect() ?? default : ScreenRect();
 
     /// <summary>The canvas rectangle; every interface object carries one.</summary>
     public UIRect? rect => GetComponent<UIRect>();
@@ -76,8 +66,8 @@ public sealed class Canvas : Component
     internal bool TryCanvasToScreen(Vector2 canvasPoint, out Vector2 screenPoint)
     {
         if (renderMode == CanvasRenderMode.WorldSpace) return TryProjectToScreen(canvasPoint, out screenPoint);
-        var fitted = fittedRect;
-        float s = scaleFactor;
+        var fitted = ScreenRect();
+        float s = ScreenFit.ScaleOf(fitted, referenceResolution);
         var origin = RootOrigin();
         screenPoint = new Vector2(fitted.X + (canvasPoint.X + origin.X) * s, fitted.YMax - (canvasPoint.Y + origin.Y) * s);
         return true;
@@ -87,12 +77,15 @@ public sealed class Canvas : Component
     internal bool TryScreenToCanvas(Vector2 screenPoint, out Vector2 canvasPoint)
     {
         if (renderMode == CanvasRenderMode.WorldSpace) return TryUnprojectFromScreen(screenPoint, out canvasPoint);
-        var fitted = fittedRect;
-        float s = scaleFactor;
+        var fitted = ScreenRect();
+        float s = ScreenFit.ScaleOf(fitted, referenceResolution);
         var origin = RootOrigin();
         canvasPoint = new Vector2((screenPoint.X - fitted.X) / s - origin.X, (fitted.YMax - screenPoint.Y) / s - origin.Y);
         return true;
     }
+
+    /// <summary>Where a screen-space canvas lies: its reference fitted into the engine's viewport.</summary>
+    private Rect ScreenRect() => ScreenFit.FitRect(engine.ViewportRect, referenceResolution);
 
     private bool TryProjectToScreen(Vector2 canvasPoint, out Vector2 screenPoint)
     {

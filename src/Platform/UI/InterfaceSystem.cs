@@ -7,7 +7,7 @@ namespace CrateDuel.Platform.UI;
 
 /// <summary>
 /// The scene's interface layers. It runs first in each frame: it finds the graphic under the pointer,
-/// claims the pointer for the interface (so the table ignores presses on widgets and modal backgrounds),
+/// claims the pointer for the interface (so the table ignores presses on widgets, modal backgrounds and the letterbox bars),
 /// presses and clicks buttons and drags scroll views.
 /// <para>Draw order, for renderers: canvases in <see cref="Canvases"/> order (ascending sort order, equal
 /// orders by creation); within a canvas the graphics of <see cref="CollectGraphics"/>, depth-first,
@@ -50,9 +50,11 @@ public sealed class InterfaceSystem
 
     public bool IsPointerOverInterface(Vector2 screenPoint) => Raycast(screenPoint) != null;
 
-    /// <summary>The top-most raycast-target graphic at a window point, if any.</summary>
+    /// <summary>The top-most raycast-target graphic at a window point, if any; none in the letterbox bars.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
+        // Nothing is drawn outside the engine's viewport, so nothing there can be hit.
+        if (!scene.engine.ViewportRect.Contains(screenPoint)) return null;
         SortIfChanged();
         // Screen-space canvases are drawn over the 3D view, world-space ones inside it.
         return RaycastCanvases(screenPoint, CanvasRenderMode.ScreenSpace) ?? RaycastCanvases(screenPoint, CanvasRenderMode.WorldSpace);
@@ -79,7 +81,7 @@ public sealed class InterfaceSystem
     internal void ProcessPointer(PointerInput pointer)
     {
         var hit = Raycast(pointer.position);
-        if (pointer.pressedThisFrame) BeginPress(hit, pointer.position);
+        if (pointer.pressedThisFrame) BeginPress(hit, pointer.position, inBars: !scene.engine.ViewportRect.Contains(pointer.position));
         else if (pointer.isDown) ContinuePress(hit, pointer.position);
         else if (pointer.releasedThisFrame) EndPress(hit);
         // The release frame still belongs to the gesture; ownership ends the frame after.
@@ -129,10 +131,11 @@ public sealed class InterfaceSystem
         return null;
     }
 
-    private void BeginPress(Graphic? hit, Vector2 position)
+    /// <param name="inBars">A press in the letterbox bars is owned too: it reaches neither a widget nor the table.</param>
+    private void BeginPress(Graphic? hit, Vector2 position, bool inBars)
     {
         ClearPress();
-        gestureOwned = hit != null;
+        gestureOwned = hit != null || inBars;
         if (hit == null) return;
         var button = FindHandler<Button>(hit.transform);
         if (button != null && button.IsInteractable())

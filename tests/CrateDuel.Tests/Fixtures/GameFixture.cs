@@ -43,12 +43,24 @@ public sealed class GameFixture
     public TutorialController Tutorial { get; }
     public MainSceneMonoInstaller Installer { get; }
 
-    /// <summary>Runs the opponent search of the current level until play has started and the decks have arrived.</summary>
-    public void RunUntilPlaying(double maxSeconds = 15)
+    /// <summary>
+    /// Runs the opponent search of the current level until play has started and the decks have arrived.
+    /// The second level's random-box hint holds play until it is dismissed; with <paramref name="dismissHints"/>
+    /// it is dismissed as a player would, and its slide-up waited out.
+    /// </summary>
+    public void RunUntilPlaying(double maxSeconds = 15, bool dismissHints = true)
     {
-        Assert.True(Host.RunUntil(() => Game.IsPlayingLevel && Game.IsCanMakeTurn && PlayerDeckArrived(), maxSeconds),
+        Assert.True(Host.RunUntil(() => (Game.IsPlayingLevel || RandomBoxHintShown) && Game.IsCanMakeTurn && PlayerDeckArrived(), maxSeconds),
             "the level did not start playing");
+        // The hint comes 0.1 s after play begins, on the second level only.
+        if (!dismissHints || GameController.GameModel.currentLevelIndex != 1) return;
+        Assert.True(Host.RunUntil(() => RandomBoxHintShown, 1), "the random-box hint did not show");
+        Tutorial.CloseTutorialBox_RandomBox();
+        Assert.True(Host.RunUntil(() => Game.IsPlayingLevel, 3), "play did not resume after the random-box hint");
     }
+
+    /// <summary>True while the second level's hint holds play.</summary>
+    public bool RandomBoxHintShown => Tutorial.tutorialBox_RandomBox.gameObject.activeSelf && !Game.IsPlayingLevel;
 
     /// <summary>True once every crate of the player's deck has finished sliding in.</summary>
     public bool PlayerDeckArrived() => Level.playersDeckCrates.Count > 0 && Level.playersDeckCrates.TrueForAll(static c => c.isCanSelect);

@@ -15,17 +15,23 @@ public class CameraTests
 
     public CameraTests() => scene = TestScene.Create(out host);
 
-    private int Width => host.Engine.ScreenWidth;
-    private int Height => host.Engine.ScreenHeight;
+    // The letterboxed viewport every camera rect is taken across: the whole default window, or less in a wide one.
+    private Rect Viewport => host.Engine.ViewportRect;
 
-    // Viewport rectangle (x, y, width, height) and projection of the views every round trip is checked on.
-    public static TheoryData<float, float, float, float, bool> Views => new()
+    // Window size, viewport rectangle (x, y, width, height) and projection of the views every round trip is checked on.
+    public static TheoryData<int, int, float, float, float, float, bool> Views => new()
     {
-        { 0f, 0f, 1f, 1f, false },
-        { 0.5f, 0f, 0.5f, 1f, false },
-        { 0f, 0.25f, 1f, 0.5f, false },
-        { 0f, 0f, 1f, 1f, true },
-        { 0.5f, 0f, 0.5f, 1f, true },
+        { 540, 960, 0f, 0f, 1f, 1f, false },
+        { 540, 960, 0.5f, 0f, 0.5f, 1f, false },
+        { 540, 960, 0f, 0.25f, 1f, 0.5f, false },
+        { 540, 960, 0f, 0f, 1f, 1f, true },
+        { 540, 960, 0.5f, 0f, 0.5f, 1f, true },
+        // Landscape: the portrait viewport is 608×1080 at x = 656, with bars left and right.
+        { 1920, 1080, 0f, 0f, 1f, 1f, false },
+        { 1920, 1080, 0f, 0.25f, 1f, 0.5f, false },
+        { 1920, 1080, 0.5f, 0f, 0.5f, 1f, true },
+        // Taller than portrait: 540×960 at y = 120, with bars above and below.
+        { 540, 1200, 0f, 0.25f, 1f, 0.5f, false },
     };
 
     private static readonly Vector3[] WorldPoints = { Vector3.Zero, new(2, -1, 4), new(-3, 1, 6), new(0.5f, 3, 2) };
@@ -53,20 +59,23 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void LookAtPointIsTheViewportCentre(float x, float y, float w, float h, bool orthographic)
+    public void LookAtPointIsTheViewportCentre(int windowWidth, int windowHeight, float x, float y, float w, float h, bool orthographic)
     {
+        host.Engine.SetScreenSize(windowWidth, windowHeight);
         var camera = TiltedCamera(new Rect(x, y, w, h), orthographic);
         var lookAt = camera.Position + (camera.Target - camera.Position) * 7f;
 
-        var expected = new Vector3((x + w / 2) * Width, (y + h / 2) * Height, 7f);
+        var v = Viewport;
+        var expected = new Vector3(v.X + (x + w / 2) * v.Width, v.Y + (y + h / 2) * v.Height, 7f);
         AssertNear(expected, camera.WorldToScreenPoint(lookAt), PixelTolerance);
         AssertNear(new Vector3(0.5f, 0.5f, 7f), camera.WorldToViewportPoint(lookAt), 1e-5f);
     }
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void ScreenPointsLeadBackToTheWorldPointsTheyShow(float x, float y, float w, float h, bool orthographic)
+    public void ScreenPointsLeadBackToTheWorldPointsTheyShow(int windowWidth, int windowHeight, float x, float y, float w, float h, bool orthographic)
     {
+        host.Engine.SetScreenSize(windowWidth, windowHeight);
         var camera = TiltedCamera(new Rect(x, y, w, h), orthographic);
         Vector3 forward = Vector3.Normalize(camera.Target - camera.Position);
 
@@ -87,12 +96,15 @@ public class CameraTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void ScreenPointsMatchALookAtRendererWithTheCameraSettings(float x, float y, float w, float h, bool orthographic)
+    public void ScreenPointsMatchALookAtRendererWithTheCameraSettings(int windowWidth, int windowHeight, float x, float y, float w, float h, bool orthographic)
     {
         // What the desktop renderer does: look-at from Position to Target with Up, a right-handed
         // projection with the renderer's fovy and the viewport's pixel aspect, then NDC to window pixels.
+        host.Engine.SetScreenSize(windowWidth, windowHeight);
         var camera = TiltedCamera(new Rect(x, y, w, h), orthographic);
-        float width = w * Width, height = h * Height, aspect = width / height;
+        var v = Viewport;
+        float left = v.X + x * v.Width, top = v.Y + y * v.Height;
+        float width = w * v.Width, height = h * v.Height, aspect = width / height;
         var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
         var projection = orthographic
             ? Matrix4x4.CreateOrthographic(camera.RendererFovy * aspect, camera.RendererFovy, 0.1f, 500f)
@@ -103,8 +115,8 @@ public class CameraTests
             foreach (var viewProjection in new[] { view * projection, camera.viewMatrix * camera.projectionMatrix })
             {
                 Vector4 clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
-                var pixel = new Vector2(x * Width + (clip.X / clip.W + 1f) * 0.5f * width,
-                                        y * Height + (1f - clip.Y / clip.W) * 0.5f * height);
+                var pixel = new Vector2(left + (clip.X / clip.W + 1f) * 0.5f * width,
+                                        top + (1f - clip.Y / clip.W) * 0.5f * height);
                 Vector3 screen = camera.WorldToScreenPoint(world);
                 Assert.True(Vector2.Distance(pixel, new Vector2(screen.X, screen.Y)) <= PixelTolerance,
                     $"renderer draws {world} at {pixel}, picking expects {screen}");
@@ -119,41 +131,47 @@ public class CameraTests
     public void ScreenRightIsForwardCrossUp(float yaw, float expectedRightX)
     {
         // Right-handed, as the renderer draws: looking along +Z, world +X lies on the left of the screen.
+        // In a wide window the view's edges are the letterboxed viewport's, not the window's.
+        host.Engine.SetScreenSize(1920, 1080);
         var camera = MakeCamera("Camera", new Rect(0, 0, 1, 1));
         camera.transform.eulerAngles = new Vector3(0, yaw, 0);
+        var v = Viewport;
 
-        Ray towardsRightEdge = camera.ScreenPointToRay(new Vector2(Width, Height / 2f));
-        Ray towardsTopEdge = camera.ScreenPointToRay(new Vector2(Width / 2f, 0));
+        Ray towardsRightEdge = camera.ScreenPointToRay(new Vector2(v.XMax, v.Center.Y));
+        Ray towardsTopEdge = camera.ScreenPointToRay(new Vector2(v.Center.X, v.Y));
         Vector3 expectedRight = Vector3.Cross(camera.transform.forward, camera.transform.up);
 
         Vector3 forward = camera.transform.forward;
-        float tanHalf = MathF.Tan(30f * MathX.Deg2Rad), aspect = Width / (float)Height;
+        float tanHalf = MathF.Tan(30f * MathX.Deg2Rad), aspect = v.Width / v.Height;
 
         Assert.Equal(expectedRightX, expectedRight.X, 1e-5f);
         AssertNear(Vector3.Normalize(forward + expectedRight * tanHalf * aspect), towardsRightEdge.Direction, 1e-5f);
         AssertNear(Vector3.Normalize(forward + Vector3.UnitY * tanHalf), towardsTopEdge.Direction, 1e-5f);
-        Assert.True(camera.WorldToScreenPoint(camera.Position + camera.transform.forward * 5 + expectedRight).X > Width / 2f);
+        Assert.True(camera.WorldToScreenPoint(camera.Position + camera.transform.forward * 5 + expectedRight).X > v.Center.X);
     }
 
     [Theory]
-    [InlineData(0f, 0f, 1f, 1f, false)]
-    [InlineData(0.5f, 0f, 0.5f, 1f, false)]
-    [InlineData(0f, 0.25f, 1f, 0.5f, true)]
-    public void ViewportCornersAreZeroAndOneFromTheTopLeft(float x, float y, float w, float h, bool orthographic)
+    [InlineData(540, 960, 0f, 0f, 1f, 1f, false)]
+    [InlineData(540, 960, 0.5f, 0f, 0.5f, 1f, false)]
+    [InlineData(540, 960, 0f, 0.25f, 1f, 0.5f, true)]
+    [InlineData(1920, 1080, 0.5f, 0f, 0.5f, 1f, false)]
+    public void ViewportCornersAreZeroAndOneFromTheTopLeft(int windowWidth, int windowHeight, float x, float y, float w, float h, bool orthographic)
     {
         // Looking along +Z from the origin, screen-left is +X: the top-left corner has the larger x.
+        host.Engine.SetScreenSize(windowWidth, windowHeight);
+        var v = Viewport;
         var camera = MakeCamera("Camera", new Rect(x, y, w, h), orthographic);
         camera.fieldOfView = 90f;
         camera.orthographicSize = 2f;
         const float depth = 4f;
-        float aspect = w * Width / (h * Height);
+        float aspect = w * v.Width / (h * v.Height);
         float halfHeight = orthographic ? 2f : depth;
         var topLeft = new Vector3(halfHeight * aspect, halfHeight, depth);
         var bottomRight = new Vector3(-halfHeight * aspect, -halfHeight, depth);
 
         AssertNear(new Vector3(0, 0, depth), camera.WorldToViewportPoint(topLeft), 1e-4f);
         AssertNear(new Vector3(1, 1, depth), camera.WorldToViewportPoint(bottomRight), 1e-4f);
-        AssertNear(new Vector3(x * Width, y * Height, depth), camera.WorldToScreenPoint(topLeft), PixelTolerance);
+        AssertNear(new Vector3(v.X + x * v.Width, v.Y + y * v.Height, depth), camera.WorldToScreenPoint(topLeft), PixelTolerance);
     }
 
     [Fact]

@@ -78,12 +78,12 @@ public class InterfaceTests
 
     [Theory]
     // Portrait at half size: the reference fills the window exactly.
-    [InlineData(540, 960, 0f, 0f, 540f, 960f)]
-    // Wide window: height decides (1080 / 1920 = 0.5625), bars left and right.
-    [InlineData(1920, 1080, 656.25f, 0f, 607.5f, 1080f)]
+    [InlineData(540, 960, 0f, 0f, 540f, 960f, 0.5f)]
+    // Wide window: height decides (1080 / 1920 = 0.5625), bars left and right; the rectangle keeps whole pixels.
+    [InlineData(1920, 1080, 656f, 0f, 608f, 1080f, 0.5625f)]
     // Taller than the reference: width decides, bars above and below.
-    [InlineData(540, 1200, 0f, 120f, 540f, 960f)]
-    public void AStretchedChildFollowsTheLetterboxedCanvas(int width, int height, float fitX, float fitY, float fitW, float fitH)
+    [InlineData(540, 1200, 0f, 120f, 540f, 960f, 0.5f)]
+    public void AStretchedChildFollowsTheLetterboxedCanvas(int width, int height, float fitX, float fitY, float fitW, float fitH, float scale)
     {
         host.Engine.SetScreenSize(width, height);
         var canvas = MakeCanvas("hud");
@@ -91,9 +91,73 @@ public class InterfaceTests
         panel.Stretch(inset: 40f);
 
         AssertRect(new Rect(fitX, fitY, fitW, fitH), canvas.fittedRect);
-        float inset = 40f * fitW / 1080f;
-        AssertRect(new Rect(fitX + inset, fitY + inset, fitW - 2 * inset, fitH - 2 * inset), panel.GetScreenRect());
+        Assert.Equal(scale, canvas.scaleFactor, Tolerance);
+        float inset = 40f * scale;
+        AssertRect(new Rect(fitX + inset, fitY + inset, 1000f * scale, 1840f * scale), panel.GetScreenRect());
         Assert.Equal(new Vector2(1000f, 1840f), panel.rectSize);
+    }
+
+    [Theory]
+    // 720 / 1920 of the reference is 405 × 720, centred: bars of 437 and 438 pixels.
+    [InlineData(1280, 720, 437f, 0f, 405f, 720f)]
+    [InlineData(1920, 1080, 656f, 0f, 608f, 1080f)]
+    // A window one pixel off the portrait shape takes no hairline bar.
+    [InlineData(541, 960, 0f, 0f, 541f, 960f)]
+    public void CamerasAndScreenCanvasesShareTheLetterboxedRectangle(int width, int height, float fitX, float fitY, float fitW, float fitH)
+    {
+        host.Engine.SetScreenSize(width, height);
+        var canvas = MakeCanvas("hud");
+        var camera = scene.CreateObject("camera").AddComponent<Camera>();
+        var expected = new Rect(fitX, fitY, fitW, fitH);
+
+        AssertRect(expected, host.Engine.ViewportRect);
+        AssertRect(expected, camera.pixelRect);
+        AssertRect(expected, canvas.fittedRect);
+
+        // The canvas's corners are the camera's viewport corners: what the interface marks, the camera shows there.
+        var topLeft = canvas.rect.LocalToScreen(new Vector2(-540f, 960f));
+        var bottomRight = canvas.rect.LocalToScreen(new Vector2(540f, -960f));
+        var topLeftRay = camera.ScreenPointToRay(topLeft);
+        var viewportTopLeft = camera.WorldToViewportPoint(topLeftRay.GetPoint(5f));
+        Assert.Equal(0f, viewportTopLeft.X, 2e-3f);
+        Assert.Equal(0f, viewportTopLeft.Y, 2e-3f);
+        var viewportBottomRight = camera.WorldToViewportPoint(camera.ScreenPointToRay(bottomRight).GetPoint(5f));
+        Assert.Equal(1f, viewportBottomRight.X, 2e-3f);
+        Assert.Equal(1f, viewportBottomRight.Y, 2e-3f);
+
+        // A part of the viewport is a part of the same rectangle.
+        camera.rect = new Rect(0f, 0.5f, 1f, 0.5f);
+        AssertRect(new Rect(fitX, fitY + fitH / 2f, fitW, fitH / 2f), camera.pixelRect);
+    }
+
+    [Fact]
+    public void APressInTheLetterboxBarsReachesNeitherAWidgetNorTheTable()
+    {
+        host.Engine.SetScreenSize(1280, 720);
+        var canvas = MakeCanvas("hud");
+        int clicks = 0;
+        // A background that bleeds past the canvas edge, as wide screens' backdrops do.
+        var button = MakeButton(canvas.transform, Vector2.Zero, new Vector2(3000f, 1920f), () => clicks++);
+        var pointer = host.Engine.Pointer;
+        var viewport = host.Engine.ViewportRect;
+        var leftBar = new Vector2(viewport.X / 2f, 360f);
+        var rightBar = new Vector2((viewport.XMax + 1280f) / 2f, 360f);
+
+        Assert.True(button.GetComponent<UIRect>().ContainsScreenPoint(leftBar));
+        foreach (var inBar in new[] { leftBar, rightBar })
+        {
+            Assert.Null(scene.Interface.Raycast(inBar));
+            host.Press(inBar);
+            Assert.True(pointer.capturedByInterface && pointer.gestureOwnedByInterface);
+            // Dragging into the view does not hand the gesture to the table or to the button.
+            host.MoveTo(viewport.Center, steps: 3);
+            Assert.True(pointer.gestureOwnedByInterface);
+            host.Release();
+        }
+        Assert.Equal(0, clicks);
+
+        Tap(viewport.Center);
+        Assert.Equal(1, clicks);
     }
 
     [Theory]

@@ -1,0 +1,10 @@
+namespace CrateDuel.Game;
+
+/// <summary>The oscillator shapes <see cref="SoundSynth"/> can play.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

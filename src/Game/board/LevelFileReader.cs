@@ -1,0 +1,89 @@
+using System.Text.Json;
+
+namespace CrateDuel.Game;
+
+/// <summary>Reads and checks the level definitions: an array of <see cref="LevelModel"/> objects with the model's field names.</summary>
+internal static class LevelFileReader
+{
+    /// <summary>Indices 0 to 2 are the first three levels; from the fourth level on definitions are drawn from index 4 up.</summary>
+    public const int MinimumLevelCount = 5;
+
+    private static readonly string[] knownFields =
+    {
+        nameof(LevelModel.bulletTypes), nameof(LevelModel.playerBulletsAmountMin), nameof(LevelModel.playerBulletsAmountMax),
+        nameof(LevelModel.blockers), nameof(LevelModel.randmomBoxes), nameof(LevelModel.botBulletsAmountMin),
+        nameof(LevelModel.botBulletsAmountMax),
+    };
+
+    public static LevelModel[] Read(string json, string file, int slotCount, int crateCapacity)
+    {
+        using var document = JsonFields.ParseArrayFile(json, file, "level definitions");
+        var root = document.RootElement;
+        int count = root.GetArrayLength();
+        if (count < MinimumLevelCount)
+            throw new GameDataException(file, null, null,
+                $"needs at least {MinimumLevelCount} level definitions (index 3 is never used; later levels are drawn from index 4 up), found {count}");
+
+        var levels = new LevelModel[count];
+        int index = 0;
+        foreach (var item in root.EnumerateArray())
+        {
+            var fields = new JsonFields(file, $"level {index}");
+            levels[index] = ReadLevel(item, fields);
+            Check(levels[index], fields, slotCount, crateCapacity);
+            index++;
+        }
+        return levels;
+    }
+
+    private static LevelModel ReadLevel(JsonElement item, JsonFields fields)
+    {
+        fields.RequireOnlyKnownFields(item, knownFields);
+        var defaults = new LevelModel();
+        return new LevelModel
+        {
+            bulletTypes = fields.EnumArray<BulletType>(item, nameof(LevelModel.bulletTypes)),
+            playerBulletsAmountMin = fields.Int(item, nameof(LevelModel.playerBulletsAmountMin), defaults.playerBulletsAmountMin),
+            playerBulletsAmountMax = fields.Int(item, nameof(LevelModel.playerBulletsAmountMax), defaults.playerBulletsAmountMax),
+            blockers = fields.IntArray(item, nameof(LevelModel.blockers)),
+            randmomBoxes = fields.IntArray(item, nameof(LevelModel.randmomBoxes)),
+            botBulletsAmountMin = fields.Int(item, nameof(LevelModel.botBulletsAmountMin), defaults.botBulletsAmountMin),
+            botBulletsAmountMax = fields.Int(item, nameof(LevelModel.botBulletsAmountMax), defaults.botBulletsAmountMax),
+        };
+    }
+
+    private static void Check(LevelModel level, JsonFields fields, int slotCount, int crateCapacity)
+    {
+        if (level.bulletTypes.Length == 0) throw fields.Error(nameof(LevelModel.bulletTypes), "is empty: a crate needs at least one kind to deal");
+
+        CheckAmounts(level.playerBulletsAmountMin, level.playerBulletsAmountMax, nameof(LevelModel.playerBulletsAmountMin),
+            nameof(LevelModel.playerBulletsAmountMax), fields, crateCapacity);
+        CheckAmounts(level.botBulletsAmountMin, level.botBulletsAmountMax, nameof(LevelModel.botBulletsAmountMin),
+            nameof(LevelModel.botBulletsAmountMax), fields, crateCapacity);
+
+        // The blockers are index-aligned with the slots, so one range covers both arrays.
+        CheckSlotIndices(level.blockers, nameof(LevelModel.blockers), "allSlots and the blockers", fields, slotCount);
+        CheckSlotIndices(level.randmomBoxes, nameof(LevelModel.randmomBoxes), "allSlots", fields, slotCount);
+        foreach (int boxed in level.randmomBoxes)
+            if (Array.IndexOf(level.blockers, boxed) >= 0)
+                throw fields.Error(nameof(LevelModel.randmomBoxes), $"slot {boxed} is blocked as well");
+    }
+
+    private static void CheckAmounts(int min, int max, string minField, string maxField, JsonFields fields, int crateCapacity)
+    {
+        if (min < 0) throw fields.Error(minField, $"{min} is negative");
+        if (min > max) throw fields.Error(minField, $"{min} is above {maxField} ({max})");
+        if (max > crateCapacity) throw fields.Error(maxField, $"{max} is above the crate capacity ({crateCapacity})");
+    }
+
+    private static void CheckSlotIndices(int[] indices, string field, string arrays, JsonFields fields, int slotCount)
+    {
+        for (int i = 0; i < indices.Length; i++)
+        {
+            if (indices[i] < 0 || indices[i] >= slotCount)
+                throw fields.Error($"{field}[{i}]", $"{indices[i]} is outside {arrays} (0 to {slotCount - 1})");
+            if (Array.IndexOf(indices, indices[i]) < i)
+                throw fields.Error($"{field}[{i}]", $"slot {indices[i]} is listed twice");
+        }
+    }
+}

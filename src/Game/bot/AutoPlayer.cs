@@ -1,0 +1,154 @@
+using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// Plays the player's side with the difficult strategy, for the demo and the simulation. It moves through
+/// the same placement a drop makes, dismisses the random-box hint with its control, and, while
+/// <see cref="continuesAfterLevel"/> is set, starts the next level with the end screen's button.
+/// </summary>
+public class AutoPlayer : Behaviour
+{
+    public const float playerMoveDuration = 0.25f;
+
+    /// <summary>Seconds of game time between getting the turn and moving, drawn afresh each turn.</summary>
+    public float thinkMin = 0.75f;
+    public float thinkMax = 1.5f;
+    public float hintReadSeconds = 2f;
+    public float endScreenSeconds = 3f;
+    public bool continuesAfterLevel = true;
+
+    [Inject] public LevelController levelController;
+    [Inject] public GameController gameController;
+    [Inject] public TutorialController tutorialController;
+
+    // A negative time means nothing is scheduled; double.MaxValue means done until the situation changes.
+    private const double NotScheduled = -1;
+    private double moveAt = NotScheduled;
+    private double hintDismissAt = NotScheduled;
+    private double endScreenAt = NotScheduled;
+    private int playedLevelIndex = -1;
+
+    /// <summary>Adds an autoplayer to a built main scene; the scene's container fills its references.</summary>
+    public static AutoPlayer AddTo(Scene scene) => scene.CreateObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
+
+    protected override void Update()
+    {
+        double now = Time.time;
+        TakePlayersTurn(now);
+        DismissRandomBoxHint(now);
+        ContinueAfterLevel(now);
+    }
+
+    private void TakePlayersTurn(double now)
+    {
+        if (!(levelController.isPlayersTurn && gameController.IsCanMakeTurn && gameController.IsPlayingLevel))
+        {
+            moveAt = NotScheduled;
+            return;
+        }
+        if (moveAt == NotScheduled)
+        {
+            moveAt = now + engine.Random.Range(thinkMin, thinkMax);
+            return;
+        }
+        if (now < moveAt || !PlayersDeckArrived()) return;
+
+        // One answer per turn: with no free slot the turn timer passes the turn.
+        moveAt = double.MaxValue;
+        var move = MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.playersDeckCrates,
+            levelController.opponentsDeckCrates, engine.Random);
+        if (!move.IsMove) return;
+        levelController.MoveCrateToSlot(move.crate, move.slot, true, playerMoveDuration);
+        // What a drop does next: the first level's hint closes on the first placement.
+        tutorialController.CloseTutorialBox_Start();
+    }
+
+    private bool PlayersDeckArrived()
+    {
+        var deck = levelController.playersDeckCrates;
+        if (deck.Count == 0) return false;
+        foreach (var crate in deck)
+            if (!crate.isCanSelect) return false;
+        return true;
+    }
+
+    private void DismissRandomBoxHint(double now)
+    {
+        var box = tutorialController.tutorialBox_RandomBox;
+        if (!box.IsAlive() || !box.gameObject.activeInHierarchy)
+        {
+            hintDismissAt = NotScheduled;
+            return;
+        }
+        if (hintDismissAt == NotScheduled)
+        {
+            hintDismissAt = now + hintReadSeconds;
+            return;
+        }
+        if (now < hintDismissAt) return;
+
+        var control = box.gameObject.GetComponentInChildren<Button>();
+        if (control == null)
+        {
+            hintDismissAt = double.MaxValue;
+            tutorialController.CloseTutorialBox_RandomBox();
+        }
+        else if (control.IsInteractable())
+        {
+            hintDismissAt = double.MaxValue;
+            control.Click();
+        }
+    }
+
+    private void ContinueAfterLevel(double now)
+    {
+        int levelIndex = GameController.GameModel.currentLevelIndex;
+        if (gameController.IsPlayingLevel && playedLevelIndex < 0) playedLevelIndex = levelIndex;
+        // Only a victory or a defeat moves the level index on.
+        if (playedLevelIndex >= 0 && levelIndex != playedLevelIndex)
+        {
+            playedLevelIndex = -1;
+            endScreenAt = now + endScreenSeconds;
+        }
+        if (endScreenAt == NotScheduled || now < endScreenAt || !continuesAfterLevel) return;
+
+        var button = FindEndScreenButton(out bool screenFound);
+        if (!screenFound)
+        {
+            endScreenAt = NotScheduled;
+            levelController.StartLevel();
+        }
+        else if (button.IsAlive() && button.IsInteractable())
+        {
+            endScreenAt = NotScheduled;
+            button.Click();
+        }
+    }
+
+    private Button FindEndScreenButton(out bool screenFound)
+    {
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.IsAlive() || !go.activeInHierarchy) continue;
+            var victory = go.GetComponent<VictoryView>();
+            if (victory != null)
+            {
+                screenFound = true;
+                return victory.nextLevelButton;
+            }
+            var defeat = go.GetComponent<DefeatView>();
+            if (defeat != null)
+            {
+                screenFound = true;
+                return defeat.restartButton;
+            }
+        }
+        screenFound = false;
+        return null;
+    }
+}

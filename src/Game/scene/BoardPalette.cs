@@ -1,0 +1,36 @@
+using CrateDuel.Platform.Mathematics;
+
+namespace CrateDuel.Game;
+
+/// <summary>The table's colours in one place. Bullet kinds differ in shape as well as colour, so colour alone is never needed.</summary>
+internal static class BoardPalette
+{
+    public static readonly Color TableWood = Color.FromHex(0x5A3E2B);
+    public static readonly Color TableFelt = Color.FromHex(0x2F6B4F);
+    public static readonly Color SlotPlate = Color.FromHex(0x39424E);
+    public static readonly Color SlotInset = Color.FromHex(0x4A5666);
+    public static readonly Color SlotHighlight = Color.FromHex(0xFFE066, 0.8f);
+
+    public static readonly Color CrateWood = Color.FromHex(0xB7814A);
+    public static readonly Color CrateWoodDark = Color.FromHex(0x7A5230);
+    public static readonly Color CrateLid = Color.FromHex(0xC8925A);
+
+    public static readonly Color Ak47 = Color.FromHex(0xF28C28);
+    public static readonly Color M16 = Color.FromHex(0x2F6FD6);
+    public static readonly Color M16Tip = Color.FromHex(0x8DB6FF);
+    public static readonly Color Shotgun = Color.FromHex(0xD63A3A);
+    public static readonly Color Brass = Color.FromHex(0xD4AF37);
+    public static readonly Color Pistol = Color.FromHex(0x3DBE5A);
+
+    public static readonly Color RandomBox = Color.FromHex(0x7B3FBF);
+    public static readonly Color RandomBoxLid = Color.FromHex(0x9B59B6);
+    public static readonly Color RandomBoxTrim = Color.FromHex(0xF1C40F);
+
+    public static readonly Color Blocker = Color.FromHex(0x8A8F98);
+    public static readonly Color HazardYellow = Color.FromHex(0xF4C430);
+    public static readonly Color HazardBlack = Color.FromHex(0x222222);
+
+    public static readonly Color BeltBody = Color.FromHex(0x555C66);
+    public static readonly Color BeltRail = Color.FromHex(0x9AA3AD);
+    public static readonly Color BeltSegment = Color.FromHex(0x2B2B2B);
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using CrateDuel.Platform.Mathematics;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// The settings screen: a row per switch (icon, name, sliding switch) and the close button. Each switch
+/// is a rounded track with the knob as its child; the knob is the switch's button and slides ±84 units.
+/// </summary>
+public static partial class ScreenTemplates
+{
+    private static SettingsView BuildSettings(Scene scene)
+    {
+        var view = CreateFrame<SettingsView>(scene, SettingsSortOrder, UiPalette.Backdrop, out var body, out _);
+        var panel = CreatePanel(body.transform, Vector2.Zero, new Vector2(880f, 1040f));
+        view.screen = body;
+        CreateTitle(panel.transform, "Settings", -100f);
+
+        view.offToogleSprite = UiIcons.KnobOff;
+        view.onToogleSprite = UiIcons.KnobOn;
+        view.offToogleBGSprite = UiIcons.TrackOff;
+        view.onToogleBGSprite = UiIcons.TrackOn;
+        view.toogleImages = new Image[3];
+        view.toogleBGImages = new Image[3];
+        view.musicButton = CreateSwitchRow(panel.transform, 0, 210f, "Music", UiIcons.MusicNote, view);
+        view.soundButton = CreateSwitchRow(panel.transform, 1, 20f, "Sound", UiIcons.Speaker, view);
+        view.vibroButton = CreateSwitchRow(panel.transform, 2, -170f, "Vibration", UiIcons.Vibration, view);
+
+        view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 130f),
+            new Vector2(560f, 140f), "Close", UiPalette.Accent, fontSize: 60f);
+        return view;
+    }
+
+    /// <summary>One switch's row; the knob starts on the "on" side, the screen sets it from the saved switch.</summary>
+    private static Button CreateSwitchRow(Transform panel, int index, float y, string label, Picture icon, SettingsView view)
+    {
+        var row = Decoration(UiFactory.CreateImage(panel, label + "Row", new Vector2(0.5f), new Vector2(0f, y), new Vector2(760f, 160f),
+            UiPalette.PanelLight, cornerRadius: 44f));
+        var iconImage = Decoration(UiFactory.CreateImage(row.transform, "Icon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(88f, 88f),
+            UiPalette.Text));
+        iconImage.picture = icon;
+        UiFactory.CreateText(row.transform, "Label", new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(300f, 80f), label, 54f,
+            UiPalette.Text, bold: true, alignment: TextAlign.Left);
+
+        var track = Decoration(UiFactory.CreateImage(row.transform, "Switch", new Vector2(1f, 0.5f), new Vector2(-190f, 0f),
+            new Vector2(UiIcons.TrackWidth, UiIcons.TrackHeight), Color.White));
+        track.picture = view.onToogleBGSprite;
+        view.toogleBGImages[index] = track;
+
+        var knob = UiFactory.CreateImage(track.transform, "Knob", new Vector2(0.5f), new Vector2(view.maxTooglePositionX, 0f),
+            new Vector2(UiIcons.KnobSize, UiIcons.KnobSize), Color.White);
+        knob.picture = view.onToogleSprite;
+        view.toogleImages[index] = knob;
+        var button = knob.gameObject.AddComponent<Button>();
+        button.targetGraphic = knob;
+        return button;
+    }
+}

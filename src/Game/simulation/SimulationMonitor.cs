@@ -1,0 +1,221 @@
+using CrateDuel.Platform;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// Watches a simulated game frame by frame and fills the summary: levels and their results from the
+/// analytics reports, moves from the slots being taken, turns from the side that gets the move, and the
+/// invariants. Its per-frame work allocates nothing.
+/// </summary>
+public sealed class SimulationMonitor
+{
+    private readonly Engine engine;
+    private readonly RecordingAnalytics analytics;
+    private readonly SimulationOptions options;
+    private readonly SimulationSummary summary;
+    private readonly BulletLedger ledger = new();
+    private readonly AbilityWatch abilityWatch = new();
+
+    private Scene scene;
+    private LevelController level;
+    private GameController game;
+    private BotController bot;
+    private BattleController battle;
+    private AbilityController abilities;
+    private AutoPlayer autoPlayer;
+    private CrateController[] cratesOnSlots = Array.Empty<CrateController>();
+
+    private int analyticsRead;
+    private int levelsStarted;
+    private bool inPlay;
+    private bool finishedThisLevel;
+    private BotDifficultyType difficulty;
+    private double levelStart;
+    private double turnStart;
+    private double lastMove;
+    private double waitingSince;
+    private double totalLevelSeconds;
+    private double settleUntil = double.MaxValue;
+    private bool movedSinceCheck;
+    private bool couldMakeTurn, botWasMaking, wasPlayersTurn;
+
+    public SimulationMonitor(Engine engine, RecordingAnalytics analytics, SimulationOptions options, SimulationSummary summary)
+    {
+        this.engine = engine;
+        this.analytics = analytics;
+        this.options = options;
+        this.summary = summary;
+        summary.levelsRequested = options.levels;
+    }
+
+    /// <summary>True once the levels asked for are played and settled, or a fault stopped the run.</summary>
+    public bool Done { get; private set; }
+
+    /// <summary>Takes the main scene's controllers and the autoplayer that plays the player's side.</summary>
+    public void Attach(Scene mainScene, AutoPlayer player)
+    {
+        scene = mainScene;
+        autoPlayer = player;
+        level = player.levelController;
+        game = player.gameController;
+        bot = level.botController;
+        battle = level.battleController;
+        abilities = level.abilityController;
+        cratesOnSlots = new CrateController[level.allSlots.Count];
+    }
+
+    /// <summary>An exception escaped a frame: the game's state is unknown from here, so the run ends.</summary>
+    public void Fail(Exception e)
+    {
+        string where = e.StackTrace?.Split('\n', 2)[0].Trim() ?? "";
+        Stop($"exception {e.GetType().Name}: {e.Message} {where}".TrimEnd());
+    }
+
+    public void AfterFrame()
+    {
+        double now = engine.Time.time;
+        ReadAnalytics(now);
+        if (Done) return;
+        if (now >= settleUntil)
+        {
+            Done = true;
+            return;
+        }
+        if (level == null || !inPlay)
+        {
+            if (summary.levelsPlayed < options.levels && now - waitingSince > options.maxSecondsToLevelStart)
+                Stop($"no level began within {options.maxSecondsToLevelStart} s");
+            return;
+        }
+
+        ObserveMoves(now);
+        ObserveTurns(now);
+        abilityWatch.Observe(level, battle, abilities, summary);
+        if (now - turnStart > options.maxTurnSeconds)
+            Stop($"a turn of the {(level.isPlayersTurn ? "player" : "bot")} has lasted over {options.maxTurnSeconds} s{StallDetails(now)}");
+        else if (now - levelStart > options.maxLevelSeconds)
+            Stop($"the level has lasted over {options.maxLevelSeconds} s{StallDetails(now)}");
+    }
+
+    private string StallDetails(double now)
+    {
+        int free = 0;
+        foreach (var slot in level.currentLevelSlots)
+            if (MoveEvaluator.IsFree(slot)) free++;
+        return $" (game level index {GameController.GameModel.currentLevelIndex}, free slots in play: {free} of {level.currentLevelSlots.Count}, " +
+            $"last move {now - lastMove:0.#} s ago)";
+    }
+
+    private void ReadAnalytics(double now)
+    {
+        var events = analytics.Events;
+        while (analyticsRead < events.Count)
+        {
+            var e = events[analyticsRead++];
+            if (e.Kind == "level_started") BeginLevel(now);
+            else if (e.Kind == "level_finished") FinishLevel(now, e.Completed);
+        }
+    }
+
+    private void BeginLevel(double now)
+    {
+        if (inPlay && !finishedThisLevel) Break($"level {levelsStarted + 1} began before level {levelsStarted} ended");
+        levelsStarted++;
+        inPlay = true;
+        finishedThisLevel = false;
+        difficulty = level.botDifficultyType;
+        levelStart = turnStart = lastMove = now;
+        couldMakeTurn = game.IsCanMakeTurn;
+        botWasMaking = bot.isMakingTurn;
+        wasPlayersTurn = level.isPlayersTurn;
+        for (int i = 0; i < cratesOnSlots.Length; i++) cratesOnSlots[i] = level.allSlots[i].crateController;
+        abilityWatch.Begin(level, battle, abilities);
+    }
+
+    private void FinishLevel(double now, bool playerWon)
+    {
+        if (finishedThisLevel)
+        {
+            Break($"level {levelsStarted} ended a second time ({(playerWon ? "victory" : "defeat")})");
+            return;
+        }
+        if (!inPlay)
+        {
+            Break("a victory or defeat came while no level was being played");
+            return;
+        }
+        finishedThisLevel = true;
+        inPlay = false;
+        waitingSince = now;
+
+        double length = now - levelStart;
+        totalLevelSeconds += length;
+        summary.levelsPlayed++;
+        if (playerWon) summary.playerWins++;
+        else summary.botWins++;
+        summary.byDifficulty.At(difficulty).Add(playerWon);
+        summary.meanLevelSeconds = Math.Round(totalLevelSeconds / summary.levelsPlayed, 3);
+        summary.longestLevelSeconds = Math.Max(summary.longestLevelSeconds, Math.Round(length, 3));
+        EndTurn(now);
+
+        if (summary.levelsPlayed >= options.levels)
+        {
+            autoPlayer.continuesAfterLevel = false;
+            settleUntil = now + options.settleSeconds;
+        }
+    }
+
+    private void ObserveMoves(double now)
+    {
+        var slots = level.allSlots;
+        for (int i = 0; i < cratesOnSlots.Length; i++)
+        {
+            var crate = slots[i].crateController;
+            if (crate == cratesOnSlots[i]) continue;
+            cratesOnSlots[i] = crate;
+            if (!crate.IsAlive()) continue;
+            lastMove = now;
+            summary.moves++;
+            if (crate.isPlayer) summary.playerMoves++;
+            else summary.botMoves++;
+            movedSinceCheck = true;
+        }
+    }
+
+    // A side gets the move when the player may move again, or when the bot starts a turn or the turn leaves the player.
+    private void ObserveTurns(double now)
+    {
+        bool canMakeTurn = game.IsCanMakeTurn;
+        bool botMaking = bot.isMakingTurn;
+        bool playersTurn = level.isPlayersTurn;
+        bool began = (canMakeTurn && !couldMakeTurn) || (botMaking && !botWasMaking) || (!playersTurn && wasPlayersTurn);
+        couldMakeTurn = canMakeTurn;
+        botWasMaking = botMaking;
+        wasPlayersTurn = playersTurn;
+        if (!began) return;
+
+        EndTurn(now);
+        turnStart = now;
+        // A new turn comes only once the last move's exchange and clearing are over.
+        if (movedSinceCheck)
+        {
+            movedSinceCheck = false;
+            string fault = ledger.Check(scene);
+            if (fault != null) Break("bullets not conserved: " + fault);
+        }
+    }
+
+    private void EndTurn(double now) =>
+        summary.longestTurnSeconds = Math.Max(summary.longestTurnSeconds, Math.Round(now - turnStart, 3));
+
+    private void Break(string message) =>
+        summary.brokenInvariants.Add(new BrokenInvariant(levelsStarted, Math.Round(engine.Time.time, 3), message));
+
+    private void Stop(string message)
+    {
+        Break(message);
+        Done = true;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
+using CrateDuel.Platform.Services;
+using CrateDuel.Platform.Tweens;
+using CrateDuel.Platform.UI;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// What the victory and defeat screens share: the banner's entrance at half speed, the elements popping
+/// in one after another, both names, the sound, the vibration, the paused music, and the one button that
+/// starts the next level.
+/// </summary>
+public abstract class EndScreenView : Behaviour
+{
+    private const float ElementGrowTime = 1f;
+    private static readonly WaitSeconds ElementStagger = new(0.25f);
+    private static readonly Vector3 AlmostInvisible = new(1f / 999f);
+
+    public GameObject screen;
+    public BannerAnimation bannerGraphic;
+    public UIRect[] rectTransformsToAnimate = Array.Empty<UIRect>();
+    public Text playersNameText;
+    public Text opponentsNameText;
+
+    [Inject] public LevelController levelController;
+    [Inject] public BaseView baseView;
+
+    protected abstract Button LevelButton { get; }
+    protected abstract HapticPreset Vibration { get; }
+    protected abstract AudioClip Sound { get; }
+
+    /// <summary>What one screen shows beyond the shared parts; runs after the button is bound.</summary>
+    protected virtual void ShowOwnParts() { }
+
+    protected override void Start()
+    {
+        StartSequence(AnimateElements());
+        LevelButton.onClick.AddListener(OnLevelButtonPressed);
+        ShowOwnParts();
+        engine.Haptics.Play(Vibration);
+        AudioController.PlaySFX(Sound);
+        var model = GameController.GameModel;
+        playersNameText.text = model.playersName;
+        opponentsNameText.text = model.currentBotName;
+        AudioController.PauseMusic(true);
+    }
+
+    /// <summary>Starts the next level behind a fresh search screen and pops this one out. Only the first press counts.</summary>
+    protected void StartNextLevel()
+    {
+        var button = LevelButton;
+
+        button.interactable = false;
+        levelController.StartLevel();
+        baseView.CloseScreen(screen, gameObject, true);
+    }
+
+    protected abstract void OnLevelButtonPressed();
+
+    private IEnumerator AnimateElements()
+    {
+        foreach (var element in rectTransformsToAnimate) element.transform.localScale = AlmostInvisible;
+        bannerGraphic.timeScale = 0.5f;
+        bannerGraphic.SetAnimation(0, BannerAnimation.EntranceAnimation, false);
+        yield return new WaitSeconds(2f * bannerGraphic.GetAnimationLength(BannerAnimation.EntranceAnimation));
+
+        bannerGraphic.timeScale = 1f;
+        bannerGraphic.SetAnimation(0, BannerAnimation.IdleAnimation, true);
+        foreach (var element in rectTransformsToAnimate)
+        {
+            scene.Tweens.Scale(element.transform, Vector3.One, ElementGrowTime).SetEase(Ease.OutBack);
+            yield return ElementStagger;
+        }
+    }
+}

@@ -1,0 +1,80 @@
+using System.Reflection;
+using CrateDuel.Game;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Tests.Audio;
+
+public class SoundBankTests
+{
+    private static readonly FieldInfo[] ClipFields =
+        typeof(SFXModel).GetFields().Where(f => f.FieldType == typeof(AudioClip)).ToArray();
+
+    public static TheoryData<string> ClipNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in ClipFields) data.Add(f.Name);
+        return data;
+    }
+
+    [Fact]
+    public void TheTableHasTheTwentyTwoClipsInOrder()
+    {
+        string[] expected =
+        {
+            "ambientMusic", "typingMachine", "closeDoors", "openDoors", "boxPlacement", "boxClosing", "boxDestroy", "boxSelection",
+            "boxDeselection", "bulletTransition", "shoot", "death", "yourTurnVoice", "opponentsTurnVoice", "startBattleVoice", "rage",
+            "stun", "heal", "flyingAbilityIcon", "buttonPressed", "victory", "defeat",
+        };
+        Assert.Equal(expected, ClipFields.Select(f => f.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipNames))]
+    public void EveryClipIsNamedAfterItsFieldAndClearlyAudible(string field)
+    {
+        var clip = (AudioClip)typeof(SFXModel).GetField(field)!.GetValue(SoundBank.CreateTable());
+
+        Assert.NotNull(clip);
+        Assert.Equal(field, clip.name);
+        Assert.InRange(clip.length, 0.05f, 10f);
+        int peak = clip.samples.Max(s => Math.Abs((int)s));
+        double rms = Math.Sqrt(clip.samples.Average(s => (double)s * s)) / short.MaxValue;
+        Assert.True(peak > short.MaxValue / 3, $"{field} peaks at {peak}");
+        Assert.True(rms > 0.02, $"{field} has an RMS of {rms:0.000}");
+    }
+
+    [Fact]
+    public void TheMusicIsSeveralSecondsLongAndLoopsWithoutAClick()
+    {
+        var music = SoundBank.CreateTable().ambientMusic;
+
+        Assert.InRange(music.length, 4f, 16f);
+        // Across the loop point the wave goes on as it does between any two neighbouring samples.
+        int jump = Math.Abs(music.samples[^1] - music.samples[0]);
+        int largestStep = 0;
+        for (int i = 1; i < music.samples.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(music.samples[i] - music.samples[i - 1]));
+        Assert.True(jump <= largestStep, $"the loop jumps by {jump}, the largest step inside is {largestStep}");
+    }
+
+    [Fact]
+    public void EachTableIsItsOwnWhileTheClipsAreShared()
+    {
+        var first = SoundBank.CreateTable();
+        var second = SoundBank.CreateTable();
+        first.shoot = null;
+
+        Assert.NotNull(second.shoot);
+        Assert.Same(first.heal, second.heal);
+    }
+
+    [Fact]
+    public void TheShippedSoundsStaySmall()
+    {
+        var assembly = typeof(SoundBank).Assembly;
+        var sounds = assembly.GetManifestResourceNames().Where(n => n.StartsWith("Assets/Sounds/", StringComparison.Ordinal)).ToArray();
+
+        Assert.Equal(3, sounds.Length);
+        long bytes = sounds.Sum(n => assembly.GetManifestResourceStream(n)!.Length);
+        Assert.True(bytes < 2 * 1024 * 1024, $"{bytes} bytes of sounds");
+    }
+}

@@ -1,0 +1,116 @@
+using CrateDuel.Game;
+
+namespace CrateDuel.Tests.Board;
+
+/// <summary>The level and location files: the built-in ones fit the table, and each kind of bad data stops the start naming file, entry and field.</summary>
+public class LevelDataTests
+{
+    private const string Good = """{ "bulletTypes": ["AK47", "M16"], "blockers": [0], "randmomBoxes": [19] }""";
+
+    private const string GoodLocation =
+        """[{ "name": "Test", "skyZenith": "#112233", "skyHorizon": "#445566", "ambient": "#778899", "ground": "#AABBCC" }]""";
+
+    private static string FiveLevels(string third) => $"[{Good}, {Good}, {third}, {Good}, {Good}]";
+
+    [Fact]
+    public void TheBuiltInDataGivesAProgressionTheTableCanHold()
+    {
+        var data = LevelData.Load();
+
+        Assert.True(data.levels.Length >= 6);
+        Assert.True(data.locations.Length >= 3);
+        Assert.Empty(data.levels[0].blockers);
+        Assert.Empty(data.levels[0].randmomBoxes);
+        Assert.NotEmpty(data.levels[1].randmomBoxes);
+        Assert.True(data.levels[0].bulletTypes.Distinct().Count() < data.levels[^1].bulletTypes.Distinct().Count());
+        Assert.Contains(data.levels.Skip(4), l => l.blockers.Length > 0 && l.randmomBoxes.Length > 0);
+    }
+
+    [Theory]
+    [InlineData("""{ "bulletTypes": ["AK47"], "randmomBoxes": [20] }""", "randmomBoxes[0]", "20 is outside allSlots")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [3, -1] }""", "blockers[1]", "-1 is outside allSlots and the blockers")]
+    [InlineData("""{ "bulletTypes": [] }""", "bulletTypes", "is empty")]
+    [InlineData("""{ "playerBulletsAmountMin": 1 }""", "bulletTypes", "is empty")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "botBulletsAmountMin": 3, "botBulletsAmountMax": 2 }""", "botBulletsAmountMin", "3 is above botBulletsAmountMax (2)")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "playerBulletsAmountMax": 7 }""", "playerBulletsAmountMax", "7 is above the crate capacity (6)")]
+    [InlineData("""{ "bulletTypes": ["AK74"] }""", "bulletTypes[0]", "must be one of AK47, M16, Shotgun, Pistol")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "randomBoxes": [4] }""", "randomBoxes", "is not a known field")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [4], "randmomBoxes": [4] }""", "randmomBoxes", "slot 4 is blocked as well")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "playerBulletsAmountMax": "two" }""", "playerBulletsAmountMax", "must be a whole number")]
+    public void ABadLevelNamesTheFileTheLevelAndTheField(string third, string field, string problem)
+    {
+        var error = Assert.Throws<GameDataException>(() => LevelData.Parse(FiveLevels(third), "levels.json", GoodLocation, "locations.json"));
+
+        Assert.Equal("levels.json", error.File);
+        Assert.Equal("level 2", error.Entry);
+        Assert.Equal(field, error.Field);
+        Assert.StartsWith($"levels.json: level 2: {field}: ", error.Message);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Theory]
+    [InlineData("[]", "levels.json", "found 0")]
+    [InlineData("""[{ "bulletTypes": ["AK47"] }, { "bulletTypes": ["AK47"] }, { "bulletTypes": ["AK47"] }, { "bulletTypes": ["AK47"] }]""", "levels.json", "at least 5 level definitions")]
+    [InlineData("""{ "levels": [] }""", "levels.json", "must be a JSON array")]
+    [InlineData("""[{ "bulletTypes": ["AK47"] },""", "levels.json", "is not valid JSON")]
+    public void ABadLevelsFileNamesTheFile(string levels, string file, string problem)
+    {
+        var error = Assert.Throws<GameDataException>(() => LevelData.Parse(levels, file, GoodLocation, "locations.json"));
+
+        Assert.Equal(file, error.File);
+        Assert.Null(error.Entry);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Theory]
+    [InlineData("[]", null, null, "holds no location")]
+    [InlineData("""[{ "name": "A", "skyZenith": "blue", "skyHorizon": "#445566", "ambient": "#778899", "ground": "#AABBCC" }]""",
+        "location 0", "skyZenith", "\"blue\" is not a colour")]
+    [InlineData("""[{ "name": "A", "skyZenith": "#112233", "skyHorizon": "#445566", "ambient": "#778899", "ground": "#AABBCC", "props": [{ "mesh": "Pyramid" }] }]""",
+        "location 0: props[0]", "mesh", "must be one of Cube")]
+    public void ABadLocationNamesTheFileTheLocationAndTheField(string locations, string entry, string field, string problem)
+    {
+        var error = Assert.Throws<GameDataException>(() =>
+            LevelData.Parse(FiveLevels(Good), "levels.json", locations, "locations.json"));
+
+        Assert.Equal("locations.json", error.File);
+        Assert.Equal(entry, error.Entry);
+        Assert.Equal(field, error.Field);
+        Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void AFolderOverridesTheFilesItHoldsAndKeepsTheBuiltInOnesForTheRest()
+    {
+        var folder = Directory.CreateTempSubdirectory("crateduel-levels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, LevelData.LevelsFileName), FiveLevels("""{ "bulletTypes": ["Pistol"] }"""));
+
+            var data = LevelData.Load(folder);
+
+            Assert.Equal(5, data.levels.Length);
+            Assert.Equal(new[] { BulletType.Pistol }, data.levels[2].bulletTypes);
+            Assert.Equal(LevelData.Load().locations.Length, data.locations.Length);
+
+            File.WriteAllText(Path.Combine(folder, LevelData.LevelsFileName), FiveLevels("""{ "bulletTypes": ["AK47"], "blockers": [99] }"""));
+            var error = Assert.Throws<GameDataException>(() => LevelData.Load(folder));
+            Assert.Equal(Path.Combine(folder, LevelData.LevelsFileName), error.File);
+            Assert.Equal("blockers[0]", error.Field);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void AMissingFolderIsAnErrorRatherThanASilentFallBack()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "crateduel-no-such-folder-" + Guid.NewGuid().ToString("N"));
+
+        var error = Assert.Throws<GameDataException>(() => LevelData.Load(missing));
+
+        Assert.Equal(missing, error.File);
+    }
+}

@@ -1,0 +1,130 @@
+using CrateDuel.Game;
+using CrateDuel.Tests.Input;
+
+namespace CrateDuel.Tests.Board;
+
+/// <summary>Who moves next, the stun that keeps the move, the victory slow motion, the bot's difficulty and the table colliders.</summary>
+public class TurnChangeTests
+{
+    private static AbilityModel Stun(BoardStage stage) =>
+        stage.Game.Abilities.abilities.First(a => a.abilityType == AbilityType.StunOpponent);
+
+    private static BoardStage Playing()
+    {
+        var stage = new BoardStage();
+        stage.Play();
+        return stage;
+    }
+
+    [Fact]
+    public void AfterThePlayersMoveTheBotIsAskedAndTheHighlightsGoAndTheTimerStartsAfresh()
+    {
+        var stage = Playing();
+        var level = stage.Level;
+        level.allSlots[4].meshRenderer.enabled = true;
+        stage.Game.View.isPausedTurnTimer = true;
+        stage.Host.RunSeconds(3);
+
+        level.ChangeTurn();
+
+        Assert.False(level.isPlayersTurn);
+        Assert.True(stage.Game.Bot.isMakingTurn);
+        Assert.False(stage.Game.Game.IsCanMakeTurn);
+        Assert.Single(stage.PlayTimesOf("opponentsTurnVoice"));
+        Assert.All(level.allSlots, s => Assert.False(s.meshRenderer.enabled));
+        Assert.False(stage.Game.View.isPausedTurnTimer);
+        Assert.True(stage.Game.View.filledSliderTurnImage.fillAmount > 0.99f);
+        Assert.Contains("\"next\":\"bot\",\"stun\":false", stage.TraceOf("turn").Last());
+    }
+
+    [Fact]
+    public void APlayerHoldingAStunKeepsTheMoveAndHearsItsTurnAgain()
+    {
+        var stage = Playing();
+        var player = stage.Game.Battle.player;
+        player.abilityModel = Stun(stage);
+        int yourTurn = stage.PlayTimesOf("yourTurnVoice").Count;
+        stage.Game.Game.IsCanMakeTurn = false;
+
+        stage.Level.ChangeTurn();
+
+        Assert.True(stage.Level.isPlayersTurn);
+        Assert.Null(player.abilityModel);
+        Assert.True(stage.Game.Game.IsCanMakeTurn);
+        Assert.False(stage.Game.Bot.isMakingTurn);
+        Assert.Equal(yourTurn + 1, stage.PlayTimesOf("yourTurnVoice").Count);
+        Assert.Contains("\"next\":\"player\",\"stun\":true", stage.TraceOf("turn").Last());
+
+        stage.Level.ChangeTurn();
+        Assert.False(stage.Level.isPlayersTurn);
+    }
+
+    [Fact]
+    public void ABotHoldingAStunIsAskedToMoveAgain()
+    {
+        var stage = Playing();
+        var level = stage.Level;
+        level.isPlayersTurn = false;
+        stage.Game.Battle.opponent.abilityModel = Stun(stage);
+
+        level.ChangeTurn();
+
+        Assert.False(level.isPlayersTurn);
+        Assert.Null(stage.Game.Battle.opponent.abilityModel);
+        Assert.True(stage.Game.Bot.isMakingTurn);
+        Assert.False(stage.Game.Game.IsCanMakeTurn);
+    }
+
+    [Fact]
+    public void DuringTheVictorySlowMotionATurnChangeChangesNothing()
+    {
+        var stage = Playing();
+        stage.Game.View.isPlayingVictoryAnimation = true;
+        int turns = stage.TraceOf("turn").Count, sounds = stage.Host.Audio.Plays.Count;
+
+        stage.Level.ChangeTurn();
+
+        Assert.True(stage.Level.isPlayersTurn);
+        Assert.True(stage.Game.Game.IsCanMakeTurn);
+        Assert.False(stage.Game.Bot.isMakingTurn);
+        Assert.Equal(turns, stage.TraceOf("turn").Count);
+        Assert.Equal(sounds, stage.Host.Audio.Plays.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 9, 0, BotDifficultyType.Easy)]
+    [InlineData(1, 3, 1, BotDifficultyType.Easy)]
+    [InlineData(2, 1, 4, BotDifficultyType.Meduim)]
+    [InlineData(2, 3, 1, BotDifficultyType.Difficult)]
+    [InlineData(5, 1, 5, BotDifficultyType.Easy)]
+    [InlineData(5, 0, 0, BotDifficultyType.Easy)]
+    [InlineData(7, 2, 1, BotDifficultyType.Meduim)]
+    public void TheBotsDifficultyFollowsTheLevelAndThePlayersWinRate(int levelIndex, int wins, int defeats, BotDifficultyType expected)
+    {
+        var stage = new BoardStage(levelIndex);
+        GameController.GameModel.totalWinsCount = wins;
+        GameController.GameModel.totalDefeatCount = defeats;
+        stage.Level.botDifficultyType = expected == BotDifficultyType.Easy ? BotDifficultyType.Difficult : BotDifficultyType.Easy;
+
+        stage.Level.SetBotDifficulty();
+
+        Assert.Equal(expected, stage.Level.botDifficultyType);
+    }
+
+    [Fact]
+    public void PickingUpACrateSwitchesOffTheTableCratesCollidersAndDroppingItSwitchesThemOn()
+    {
+        var drag = new DragScript();
+        drag.PlayUntilCratesOnTable();
+        var onTable = drag.Level.onTableCrates;
+
+        var held = drag.PickDeckCrate();
+        Assert.All(onTable, c => Assert.False(c.coll.enabled));
+        Assert.False(held.coll.enabled);
+
+        drag.DragOver(drag.FreeSlot());
+        drag.Host.Release();
+        Assert.All(onTable, c => Assert.True(c.coll.enabled));
+        Assert.Contains(held, onTable);
+    }
+}

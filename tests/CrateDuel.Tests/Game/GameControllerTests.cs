@@ -1,0 +1,74 @@
+using System.Text.Json;
+using CrateDuel.Game;
+using CrateDuel.Tests.Fixtures;
+
+namespace CrateDuel.Tests.Game;
+
+/// <summary>Victory and defeat bookkeeping on the real main scene, and what the controller does when the scene starts.</summary>
+public class GameControllerTests
+{
+    [Fact]
+    public void StartingTheSceneAsksFor120FramesAndSubscribesToTheAnalyticsOnce()
+    {
+        var fixture = new GameFixture();
+        Assert.Equal(0, fixture.Host.Analytics.SubscriberCount);
+
+        fixture.Host.Frame();
+
+        Assert.Equal(120, fixture.Host.Engine.targetFrameRate);
+        Assert.Equal(1, fixture.Host.Analytics.SubscriberCount);
+        fixture.Host.Analytics.RaiseInitializationFinished();
+    }
+
+    [Theory]
+    [InlineData(true, 40, 1, 0)]
+    [InlineData(false, 0, 0, 1)]
+    public void TheEndOfAFreshRecordsFirstLevelIsCountedReportedAndSaved(bool victory, int coins, int wins, int defeats)
+    {
+        var fixture = new GameFixture();
+        fixture.Game.IsPlayingLevel = true;
+
+        if (victory) fixture.Game.Victory();
+        else fixture.Game.Defeat();
+
+        var model = GameController.GameModel;
+        Assert.False(fixture.Game.IsPlayingLevel);
+        Assert.Equal((coins, wins, defeats, 1, 1),
+            (model.coinsAmount, model.totalWinsCount, model.totalDefeatCount, model.currentLevelIndex, model.currentLocationIndex));
+
+        var report = Assert.Single(fixture.Host.Analytics.Events, e => e.Kind == "level_finished");
+        Assert.Equal((victory, (double)coins, 1), (report.Completed, report.Score, report.LevelNumber));
+
+        var saved = SavingSystem<GameModel>.LoadJsonData(Path.Combine(fixture.Host.DataPath, "GameModel"));
+        Assert.Equal(SavingSystem<GameModel>.ToJson(model), SavingSystem<GameModel>.ToJson(saved));
+
+        Assert.NotNull(victory ? fixture.Find<VictoryView>() : fixture.Find<DefeatView>());
+        Assert.Null(victory ? fixture.Find<DefeatView>() : fixture.Find<VictoryView>());
+
+        var trace = JsonDocument.Parse(Assert.Single(fixture.Host.Engine.Trace.Lines, l => l.Contains(victory ? "\"victory\"" : "\"defeat\""))).RootElement;
+        Assert.Equal((0, coins, wins, defeats),
+            (trace.GetProperty("level").GetInt32(), trace.GetProperty("coins").GetInt32(),
+                trace.GetProperty("wins").GetInt32(), trace.GetProperty("defeats").GetInt32()));
+    }
+
+    [Fact]
+    public void AVictoryAfterTheDefeatOfTheSameLevelChangesNothing()
+    {
+        var fixture = new GameFixture();
+        fixture.Game.IsPlayingLevel = true;
+        fixture.Game.Defeat();
+        string savePath = Path.Combine(fixture.Host.DataPath, "GameModel");
+        string modelAfterDefeat = SavingSystem<GameModel>.ToJson(GameController.GameModel);
+        var savedAfterDefeat = File.ReadAllBytes(savePath);
+        int reports = fixture.Host.Analytics.Events.Count;
+
+        fixture.Game.Victory();
+        fixture.Game.Defeat();
+
+        Assert.Equal(modelAfterDefeat, SavingSystem<GameModel>.ToJson(GameController.GameModel));
+        Assert.Equal(savedAfterDefeat, File.ReadAllBytes(savePath));
+        Assert.Equal(reports, fixture.Host.Analytics.Events.Count);
+        Assert.Null(fixture.Find<VictoryView>());
+        Assert.Single(fixture.FindAll<DefeatView>());
+    }
+}

@@ -1,0 +1,132 @@
+using CrateDuel.Game;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
+using CrateDuel.Tests.Fixtures;
+
+namespace CrateDuel.Tests.Screens;
+
+/// <summary>The settings screen's three switches, its close button, the pause of play and the back key that opens it.</summary>
+public class SettingsTests
+{
+    private const int Music = 0, Sound = 1, Vibro = 2;
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    public void EachSwitchShowsTheSavedStateAtOnceWithoutASlide(bool music, bool sound, bool vibro)
+    {
+        var fixture = ScreenStage.Playing(m => (m.isMusicOn, m.isSoundOn, m.isVibroOn) = (music, sound, vibro));
+
+        var settings = Open(fixture);
+
+        bool[] states = [music, sound, vibro];
+        for (int i = 0; i < states.Length; i++) AssertSwitch(settings, i, states[i]);
+        Assert.False(fixture.Game.IsPlayingLevel);
+    }
+
+    [Theory]
+    [InlineData(Music, true)]
+    [InlineData(Music, false)]
+    [InlineData(Sound, true)]
+    [InlineData(Sound, false)]
+    [InlineData(Vibro, true)]
+    [InlineData(Vibro, false)]
+    public void ASwitchIsSavedBeforeItsKnobHasSlidAndTheKnobEndsOnTheOtherSide(int index, bool wasOn)
+    {
+        var fixture = ScreenStage.Playing(m => (m.isMusicOn, m.isSoundOn, m.isVibroOn) = (wasOn, wasOn, wasOn));
+        var settings = Open(fixture);
+        fixture.Host.RunSeconds(1);
+        int plays = fixture.Host.Audio.Plays.Count;
+
+        Knob(settings, index).Click();
+
+        Assert.Equal(!wasOn, Stored(GameController.GameModel, index));
+        var saved = SavingSystem<GameModel>.LoadJsonData(Path.Combine(fixture.Host.DataPath, "GameModel"));
+        Assert.Equal(!wasOn, Stored(saved, index));
+        Assert.Same(!wasOn ? settings.onToogleSprite : settings.offToogleSprite, settings.toogleImages[index].picture);
+        Assert.Same(!wasOn ? settings.onToogleBGSprite : settings.offToogleBGSprite, settings.toogleBGImages[index].picture);
+        if (index == Vibro) Assert.Equal(!wasOn, fixture.Host.Engine.Haptics.Enabled);
+        var click = Assert.Single(fixture.Host.Audio.Plays.Skip(plays));
+        Assert.Equal("buttonPressed", click.Clip);
+        // Switching sound on: the click is started before the volume comes back.
+        if (index == Sound && !wasOn) Assert.Equal(0f, click.Volume);
+
+        fixture.Host.RunSeconds(0.1);
+        float halfway = Knob(settings, index).GetComponent<UIRect>().anchoredPosition.X;
+        Assert.InRange(MathF.Abs(halfway), 0f, 83f);
+        fixture.Host.RunSeconds(0.15);
+        AssertSwitch(settings, index, !wasOn);
+    }
+
+    [Fact]
+    public void ClosingLetsPlayGoOnAndTheDisappearingCopysCloseButtonNoLongerReacts()
+    {
+        var fixture = ScreenStage.Playing();
+        var settings = Open(fixture);
+        fixture.Host.RunSeconds(1);
+        var close = settings.closeButton;
+
+        ScreenStage.Tap(fixture, close.GetComponent<UIRect>());
+
+        Assert.True(fixture.Game.IsPlayingLevel);
+        Assert.False(close.interactable);
+        fixture.Game.IsPlayingLevel = false;
+        var centre = close.GetComponent<UIRect>().GetScreenRect().Center;
+        Assert.True(fixture.Scene.Interface.Raycast(centre).transform.IsChildOf(close.transform), "the press lands on the button");
+        ScreenStage.Tap(fixture, close.GetComponent<UIRect>());
+        Assert.False(fixture.Game.IsPlayingLevel);
+        fixture.Host.RunSeconds(0.4);
+        Assert.True(settings.IsDestroyed);
+    }
+
+    [Fact]
+    public void TheBackKeyOpensOneSettingsScreenAndOnlyWhileALevelIsPlayed()
+    {
+        var fixture = ScreenStage.Create();
+        fixture.Host.RunSeconds(1);
+        fixture.View.OnBackPressed();
+        Assert.Equal(0, ScreenStage.Count<SettingsView>(fixture));
+
+        fixture.RunUntilPlaying();
+        fixture.View.OnBackPressed();
+        fixture.View.OnBackPressed();
+        fixture.Host.Frame();
+        fixture.View.OnBackPressed();
+        Assert.Equal(1, ScreenStage.Count<SettingsView>(fixture));
+
+        // Once the first is closing, the key opens a fresh one.
+        fixture.Find<SettingsView>().CloseButtonPressed();
+        fixture.View.OnBackPressed();
+        Assert.Equal(2, ScreenStage.Count<SettingsView>(fixture));
+    }
+
+    private static SettingsView Open(GameFixture fixture)
+    {
+        fixture.View.OnBackPressed();
+        fixture.Host.Frame();
+        return fixture.Find<SettingsView>();
+    }
+
+    private static Button Knob(SettingsView settings, int index) => index switch
+    {
+        Music => settings.musicButton,
+        Sound => settings.soundButton,
+        _ => settings.vibroButton,
+    };
+
+    private static bool Stored(GameModel model, int index) => index switch
+    {
+        Music => model.isMusicOn,
+        Sound => model.isSoundOn,
+        _ => model.isVibroOn,
+    };
+
+    private static void AssertSwitch(SettingsView settings, int index, bool isOn)
+    {
+        Assert.Equal(isOn ? 84f : -84f, Knob(settings, index).GetComponent<UIRect>().anchoredPosition.X);
+        Assert.Same(isOn ? settings.onToogleSprite : settings.offToogleSprite, settings.toogleImages[index].picture);
+        Assert.Same(isOn ? settings.onToogleBGSprite : settings.offToogleBGSprite, settings.toogleBGImages[index].picture);
+    }
+}

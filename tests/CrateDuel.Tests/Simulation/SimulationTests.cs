@@ -1,0 +1,71 @@
+using System.Text.Json;
+using CrateDuel.Game;
+
+namespace CrateDuel.Tests.Simulation;
+
+/// <summary>Whole levels played headless: the invariants hold, the summary adds up, and a stalled game is caught.</summary>
+public class SimulationTests
+{
+    private static string Describe(SimulationSummary summary) => summary.ToJson();
+
+    [Fact]
+    public void AShortSimulationKeepsEveryInvariantAndItsSummaryAddsUp()
+    {
+        string dataPath = Path.Combine(Path.GetTempPath(), "crateduel-simtest-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var summary = global::CrateDuel.Game.Simulation.Run(new SimulationOptions { levels = 3, seed = 1, dataPath = dataPath });
+
+            Assert.True(summary.brokenInvariants.Count == 0, Describe(summary));
+            Assert.Equal(0, summary.ExitCode);
+            Assert.Equal(3, summary.levelsPlayed);
+            Assert.Equal(3, summary.playerWins + summary.botWins);
+            var d = summary.byDifficulty;
+            Assert.Equal(3, d.Easy.levels + d.Meduim.levels + d.Difficult.levels);
+            Assert.Equal(summary.playerWins, d.Easy.playerWins + d.Meduim.playerWins + d.Difficult.playerWins);
+            Assert.Equal(summary.moves, summary.playerMoves + summary.botMoves);
+            Assert.True(summary.playerMoves > 0 && summary.botMoves > 0, Describe(summary));
+            Assert.InRange(summary.meanLevelSeconds, 1, summary.longestLevelSeconds);
+            Assert.InRange(summary.longestTurnSeconds, 1, 60);
+            Assert.True(summary.randomBoxesOpened <= TotalOf(summary.abilitiesGranted), Describe(summary));
+            Assert.True(TotalOf(summary.abilitiesUsed) <= TotalOf(summary.abilitiesGranted), Describe(summary));
+
+            // The save in the given folder tells the same story.
+            var saved = SavingSystem<GameModel>.LoadJsonData(Path.Combine(dataPath, "GameModel"));
+            Assert.Equal((3, summary.playerWins, summary.botWins), (saved.currentLevelIndex, saved.totalWinsCount, saved.totalDefeatCount));
+
+            var json = JsonDocument.Parse(summary.ToJson()).RootElement;
+            Assert.Equal(3, json.GetProperty("levelsPlayed").GetInt32());
+            Assert.Equal(1, json.GetProperty("seed").GetInt32());
+            Assert.Equal(d.Easy.levels, json.GetProperty("byDifficulty").GetProperty("Easy").GetProperty("levels").GetInt32());
+            Assert.Equal(0, json.GetProperty("brokenInvariants").GetArrayLength());
+        }
+        finally
+        {
+            if (Directory.Exists(dataPath)) Directory.Delete(dataPath, true);
+        }
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        var options = new SimulationOptions { levels = 2, seed = 5 };
+
+        Assert.Equal(global::CrateDuel.Game.Simulation.Run(options).ToJson(), global::CrateDuel.Game.Simulation.Run(options).ToJson());
+    }
+
+    [Fact]
+    public void AGameThatStallsIsReportedAndEndsTheRunWithExitCodeOne()
+    {
+        // No bot waits less than a second, so with this limit the first bot turn counts as stuck.
+        var summary = global::CrateDuel.Game.Simulation.Run(new SimulationOptions { levels = 2, seed = 3, maxTurnSeconds = 1 });
+
+        var broken = Assert.Single(summary.brokenInvariants);
+        Assert.Contains("turn", broken.message);
+        Assert.Equal(1, broken.level);
+        Assert.Equal(0, summary.levelsPlayed);
+        Assert.Equal(1, summary.ExitCode);
+    }
+
+    private static int TotalOf(AbilityCounts counts) => counts.StunOpponent + counts.Rage + counts.Heal;
+}
