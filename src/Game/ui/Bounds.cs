@@ -7,8 +7,5 @@ public readonly record struct Bounds(Vector3 center, Vector3 size)
 {
     public static readonly Bounds Empty = new(Vector3.Zero, Vector3.Zero);
 
-    public Vector3 min => center - size / 2f;
-    public Vector3 max => center + size / 2f;
-
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) / 2f, max - min);
 }

@@ -12,6 +12,9 @@ public sealed class ObjectPool(Scene scene)
     private readonly Dictionary<object, Stack<Component>> free = new();
     private readonly Dictionary<GameObject, (object template, Component main)> origin = new();
 
+    /// <summary>Objects the pool knows of, handed out or free.</summary>
+    internal int TrackedCount => origin.Count;
+
     public int FreeCount<T>(Template<T> template) where T : Component =>
         free.TryGetValue(template, out var s) ? s.Count : 0;
 
@@ -28,6 +31,7 @@ public sealed class ObjectPool(Scene scene)
         }
         else
         {
+            ForgetDestroyed();
             item = template.Instantiate(scene, position, rotation, parent);
             origin[item.gameObject] = (template, item);
         }
@@ -42,6 +46,17 @@ public sealed class ObjectPool(Scene scene)
         go.SetActive(false);
         if (!free.TryGetValue(entry.template, out var stack)) free[entry.template] = stack = new Stack<Component>();
         stack.Push(entry.main);
+    }
+
+    /// <summary>Objects destroyed instead of returned (a flying icon, say) are dropped before the pool grows.</summary>
+    private void ForgetDestroyed()
+    {
+        if (origin.Count == 0) return;
+        List<GameObject>? dead = null;
+        foreach (var go in origin.Keys)
+            if (go.IsDestroyed) (dead ??= new List<GameObject>()).Add(go);
+        if (dead != null)
+            foreach (var go in dead) origin.Remove(go);
     }
 
     private bool TryPopAlive(Stack<Component> stack, out Component item)

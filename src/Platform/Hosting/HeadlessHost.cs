@@ -16,7 +16,7 @@ public sealed class HeadlessHost
 
     public HeadlessHost(string? dataPath = null, int? seed = 1, bool keepTrace = true, IFileStore? files = null, Stream? traceOutput = null)
     {
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "crateduel-" + Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? TemporaryFolders.Create();
         Directory.CreateDirectory(DataPath);
         Log = new RecordingLog();
         Haptics = new RecordingHaptics();

@@ -71,4 +71,18 @@ public class ContainerTests
         Assert.Equal(2, built);
         host.Frame();
     }
+
+    [Fact]
+    public void ThePoolForgetsObjectsThatWereDestroyedInsteadOfReturned()
+    {
+        var scene = TestScene.Create(out HeadlessHost host);
+        var pool = new ObjectPool(scene);
+        var template = new Template<Service>("Icon", s => s.CreateObject("icon").AddComponent<Service>());
+        for (int i = 0; i < 5; i++)
+        {
+            scene.Destroy(pool.Spawn(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).gameObject);
+            host.Frame();
+        }
+        Assert.Equal(1, pool.TrackedCount);
+    }
 }
