@@ -1,4 +1,5 @@
 using CrateDuel.Desktop.CommandLine;
+using CrateDuel.Game;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Desktop;
@@ -23,8 +24,38 @@ public static class Program
             case { ShowHelp: true }:
                 Console.Write(CommandLineParser.HelpText(defaultDataDir));
                 return 0;
+            case { SimulateLevels: int levels }:
+                return Simulate(options, levels);
             default:
                 return DesktopHost.Run(options);
+        }
+    }
+
+    /// <summary>Headless: plays the levels bot against bot as fast as the CPU allows and prints one JSON summary.</summary>
+    private static int Simulate(DesktopOptions options, int levels)
+    {
+        FileStream? trace = null;
+        try
+        {
+            if (options.TracePath != null) trace = new FileStream(options.TracePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            var summary = Simulation.Run(new SimulationOptions
+            {
+                levels = levels,
+                seed = options.Seed,
+                dataPath = options.DataDirGiven ? options.DataDir : null,
+                traceOutput = trace,
+            });
+            Console.WriteLine(summary.ToJson());
+            return summary.ExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            trace?.Dispose();
         }
     }
 }

@@ -93,7 +93,7 @@ public static class CommandLineParser
         switch (info.Flag)
         {
             case Flag.DataDir:
-                options = options with { DataDir = value };
+                options = options with { DataDir = value, DataDirGiven = true };
                 return null;
             case Flag.Screenshot:
                 options = options with { ScreenshotPath = value };

@@ -7,6 +7,8 @@ public sealed record DesktopOptions
     public const int DefaultHeight = 960;
 
     public required string DataDir { get; init; }
+    /// <summary>True when --data-dir was given; the simulation otherwise plays in a fresh temporary folder.</summary>
+    public bool DataDirGiven { get; init; }
     public int? Seed { get; init; }
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }

@@ -17,8 +17,8 @@ public static class CameraRigBuilder
     public const float MainCameraFieldOfView = 50f;
 
     /// <summary>The battle camera, relative to its rig at the centre of the fighters' stage.</summary>
-    public static readonly Vector3 BattleCameraLocalPosition = new(0f, 2.2f, 7.5f);
-    public static readonly Vector3 BattleCameraLocalEuler = new(8f, 180f, 0f);
+    public static readonly Vector3 BattleCameraLocalPosition = new(0f, 2.0f, 6.0f);
+    public static readonly Vector3 BattleCameraLocalEuler = new(10f, 180f, 0f);
 
     public static void Build(Scene scene, MainSceneParts parts)
     {

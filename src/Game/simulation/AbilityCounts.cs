@@ -1,11 +1,11 @@
 namespace CrateDuel.Game;
 
-/// <summary>A count per ability kind.</summary>
+/// <summary>A count per ability kind, named as the kinds are.</summary>
 public sealed class AbilityCounts
 {
-    public int StunOpponent { get; set; }
-    public int Rage { get; set; }
-    public int Heal { get; set; }
+    public int StunOpponent;
+    public int Rage;
+    public int Heal;
 
     public void Add(AbilityType type)
     {

@@ -1,11 +1,11 @@
 namespace CrateDuel.Game;
 
-/// <summary>The results of the levels played at each bot difficulty.</summary>
+/// <summary>The results of the levels played at each bot difficulty, named as the difficulties are.</summary>
 public sealed class DifficultyResults
 {
-    public LevelResults Easy { get; } = new();
-    public LevelResults Meduim { get; } = new();
-    public LevelResults Difficult { get; } = new();
+    public readonly LevelResults Easy = new();
+    public readonly LevelResults Meduim = new();
+    public readonly LevelResults Difficult = new();
 
     public LevelResults At(BotDifficultyType difficulty) => difficulty switch
     {

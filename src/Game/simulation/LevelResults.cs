@@ -3,9 +3,9 @@ namespace CrateDuel.Game;
 /// <summary>Levels played and won by each side.</summary>
 public sealed class LevelResults
 {
-    public int levels { get; set; }
-    public int playerWins { get; set; }
-    public int botWins { get; set; }
+    public int levels;
+    public int playerWins;
+    public int botWins;
 
     public void Add(bool playerWon)
     {

@@ -1,6 +1,5 @@
 using CrateDuel.Platform;
 using CrateDuel.Platform.Hosting;
-using CrateDuel.Platform.SceneGraph;
 
 namespace CrateDuel.Game;
 
@@ -14,7 +13,8 @@ public static class Simulation
     public static SimulationSummary Run(SimulationOptions options)
     {
         int seed = options.seed ?? Environment.TickCount;
-        var summary = new SimulationSummary { seed = seed };
+        var summary = new SimulationSummary { seed = seed, levelsRequested = options.levels };
+        if (options.levels <= 0) return summary;
         bool ownFolder = options.dataPath == null;
         string dataPath = options.dataPath ?? Path.Combine(Path.GetTempPath(), "crateduel-simulation-" + Guid.NewGuid().ToString("N"));
         try
@@ -51,10 +51,10 @@ public static class Simulation
         }
     }
 
-    // The main scene straight away: the loading scene only shows progress, and headless nobody looks.
+    // As the application starts: its first scene, whose loader brings up the main scene.
     private static void StartGame(Engine engine)
     {
-        engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
-        engine.LoadScene(MainSceneBuilder.SceneName);
+        GameApp.Register(engine);
+        engine.LoadScene(GameApp.StartScene);
     }
 }

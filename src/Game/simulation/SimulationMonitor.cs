@@ -39,6 +39,7 @@ public sealed class SimulationMonitor
     private double totalLevelSeconds;
     private double settleUntil = double.MaxValue;
     private bool movedSinceCheck;
+    private bool movedThisTurn;
     private bool couldMakeTurn, botWasMaking, wasPlayersTurn;
 
     public SimulationMonitor(Engine engine, RecordingAnalytics analytics, SimulationOptions options, SimulationSummary summary)
@@ -47,7 +48,6 @@ public sealed class SimulationMonitor
         this.analytics = analytics;
         this.options = options;
         this.summary = summary;
-        summary.levelsRequested = options.levels;
     }
 
     /// <summary>True once the levels asked for are played and settled, or a fault stopped the run.</summary>
@@ -99,13 +99,16 @@ public sealed class SimulationMonitor
             Stop($"the level has lasted over {options.maxLevelSeconds} s{StallDetails(now)}");
     }
 
-    private string StallDetails(double now)
+    private string StallDetails(double now) =>
+        $" (game level index {GameController.GameModel.currentLevelIndex}, free slots in play: {FreeSlotsInPlay()} of " +
+        $"{level.currentLevelSlots.Count}, last move {now - lastMove:0.#} s ago)";
+
+    private int FreeSlotsInPlay()
     {
         int free = 0;
         foreach (var slot in level.currentLevelSlots)
             if (MoveEvaluator.IsFree(slot)) free++;
-        return $" (game level index {GameController.GameModel.currentLevelIndex}, free slots in play: {free} of {level.currentLevelSlots.Count}, " +
-            $"last move {now - lastMove:0.#} s ago)";
+        return free;
     }
 
     private void ReadAnalytics(double now)
@@ -121,12 +124,13 @@ public sealed class SimulationMonitor
 
     private void BeginLevel(double now)
     {
-        if (inPlay && !finishedThisLevel) Break($"level {levelsStarted + 1} began before level {levelsStarted} ended");
+        if (inPlay) Break($"level {levelsStarted + 1} began before level {levelsStarted} ended");
         levelsStarted++;
         inPlay = true;
         finishedThisLevel = false;
         difficulty = level.botDifficultyType;
         levelStart = turnStart = lastMove = now;
+        movedThisTurn = false;
         couldMakeTurn = game.IsCanMakeTurn;
         botWasMaking = bot.isMakingTurn;
         wasPlayersTurn = level.isPlayersTurn;
@@ -177,6 +181,7 @@ public sealed class SimulationMonitor
             cratesOnSlots[i] = crate;
             if (!crate.IsAlive()) continue;
             lastMove = now;
+            movedThisTurn = true;
             summary.moves++;
             if (crate.isPlayer) summary.playerMoves++;
             else summary.botMoves++;
@@ -198,6 +203,13 @@ public sealed class SimulationMonitor
 
         EndTurn(now);
         turnStart = now;
+        // Without a free slot nobody can move, and without a move the table cannot change again.
+        if (!movedThisTurn && FreeSlotsInPlay() == 0)
+        {
+            Stop("every slot in play is taken and the turns pass without a move: the level cannot end" + StallDetails(now));
+            return;
+        }
+        movedThisTurn = false;
         // A new turn comes only once the last move's exchange and clearing are over.
         if (movedSinceCheck)
         {

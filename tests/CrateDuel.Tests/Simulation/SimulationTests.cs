@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CrateDuel.Game;
+using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Tests.Simulation;
 
@@ -65,6 +66,37 @@ public class SimulationTests
         Assert.Equal(1, broken.level);
         Assert.Equal(0, summary.levelsPlayed);
         Assert.Equal(1, summary.ExitCode);
+    }
+
+    [Fact]
+    public void ATableWithNoFreeSlotLeftIsReportedAsALevelThatCannotEnd()
+    {
+        var fixture = new GameFixture(2, prepareDataFolder: dir => File.WriteAllText(Path.Combine(dir, "GameModel"), "{\"currentLevelIndex\":2}"));
+        var summary = new SimulationSummary();
+        var monitor = new SimulationMonitor(fixture.Host.Engine, fixture.Host.Analytics, new SimulationOptions { levels = 1 }, summary);
+        var player = AutoPlayer.AddTo(fixture.Scene);
+        monitor.Attach(fixture.Scene, player);
+        player.enabled = false;
+        RunWatched(fixture, monitor, () => fixture.Game.IsPlayingLevel && fixture.PlayerDeckArrived(), 15);
+
+        var stand = fixture.Level.playersDeckCrates[0];
+        foreach (var slot in fixture.Level.currentLevelSlots) slot.crateController = stand;
+        RunWatched(fixture, monitor, () => monitor.Done, 90);
+
+        var broken = Assert.Single(summary.brokenInvariants);
+        Assert.Contains("cannot end", broken.message);
+        Assert.Contains("free slots in play: 0", broken.message);
+    }
+
+    private static void RunWatched(GameFixture fixture, SimulationMonitor monitor, Func<bool> until, double seconds)
+    {
+        double end = fixture.Host.Engine.Time.time + seconds;
+        while (!until() && fixture.Host.Engine.Time.time < end)
+        {
+            fixture.Host.Frame();
+            monitor.AfterFrame();
+        }
+        Assert.True(until(), "the condition did not come about in time");
     }
 
     private static int TotalOf(AbilityCounts counts) => counts.StunOpponent + counts.Rage + counts.Heal;
