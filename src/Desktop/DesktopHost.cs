@@ -5,6 +5,7 @@ using CrateDuel.Desktop.Rendering;
 using CrateDuel.Desktop.Services;
 using CrateDuel.Game;
 using CrateDuel.Platform;
+using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 using Raylib_cs;
 
@@ -19,24 +20,32 @@ public sealed class DesktopHost
     private const int DefaultFrameRate = 120;
     private const string Title = "CrateDuel";
 
+    /// <summary>How the window is opened; the frame benchmark's bare loop opens its own the same way.</summary>
+    internal const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+
     private readonly DesktopOptions options;
     private readonly Engine engine;
     private readonly JsonLinesAnalytics analytics;
     private readonly GamepadHaptics haptics;
     private readonly ILog log;
-    private int appliedFrameRate;
+    private readonly IFrameObserver? observer;
+    private int appliedFrameRate = -1;
     private volatile bool quitRequested;
 
-    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, GamepadHaptics haptics, ILog log)
+    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, GamepadHaptics haptics, ILog log, IFrameObserver? observer)
     {
         this.options = options;
         this.engine = engine;
         this.analytics = analytics;
         this.haptics = haptics;
         this.log = log;
+        this.observer = observer;
     }
 
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, null);
+
+    /// <summary>The game in a window, with <paramref name="observer"/> (if any) told of every frame shown.</summary>
+    internal static int Run(DesktopOptions options, IFrameObserver? observer)
     {
         if (!TryCreateDataFolder(options.DataDir)) return 1;
         using var log = new ConsoleFileLog(Path.Combine(options.DataDir, "log.txt"));
@@ -48,7 +57,7 @@ public sealed class DesktopHost
         if (options.TracePath != null && !TryOpenTrace(options.TracePath, out trace)) return 1;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -68,7 +77,7 @@ public sealed class DesktopHost
         });
         try
         {
-            return new DesktopHost(options, engine, analytics, haptics, log).Loop();
+            return new DesktopHost(options, engine, analytics, haptics, log, observer).Loop();
         }
         catch (Exception e)
         {
@@ -92,7 +101,9 @@ public sealed class DesktopHost
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
         using var renderer = new FrameRenderer(log);
         GameApp.Register(engine);
-        engine.LoadScene(GameApp.StartScene);
+        if (options.Autoplay) GameApp.EnableAutoplay(engine);
+        if (options.Autoplay) engine.SceneActivated += AddAutoPlayer;
+        engine.LoadScene(observer?.StartScene ?? GameApp.StartScene);
 
         long frame = 0;
         while (true)
@@ -105,7 +116,10 @@ public sealed class DesktopHost
             ApplyFrameRate();
             engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ReadPointer(out bool down, out Vector2 position);
+            long a0 = GC.GetAllocatedBytesForCurrentThread(); long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime(), down, position, Raylib.IsKeyPressed(KeyboardKey.Escape));
+            long a1 = GC.GetAllocatedBytesForCurrentThread(); long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (frame > 600) { DbgA[0] += a1 - a0; DbgT[0] += t1 - t0; DbgN++; }
             // The game subscribes when its objects start, on the first frame.
             if (frame == 0) analytics.RaiseInitializationFinished();
             haptics.Update(Raylib.GetTime());
@@ -113,18 +127,32 @@ public sealed class DesktopHost
             frame++;
             bool last = frame == options.Frames;
             bool saved = DrawFrame(capture: last && options.ScreenshotPath != null, renderer);
+            bool goOn = observer?.FrameShown(engine, renderer.LastFrame) ?? true;
             if (last) return saved ? 0 : 1;
+            if (!goOn) return 0;
         }
     }
 
     /// <summary>Draws the active scene; with <paramref name="capture"/>, saves it as the screenshot. False if that failed.</summary>
+    public static long[] DbgA = new long[3], DbgT = new long[3]; public static long DbgN;
     private bool DrawFrame(bool capture, FrameRenderer renderer)
     {
+        long a0 = GC.GetAllocatedBytesForCurrentThread(); long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(engine.ActiveScene);
         bool saved = !capture || SaveScreenshot();
+        long a1 = GC.GetAllocatedBytesForCurrentThread(); long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long a2 = GC.GetAllocatedBytesForCurrentThread(); long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (DbgN > 0) { DbgA[1] += a1 - a0; DbgT[1] += t1 - t0; DbgA[2] += a2 - a1; DbgT[2] += t2 - t1; }
+        if (DbgN > 0 && DbgN % 200 == 0) Console.WriteLine($"DBG n={DbgN} alloc/frame update={DbgA[0]/DbgN} draw={DbgA[1]/DbgN} swap={DbgA[2]/DbgN}  ms update={DbgT[0]*1000.0/System.Diagnostics.Stopwatch.Frequency/DbgN:F2} draw={DbgT[1]*1000.0/System.Diagnostics.Stopwatch.Frequency/DbgN:F2} swap={DbgT[2]*1000.0/System.Diagnostics.Stopwatch.Frequency/DbgN:F2}");
         return saved;
+    }
+
+    /// <summary>The demo: every main scene gets the player that plays the player's side.</summary>
+    private static void AddAutoPlayer(Scene scene)
+    {
+        if (scene.name == MainSceneBuilder.SceneName) AutoPlayer.AddTo(scene);
     }
 
     private void RequestQuit(PosixSignalContext context)
@@ -135,7 +163,8 @@ public sealed class DesktopHost
 
     private void ApplyFrameRate()
     {
-        int wanted = engine.targetFrameRate > 0 ? engine.targetFrameRate : DefaultFrameRate;
+        // 0 lifts raylib's cap.
+        int wanted = observer is { Uncapped: true } ? 0 : engine.targetFrameRate > 0 ? engine.targetFrameRate : DefaultFrameRate;
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);

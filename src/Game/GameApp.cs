@@ -15,4 +15,11 @@ public static class GameApp
         engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
         engine.RegisterScene(new SceneDefinition(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.BuildIndex, MainMenuSceneBuilder.Build));
     }
+
+    /// <summary>A demo: the player's side plays itself with the bot's difficult strategy in every main scene.</summary>
+    public static void EnableAutoplay(Engine engine) =>
+        engine.SceneActivated += scene =>
+        {
+            if (scene.name == MainSceneBuilder.SceneName) AutoPlayer.AddTo(scene);
+        };
 }
