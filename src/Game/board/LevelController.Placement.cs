@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.Tweens;

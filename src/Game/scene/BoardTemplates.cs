@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrateDuel.Platform.Composition;
-using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.Physics;
 using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
@@ -36,20 +35,20 @@ internal static class BoardTemplates
     public static BulletTemplate[] Bullets() =>
     [
         Bullet(BulletType.AK47, static root =>
-            ShapeFactory.Add(root, "Round", PrimitiveMesh.Capsule, BoardPalette.Ak47, new Vector3(0f, 0.4f, 0f), new Vector3(0.6f, 0.8f, 0.6f))),
+            ShapeFactory.Add(root, "Round", PrimitiveMesh.Capsule, BoardPalette.Ak47, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 0.8f))),
         Bullet(BulletType.M16, static root =>
         {
-            ShapeFactory.Add(root, "Case", PrimitiveMesh.Cylinder, BoardPalette.M16, new Vector3(0f, 0.275f, 0f), new Vector3(0.28f, 0.55f, 0.28f));
-            ShapeFactory.Add(root, "Tip", PrimitiveMesh.Cone, BoardPalette.M16Tip, new Vector3(0f, 0.675f, 0f), new Vector3(0.28f, 0.25f, 0.28f));
+            ShapeFactory.Add(root, "Case", PrimitiveMesh.Cylinder, BoardPalette.M16, new Vector3(0f, 0.3f, 0f), new Vector3(0.36f, 0.6f, 0.36f));
+            ShapeFactory.Add(root, "Tip", PrimitiveMesh.Cone, BoardPalette.M16Tip, new Vector3(0f, 0.75f, 0f), new Vector3(0.36f, 0.3f, 0.36f));
         }),
         Bullet(BulletType.Shotgun, static root =>
         {
-            ShapeFactory.Add(root, "Base", PrimitiveMesh.Cylinder, BoardPalette.Brass, new Vector3(0f, 0.05f, 0f), new Vector3(0.46f, 0.1f, 0.46f));
-            ShapeFactory.Add(root, "Shell", PrimitiveMesh.Cylinder, BoardPalette.Shotgun, new Vector3(0f, 0.32f, 0f), new Vector3(0.44f, 0.44f, 0.44f));
+            ShapeFactory.Add(root, "Base", PrimitiveMesh.Cylinder, BoardPalette.Brass, new Vector3(0f, 0.06f, 0f), new Vector3(0.48f, 0.12f, 0.48f));
+            ShapeFactory.Add(root, "Shell", PrimitiveMesh.Cylinder, BoardPalette.Shotgun, new Vector3(0f, 0.34f, 0f), new Vector3(0.46f, 0.44f, 0.46f));
         }),
         Bullet(BulletType.Pistol, static root =>
         {
-            var round = ShapeFactory.Add(root, "Round", PrimitiveMesh.Cube, BoardPalette.Pistol, new Vector3(0f, 0.17f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
+            var round = ShapeFactory.Add(root, "Round", PrimitiveMesh.Cube, BoardPalette.Pistol, new Vector3(0f, 0.2f, 0f), new Vector3(0.34f, 0.34f, 0.34f));
             round.transform.localEulerAngles = new Vector3(0f, 45f, 0f);
         }),
     ];
@@ -77,6 +76,9 @@ internal static class BoardTemplates
         var root = scene.CreateObject("Crate");
         root.tag = "Crate";
         var crate = root.AddComponent<CrateController>();
+        crate.offsetDistanceXZ = RayStartOffset;
+        crate.offsetDistanceY = RayHeight;
+        crate.maxDistance = RayLength;
         AddCollider(root, new Vector3(CrateWidth, CrateColliderHeight, CrateWidth));
 
         var t = root.transform;

@@ -6,7 +6,7 @@ using CrateDuel.Platform.UI;
 namespace CrateDuel.Game;
 
 /// <summary>
-/// The level HUD canvas: the coin total and the settings button in the top corners, and the turn panel
+/// The level HUD canvas: the coin total at the top centre, the settings button in the top-right corner, and the turn panel
 /// (whose turn, the time left as text and bar) just above the line between the fighters and the table.
 /// Only the settings button takes the pointer; everything else lets presses through to the table.
 /// </summary>
@@ -17,8 +17,9 @@ public static class HudBuilder
     /// <summary>Where the fighters' view ends, as a share of the canvas height from the bottom.</summary>
     private static readonly float BattleViewBottom = 1f - SceneLayout.BattleViewport.Height;
 
-    /// <summary>The rig's pose for the victory slow motion: nearer the bot's fighter, swung round towards its face.</summary>
-    private static readonly Vector3 SlowMotionRigOffset = new(0f, -0.5f, -3.6f);
+    /// <summary>For the victory slow motion the camera comes this close to the bot's fighter, a little lower, swung round towards its face.</summary>
+    private const float SlowMotionCameraDistance = 3.8f;
+    private const float SlowMotionRigDrop = 0.3f;
     private const float SlowMotionRigYaw = -25f;
 
     public static void Build(Scene scene, MainSceneParts parts)
@@ -39,23 +40,24 @@ public static class HudBuilder
 
     private static Text BuildCoinCounter(Transform root)
     {
-        var pill = UiFactory.CreateImage(root, "Coins", new Vector2(0f, 1f), new Vector2(190f, -78f), new Vector2(300f, 104f),
-            UiPalette.Panel.WithAlpha(0.88f), cornerRadius: 52f);
+        // Top centre: the fighters' health bars stand in the top corners of their view.
+        var pill = UiFactory.CreateImage(root, "Coins", new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(280f, 96f),
+            UiPalette.Panel.WithAlpha(0.88f), cornerRadius: 48f);
         pill.raycastTarget = false;
-        var icon = UiFactory.CreateImage(pill.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(80f, 80f), Color.White);
+        var icon = UiFactory.CreateImage(pill.transform, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(74f, 74f), Color.White);
         icon.picture = UiIcons.Coin;
         icon.raycastTarget = false;
-        var label = UiFactory.CreateText(pill.transform, "CoinsAmount", new Vector2(0f, 0.5f), new Vector2(186f, 0f), new Vector2(180f, 90f), "0",
-            58f, UiPalette.Text, bold: true, alignment: TextAlign.Left);
+        var label = UiFactory.CreateText(pill.transform, "CoinsAmount", new Vector2(0f, 0.5f), new Vector2(176f, 0f), new Vector2(170f, 86f), "0",
+            54f, UiPalette.Text, bold: true, alignment: TextAlign.Left);
         return label;
     }
 
     private static Button BuildSettingsButton(Transform root)
     {
-        var button = UiFactory.CreateButton(root, "SettingsButton", new Vector2(1f, 1f), new Vector2(-88f, -78f), new Vector2(120f, 120f), null,
+        var button = UiFactory.CreateButton(root, "SettingsButton", new Vector2(1f, 1f), new Vector2(-66f, -66f), new Vector2(108f, 108f), null,
             UiPalette.Panel.WithAlpha(0.88f));
-        button.targetGraphic.cornerRadius = 60f;
-        var gear = UiFactory.CreateImage(button.transform, "Gear", new Vector2(0.5f), Vector2.Zero, new Vector2(80f, 80f), UiPalette.Text);
+        button.targetGraphic.cornerRadius = 54f;
+        var gear = UiFactory.CreateImage(button.transform, "Gear", new Vector2(0.5f), Vector2.Zero, new Vector2(72f, 72f), UiPalette.Text);
         gear.picture = UiIcons.Gear;
         return button;
     }
@@ -101,7 +103,8 @@ public static class HudBuilder
 
         var slowMotion = scene.CreateObject("OpponentSlowMoCameraPos").transform;
         var turn = MathX.FromEuler(0f, SlowMotionRigYaw, 0f) * rig.rotation;
-        slowMotion.position = FightersBuilder.OpponentPosition + Vector3.Transform(SlowMotionRigOffset, turn);
+        var rigOffset = new Vector3(0f, -SlowMotionRigDrop, SlowMotionCameraDistance - CameraRigBuilder.BattleCameraLocalPosition.Z);
+        slowMotion.position = FightersBuilder.OpponentPosition + Vector3.Transform(rigOffset, turn);
         slowMotion.rotation = turn;
         view.opponentSlowMoCameraPos = slowMotion;
     }

@@ -129,7 +129,7 @@ public static partial class ScreenTemplates
     {
         var row = Decoration(UiFactory.CreateImage(panel, "Comfort", new Vector2(0.5f), new Vector2(0f, -70f), new Vector2(680f, 200f), InsetColor,
             cornerRadius: 44f));
-        UiFactory.CreateText(row.transform, "Headline", new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(640f, 80f), "So close!", 64f,
+        UiFactory.CreateText(row.transform, "Headline", new Vector2(0.5f), new Vector2(0f, 30f), new Vector2(640f, 80f), "Don't give up!", 64f,
             UiPalette.Text, bold: true);
         UiFactory.CreateText(row.transform, "Hint", new Vector2(0.5f), new Vector2(0f, -45f), new Vector2(640f, 60f), "A new opponent is waiting", 40f,
             UiPalette.TextMuted);

@@ -54,7 +54,7 @@ public static partial class ScreenTemplates
         var bodyRect = UiFactory.CreateStretched(canvas.transform, "Screen");
         bodyRect.gameObject.AddComponent<CanvasGroup>();
         body = bodyRect.gameObject;
-        background = UiFactory.AddImage(UiFactory.CreateStretched(body.transform, "Background", -BackgroundBleed), backgroundColor); background.raycastTarget = false;
+        background = UiFactory.AddImage(UiFactory.CreateStretched(body.transform, "Background", -BackgroundBleed), backgroundColor);
         return view;
     }
 

@@ -77,6 +77,9 @@ public static class TableBuilder
         go.transform.localEulerAngles = slotEuler;
 
         var slot = go.AddComponent<SlotController>();
+        slot.offsetDistanceXZ = RayStartOffset;
+        slot.offsetDistanceY = RayHeight;
+        slot.maxDistance = RayLength;
         slot.radius = SlotSearchRadius;
 
         // In the slot's turned frame local z points down, so the collider's top face is the table top.

@@ -3,10 +3,10 @@ namespace CrateDuel.Game;
 /// <summary>
 /// Every size and distance of the table in one place. The neighbour searches cast rays that start
 /// <see cref="RayStartOffset"/> out from a pivot and run <see cref="RayLength"/> further, so each ray
-/// reaches up to <see cref="RayReach"/> from the pivot. The spacing is chosen so that a ray meets the
+/// reaches up to 4 units from the pivot. The spacing is chosen so that a ray meets the
 /// object on the next cell but never the one after it, also across an empty cell:
-/// next cell's near face at <c>SlotSpacing - half width</c> (1.75..1.8) lies inside the reach,
-/// the face two cells away (4.3..4.35) lies beyond it.
+/// the next cell's near face at <c>SlotSpacing - half width</c> (1.7 to 1.8) lies inside the reach,
+/// the face two cells away (4.3 to 4.4) lies beyond it.
 /// </summary>
 public static class TableGeometry
 {
@@ -14,7 +14,6 @@ public static class TableGeometry
     public const float RayStartOffset = 1f;
     public const float RayHeight = 0.2f;
     public const float RayLength = 3f;
-    public const float RayReach = RayStartOffset + RayLength;
 
     // The grid of slots; allSlots index = row * Columns + column, row 0 at -z, column 0 at -x.
     public const int Columns = 4;

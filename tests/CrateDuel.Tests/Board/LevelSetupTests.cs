@@ -157,6 +157,22 @@ public class LevelSetupTests
     }
 
     [Fact]
+    public void ARunningBeltAllocatesNothingPerFrame()
+    {
+        var stage = new BoardStage();
+        var belt = stage.Level.playersConveyer;
+        belt.isMoving = true;
+        var update = (Action)Delegate.CreateDelegate(typeof(Action), belt,
+            typeof(ConveyorBelt).GetMethod("Update", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!);
+        update();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) update();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ARestartClearsEveryCrateOnTheTableAndInTheDecksAlsoThoseStillSlidingIn()
     {
         var stage = new BoardStage(data: BoardStage.Plain(new LevelModel

@@ -83,4 +83,33 @@ public class NeighbourSearchTests
 
         Assert.Equal(expected.OrderBy(i => i), found.OrderBy(i => i));
     }
+
+    [Fact]
+    public void ASearchAllocatesItsResultListAndNothingElse()
+    {
+        var centre = stage.PutOnSlot(10, "AK47");
+        stage.PutOnSlot(9, "M16");
+        var slot = stage.Level.allSlots[6];
+        centre.GetNeighbors();
+        centre.GetRandomBoxesNeighbors();
+        slot.GetNeighbors();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            centre.GetNeighbors();
+            centre.GetRandomBoxesNeighbors();
+            slot.GetNeighbors();
+        }
+        long searches = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            _ = new List<CrateController>(4);
+            _ = new List<RandomBoxController>(4);
+            _ = new List<CrateController>(4);
+        }
+        Assert.Equal(GC.GetAllocatedBytesForCurrentThread() - before, searches);
+    }
 }
