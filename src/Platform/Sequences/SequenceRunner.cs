@@ -38,8 +38,21 @@ public sealed class SequenceRunner
             if (s.IsComplete) continue;
             if (s.owner.IsDestroyed) { s.Stop(); continue; }
             if (IsReady(s)) Advance(s);
+            if (s.IsComplete) ResumeWaitersOf(s);
         }
         running.RemoveAll(static s => s.IsComplete);
+    }
+
+    /// <summary>A sequence waiting for one that just ended goes on in the same frame, wherever it stands in the list.</summary>
+    private void ResumeWaitersOf(Sequence finished)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var waiter = running[i];
+            if (waiter.IsComplete || waiter.waitKind != Sequence.WaitKind.Completion || waiter.awaited != finished) continue;
+            Advance(waiter);
+            if (waiter.IsComplete) ResumeWaitersOf(waiter);
+        }
     }
 
     private bool IsReady(Sequence s) => s.waitKind switch

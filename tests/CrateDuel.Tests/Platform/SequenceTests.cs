@@ -75,6 +75,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void AWaiterEarlierInTheListGoesOnInTheFrameTheOtherSequenceEnds()
+    {
+        Sequence inner = null;
+        var outer = owner.StartSequence(WaitForLater());
+        inner = owner.StartSequence(Wait(0.1f));
+        host.RunFrames(12);
+        Assert.True(inner.IsComplete);
+        Assert.True(outer.IsComplete);
+
+        IEnumerator WaitForLater()
+        {
+            yield return null; // the inner sequence is started after this one
+            yield return inner;
+        }
+    }
+
+    [Fact]
     public void StoppingTheOwnerOrDestroyingItEndsItsSequences()
     {
         var stopped = owner.StartSequence(Wait(1f));
