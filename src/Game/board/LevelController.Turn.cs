@@ -27,6 +27,7 @@ public partial class LevelController
             abilityController.RemoveStun(opponent);
         }
         TraceTurn(keptByStun);
+        ClearTableWhenJammed();
 
         if (isPlayersTurn)
         {
@@ -60,6 +61,26 @@ public partial class LevelController
         if (model.currentLevelIndex < FirstLevelWithHarderBot || winRate < MediumFromWinRate) botDifficultyType = BotDifficultyType.Easy;
         else if (winRate < DifficultFromWinRate) botDifficultyType = BotDifficultyType.Meduim;
         else botDifficultyType = BotDifficultyType.Difficult;
+    }
+
+    /// <summary>
+    /// A table whose every slot in play holds a crate that is neither full nor empty leaves no move to
+    /// either side, and turns would pass on the timer for ever. Then the crates on the table shrink away
+    /// like empty ones, and play goes on over a clear table.
+    /// </summary>
+    private void ClearTableWhenJammed()
+    {
+        foreach (var slot in currentLevelSlots)
+            if (!slot.crateController.IsAlive() || !onTableCrates.Contains(slot.crateController)) return;
+        if (onTableCrates.Count == 0) return;
+
+        var w = engine.Trace.Begin("tableCleared");
+        if (w != null)
+        {
+            w.WriteNumber("crates", onTableCrates.Count);
+            engine.Trace.End();
+        }
+        for (int i = onTableCrates.Count - 1; i >= 0; i--) RemoveEmptyCrate(onTableCrates[i]);
     }
 
     private static bool HoldsStun(CharachterController fighter) =>

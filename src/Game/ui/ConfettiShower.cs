@@ -18,17 +18,20 @@ public class ConfettiShower : Behaviour
     // The shower draws its own noise so that a celebration never shifts the game's random sequence.
     private uint noise = 0x2545F491u;
     private Piece[] state = Array.Empty<Piece>();
+    private UIRect area;
     private float elapsed;
+
+    protected override void Awake() => area = GetComponent<UIRect>();
 
     protected override void OnEnable()
     {
         if (state.Length != pieces.Length) state = new Piece[pieces.Length];
         elapsed = 0f;
-        var area = GetComponent<UIRect>().rectSize;
+        var size = area.rectSize;
         for (int i = 0; i < pieces.Length; i++)
         {
             // Spread over a band above the top edge, so the pieces arrive one after another.
-            Launch(i, area, area.Y * 0.5f + Range(40f, area.Y * 0.9f));
+            Launch(i, size, size.Y * 0.5f + Range(40f, size.Y * 0.9f));
             pieces[i].gameObject.SetActive(true);
         }
     }
@@ -37,8 +40,8 @@ public class ConfettiShower : Behaviour
     {
         float dt = Time.deltaTime;
         elapsed += dt;
-        var area = GetComponent<UIRect>().rectSize;
-        float bottom = -area.Y * 0.5f - 80f;
+        var size = area.rectSize;
+        float bottom = -size.Y * 0.5f - 80f;
         for (int i = 0; i < pieces.Length; i++)
         {
             ref var p = ref state[i];
@@ -50,7 +53,7 @@ public class ConfettiShower : Behaviour
             p.flip += p.flipSpeed * dt;
             if (p.position.Y < bottom)
             {
-                if (elapsed < showerDuration) Launch(i, area, area.Y * 0.5f + 60f);
+                if (elapsed < showerDuration) Launch(i, size, size.Y * 0.5f + 60f);
                 else
                 {
                     p.isFalling = false;
@@ -62,10 +65,10 @@ public class ConfettiShower : Behaviour
         }
     }
 
-    private void Launch(int i, Vector2 area, float height)
+    private void Launch(int i, Vector2 size, float height)
     {
         ref var p = ref state[i];
-        p.position = new Vector2(Range(-area.X * 0.5f, area.X * 0.5f), height);
+        p.position = new Vector2(Range(-size.X * 0.5f, size.X * 0.5f), height);
         p.velocity = new Vector2(Range(-140f, 140f), Range(-200f, 0f));
         p.terminalSpeed = Range(220f, 420f);
         p.angle = Range(0f, 360f);

@@ -53,7 +53,7 @@ public abstract class EndScreenView : Behaviour
     protected void StartNextLevel()
     {
         var button = LevelButton;
-
+        if (!button.interactable) return;
         button.interactable = false;
         levelController.StartLevel();
         baseView.CloseScreen(screen, gameObject, true);

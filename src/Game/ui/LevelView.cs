@@ -26,8 +26,8 @@ public class LevelView : Behaviour
     private static readonly WaitSeconds SlowMotionHold = new(1.25f);
     private static readonly WaitSeconds CameraReturn = new(CameraMoveTime);
 
-    // "mm:ss" for every whole second a turn can show, made on first use so the countdown never formats.
-    private static readonly string[] TimerLabels = new string[(int)TurnDuration + 1];
+    // "mm:ss" for every whole second a turn can show, made once so the countdown never formats.
+    private static readonly string[] TimerLabels = CreateTimerLabels();
 
     public Transform battleCameraStartPos;
     public Transform opponentSlowMoCameraPos;
@@ -63,6 +63,11 @@ public class LevelView : Behaviour
     // The effects source exists once the audio object has woken; every object has by the first frame.
     protected override void Start() => SFXSource ??= AudioController.sfx;
 
+    protected override void Update()
+    {
+        if (engine.backPressed) OnBackPressed();
+    }
+
     /// <summary>A fresh 30-second turn for the side that now moves; ends the previous turn's timer.</summary>
     public void StartTurnTimer()
     {
@@ -85,8 +90,8 @@ public class LevelView : Behaviour
     public void UpdateView() => coinsAmountText.text = GameController.GameModel.coinsAmount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The desktop's back key (Esc): opens the settings screen while a level is being played and no
-    /// settings screen is open yet.
+    /// The back key (Esc), read every frame: opens the settings screen while a level is being played and
+    /// no settings screen is open yet.
     /// </summary>
     public void OnBackPressed()
     {
@@ -118,7 +123,7 @@ public class LevelView : Behaviour
                 StartTurnTimer();
                 yield break;
             }
-            if (!isPausedTurnTimer) turnRemainingTime -= Time.deltaTime;
+            if (!isPausedTurnTimer && gameController.IsPlayingLevel) turnRemainingTime -= Time.deltaTime;
 
             int whole = (int)turnRemainingTime;
             if (whole != shownSeconds)
@@ -141,10 +146,13 @@ public class LevelView : Behaviour
         turnText.text = isPlayersTurn ? PlayersTurnText : OpponentsTurnText;
     }
 
-    private static string TimerLabel(int whole)
+    private static string TimerLabel(int whole) => whole >= 0 && whole < TimerLabels.Length ? TimerLabels[whole] : FormatTimer(whole);
+
+    private static string[] CreateTimerLabels()
     {
-        if (whole < 0 || whole >= TimerLabels.Length) return FormatTimer(whole);
-        return TimerLabels[whole] ??= FormatTimer(whole);
+        var labels = new string[(int)TurnDuration + 1];
+        for (int whole = 0; whole < labels.Length; whole++) labels[whole] = FormatTimer(whole);
+        return labels;
     }
 
     private static string FormatTimer(int whole) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", whole / 60, whole % 60);

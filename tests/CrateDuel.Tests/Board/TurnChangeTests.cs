@@ -1,3 +1,4 @@
+using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Game;
 using CrateDuel.Tests.Input;
 
@@ -35,6 +36,41 @@ public class TurnChangeTests
         Assert.False(stage.Game.View.isPausedTurnTimer);
         Assert.True(stage.Game.View.filledSliderTurnImage.fillAmount > 0.99f);
         Assert.Contains("\"next\":\"bot\",\"stun\":false", stage.TraceOf("turn").Last());
+    }
+
+    [Fact]
+    public void ATableWithNoFreeSlotLeftIsClearedAtTheTurnChangeSoPlayGoesOn()
+    {
+        var stage = Playing();
+        var level = stage.Level;
+        var inPlay = level.currentLevelSlots.ToList();
+        // Alternating kinds in rows leave no crate full or empty: nobody could move any more.
+        for (int i = 0; i < inPlay.Count; i++)
+            stage.PutOnSlot(level.allSlots.IndexOf(inPlay[i]), i % 2 == 0 ? "AK47 M16" : "Shotgun Pistol");
+
+        level.ChangeTurn();
+        stage.Host.RunSeconds(0.55);
+
+        Assert.Empty(level.onTableCrates);
+        Assert.All(inPlay, slot => Assert.False(slot.crateController.IsAlive()));
+        Assert.Single(stage.TraceOf("tableCleared"));
+        Assert.Equal(0, level.CountLooseBullets());
+    }
+
+    [Fact]
+    public void ATableWithOneFreeSlotIsLeftAsItIs()
+    {
+        var stage = Playing();
+        var level = stage.Level;
+        var inPlay = level.currentLevelSlots.ToList();
+        for (int i = 1; i < inPlay.Count; i++)
+            stage.PutOnSlot(level.allSlots.IndexOf(inPlay[i]), i % 2 == 0 ? "AK47 M16" : "Shotgun Pistol");
+
+        level.ChangeTurn();
+        stage.Host.RunSeconds(0.55);
+
+        Assert.Equal(inPlay.Count - 1, level.onTableCrates.Count);
+        Assert.Empty(stage.TraceOf("tableCleared"));
     }
 
     [Fact]

@@ -100,22 +100,23 @@ public class ScreenManagerTests
         Assert.Contains(fixture.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(type.ToString()));
     }
 
-    [Fact]
-    public void APressOnAScreensBackgroundDoesNotReachTheHudButtonUnderIt()
+    [Theory]
+    [InlineData(ScreenType.SearchingOpponent)]
+    [InlineData(ScreenType.Victory)]
+    [InlineData(ScreenType.Defeat)]
+    [InlineData(ScreenType.PopUp)]
+    public void APressOnAScreenDoesNotReachTheHudButtonUnderIt(ScreenType type)
     {
-        var fixture = ScreenStage.Create();
-        fixture.Host.RunSeconds(0.5);
+        var fixture = ScreenStage.Playing();
         var settingsButton = fixture.View.settingsButton.GetComponent<UIRect>();
+        var root = fixture.BaseView.OpenScreen(type, 1f, type != ScreenType.SearchingOpponent);
+        fixture.Host.RunSeconds(1);
 
-        // Under the search screen the button does not react...
         ScreenStage.Tap(fixture, settingsButton);
         Assert.Equal(0, ScreenStage.Count<SettingsView>(fixture));
 
-        // ...once play has begun it does, and the settings screen it opens covers it in turn.
-        fixture.RunUntilPlaying();
-        ScreenStage.Tap(fixture, settingsButton);
-        Assert.Equal(1, ScreenStage.Count<SettingsView>(fixture));
-        fixture.Host.RunSeconds(1);
+        // The same press reaches the button once the screen has gone.
+        fixture.Scene.DestroyImmediate(root);
         ScreenStage.Tap(fixture, settingsButton);
         Assert.Equal(1, ScreenStage.Count<SettingsView>(fixture));
     }

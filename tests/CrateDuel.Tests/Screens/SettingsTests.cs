@@ -1,4 +1,5 @@
 using CrateDuel.Game;
+using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.UI;
 using CrateDuel.Tests.Fixtures;
@@ -86,21 +87,24 @@ public class SettingsTests
     {
         var fixture = ScreenStage.Create();
         fixture.Host.RunSeconds(1);
-        fixture.View.OnBackPressed();
+        PressBack(fixture);
         Assert.Equal(0, ScreenStage.Count<SettingsView>(fixture));
 
         fixture.RunUntilPlaying();
+        PressBack(fixture);
         fixture.View.OnBackPressed();
-        fixture.View.OnBackPressed();
-        fixture.Host.Frame();
-        fixture.View.OnBackPressed();
+        PressBack(fixture);
         Assert.Equal(1, ScreenStage.Count<SettingsView>(fixture));
+        Assert.False(fixture.Game.IsPlayingLevel);
 
         // Once the first is closing, the key opens a fresh one.
         fixture.Find<SettingsView>().CloseButtonPressed();
-        fixture.View.OnBackPressed();
+        PressBack(fixture);
         Assert.Equal(2, ScreenStage.Count<SettingsView>(fixture));
     }
+
+    private static void PressBack(GameFixture fixture) =>
+        fixture.Host.Engine.Frame(HeadlessHost.Step, false, System.Numerics.Vector2.Zero, backKeyPressed: true);
 
     private static SettingsView Open(GameFixture fixture)
     {
