@@ -100,7 +100,7 @@ public sealed class DesktopHost
         engine.Trace.Event("start");
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
         using var renderer = new FrameRenderer(log);
-        GameApp.Register(engine);
+        GameApp.Register(engine, options.LevelsDir);
         if (options.Autoplay) GameApp.EnableAutoplay(engine);
         if (options.Autoplay) engine.SceneActivated += AddAutoPlayer;
         engine.LoadScene(observer?.StartScene ?? GameApp.StartScene);

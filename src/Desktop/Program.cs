@@ -18,6 +18,8 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        // Level data is checked before any window opens, so a broken file stops the start with one clear line.
+        if (!options.ShowHelp && !LevelDataIsValid(options.LevelsDir)) return 1;
         // One case per way of running the executable; the demo and headless modes join here.
         switch (options)
         {
@@ -28,6 +30,20 @@ public static class Program
                 return Simulate(options, levels);
             default:
                 return DesktopHost.Run(options);
+        }
+    }
+
+    private static bool LevelDataIsValid(string? levelsDir)
+    {
+        try
+        {
+            LevelData.Load(levelsDir);
+            return true;
+        }
+        catch (GameDataException e)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return false;
         }
     }
 

@@ -9,8 +9,13 @@ public static class GameApp
     /// <summary>The application starts in the loading scene, which brings up the main scene.</summary>
     public const string StartScene = LoadingSceneBuilder.SceneName;
 
-    public static void Register(Engine engine)
+    /// <summary>
+    /// Registers the scenes. With <paramref name="levelsDir"/>, the level and location files there replace
+    /// the built-in ones; bad data throws <see cref="GameDataException"/> naming the file, level and field.
+    /// </summary>
+    public static void Register(Engine engine, string levelsDir = null)
     {
+        if (levelsDir != null) engine.Resources.Register(LevelData.ResourcePath, LevelData.Load(levelsDir));
         engine.RegisterScene(new SceneDefinition(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.BuildIndex, LoadingSceneBuilder.Build));
         engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
         engine.RegisterScene(new SceneDefinition(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.BuildIndex, MainMenuSceneBuilder.Build));

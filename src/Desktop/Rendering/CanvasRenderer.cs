@@ -14,9 +14,9 @@ namespace CrateDuel.Desktop.Rendering;
 /// Draws canvases in the interface's draw order. Each graphic is drawn in its own frame (origin at its
 /// rectangle's top-left, y down, canvas units) under a matrix to the window (screen space, from the same
 /// corners the pointer is tested against) or to the world (world space, inside its camera's 3D pass).
-/// Content of a scroll view is clipped to its view.
+/// Screen-space graphics are clipped to the letterboxed viewport, content of a scroll view to its view as well.
 /// </summary>
-internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
+internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDisposable
 {
     private static readonly Vector2[] OutlineDirections =
     [
@@ -31,8 +31,8 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
 
     public void BeginFrame() => resources.BeginFrame();
 
-    /// <summary>Screen-space canvases over everything drawn so far.</summary>
-    public void DrawScreenCanvases(Scene scene)
+    /// <summary>Screen-space canvases over everything drawn so far, inside <paramref name="viewport"/> (window pixels).</summary>
+    public void DrawScreenCanvases(Scene scene, Rect viewport)
     {
         var canvases = scene.Interface.Canvases;
         BeginInterfacePass();
@@ -49,8 +49,8 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
                 if (!rect.GetScreenCorners(corners)) continue;
                 var size = rect.rectSize;
                 if (size.X <= 0f || size.Y <= 0f) continue;
-                SetClip(ScrollClipOf(graphic));
-                DrawGraphic(graphic, size, FromCorners(size));
+                SetClip(ScrollClipOf(graphic) is { } view ? Intersect(view, viewport) : viewport);
+                DrawGraphic(graphic, size, FromCorners(size), PixelsPerUnit(size));
             }
         }
         SetClip(null);
@@ -84,7 +84,7 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
                 var rect = graphic.rect!;
                 var size = rect.rectSize;
                 if (size.X <= 0f || size.Y <= 0f) continue;
-                DrawGraphic(graphic, size, FromCanvas(rect, size) * canvasToWorld);
+                DrawGraphic(graphic, size, FromCanvas(rect, size) * canvasToWorld, pixelsPerUnit: 0f);
             }
         }
         if (!begun) return;
@@ -118,6 +118,9 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
             topLeft.X, topLeft.Y, 0f, 1f);
     }
 
+    /// <summary>Window pixels per unit of the graphic's own frame along its width, from its drawn corners.</summary>
+    private float PixelsPerUnit(Vector2 size) => Vector2.Distance(corners[2], corners[1]) / size.X;
+
     /// <summary>Own frame (top-left origin, y down) to canvas units (y up, relative to the root's pivot).</summary>
     private static Matrix4x4 FromCanvas(UIRect rect, Vector2 size)
     {
@@ -131,7 +134,8 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
             m.M31, m.M32, 0f, 1f);
     }
 
-    private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame)
+    /// <param name="pixelsPerUnit">Window pixels per frame unit, for the draw counts; 0 for graphics in the world.</param>
+    private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame, float pixelsPerUnit)
     {
         var color = graphic.GetDrawColor();
         if (color.A <= 0f) return;
@@ -139,7 +143,7 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
         // rlgl multiplies column vectors; the frame acts on row vectors.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
         if (graphic is Image image) DrawImage(image, size, color);
-        else if (graphic is Text text) DrawText(text, size, color);
+        else if (graphic is Text text) DrawText(text, size, color, pixelsPerUnit);
         Rlgl.PopMatrix();
     }
 
@@ -156,6 +160,7 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
             var area = new Rectangle(drawn.X - own.X, own.YMax - drawn.YMax, drawn.Width, drawn.Height);
             var texture = resources.TextureOf(image.picture);
             FillGeometry.Draw(texture.Id, area, new Rectangle(0f, 0f, 1f, 1f), method, fill, tint);
+            counts.AddPanel();
             return;
         }
 
@@ -164,27 +169,34 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
         if (radius <= 0f || method == ImageFillMethod.Radial360)
         {
             FillGeometry.Draw(Rlgl.GetTextureIdDefault(), whole, new Rectangle(0f, 0f, 1f, 1f), method, fill, tint);
+            counts.AddPanel();
             return;
         }
         if (fill <= 0f) return;
+        counts.AddPanel();
         var cut = FillGeometry.Cut(whole, method, fill);
         float roundness = MathF.Min(1f, 2f * radius / MathF.Max(1e-3f, MathF.Min(cut.Width, cut.Height)));
         Raylib.DrawRectangleRounded(cut, roundness, 8, tint);
     }
 
-    private void DrawText(Text text, Vector2 size, GameColor color)
+    private void DrawText(Text text, Vector2 size, GameColor color, float pixelsPerUnit)
     {
         var layout = resources.LayoutOf(text);
         if (layout.LineCount == 0) return;
         float fontSize = layout.Size;
         float top = (size.Y - UiFont.BlockHeight(layout.LineCount, fontSize)) / 2f;
+        int passes = 1;
         if (text.outlineWidth > 0f)
         {
             var outline = RaylibColors.From(text.outlineColor, color.A);
             for (int d = 0; d < OutlineDirections.Length; d++)
                 DrawLines(text, layout, size.X, top, OutlineDirections[d] * text.outlineWidth, outline);
+            passes += OutlineDirections.Length;
         }
         DrawLines(text, layout, size.X, top, Vector2.Zero, RaylibColors.From(color));
+        int glyphs = 0;
+        for (int i = 0; i < layout.LineCount; i++) glyphs += layout.LineGlyphs(i);
+        counts.AddGlyphs(glyphs * passes, fontSize * pixelsPerUnit);
     }
 
     private static void DrawLines(Text text, TextLayout layout, float width, float top, Vector2 offset, Raylib_cs.Color tint)
@@ -224,6 +236,13 @@ internal sealed class CanvasRenderer(UiFonts fonts) : IDisposable
         if (wanted is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         else Raylib.EndScissorMode();
         clip = wanted;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float left = MathF.Max(a.X, b.X), top = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.XMax, b.XMax), bottom = MathF.Min(a.YMax, b.YMax);
+        return new Rect(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
     }
 
     public void Dispose() => resources.Dispose();

@@ -10,6 +10,7 @@ internal sealed class TextLayout
     private int[] lineStarts = new int[4];
     private int[] lineLengths = new int[4];
     private float[] lineWidths = new float[4];
+    private int[] lineGlyphs = new int[4];
 
     public int Version { get; private set; } = -1;
     public UiFont Font { get; private set; } = null!;
@@ -21,6 +22,9 @@ internal sealed class TextLayout
 
     public ReadOnlySpan<int> Line(int index) => codepoints.AsSpan(lineStarts[index], lineLengths[index]);
     public float LineWidth(int index) => lineWidths[index];
+
+    /// <summary>Glyphs a line puts on screen: its codepoints without the blanks raylib skips.</summary>
+    public int LineGlyphs(int index) => lineGlyphs[index];
 
     public void Rebuild(Text text, UiFont font)
     {
@@ -54,10 +58,20 @@ internal sealed class TextLayout
             Array.Resize(ref lineStarts, LineCount * 2);
             Array.Resize(ref lineLengths, LineCount * 2);
             Array.Resize(ref lineWidths, LineCount * 2);
+            Array.Resize(ref lineGlyphs, LineCount * 2);
         }
         lineStarts[LineCount] = start;
         lineLengths[LineCount] = end - start;
         lineWidths[LineCount] = Font.LineWidth(codepoints.AsSpan(start, end - start), Size);
+        lineGlyphs[LineCount] = VisibleGlyphs(codepoints.AsSpan(start, end - start));
         LineCount++;
+    }
+
+    private static int VisibleGlyphs(ReadOnlySpan<int> line)
+    {
+        int count = 0;
+        foreach (int codepoint in line)
+            if (codepoint != ' ' && codepoint != '\t') count++;
+        return count;
     }
 }

@@ -11,7 +11,7 @@ namespace CrateDuel.Desktop.Rendering;
 /// whose layer is in its culling mask, opaque first, then see-through, then the vignette if asked for.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
-internal sealed class WorldRenderer : IDisposable
+internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly PrimitiveMeshes meshes = new();
@@ -77,6 +77,7 @@ internal sealed class WorldRenderer : IDisposable
             bool twoSided = PrimitiveMeshes.IsTwoSided(shape);
             if (twoSided) Rlgl.DisableBackfaceCulling();
             shader.Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit);
+            counts.AddMesh(shape);
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
     }
@@ -96,6 +97,7 @@ internal sealed class WorldRenderer : IDisposable
                 if (size <= 0f || color.A <= 0f) continue;
                 // Sparks glow: flat colour reads better than shading at this size.
                 shader.Draw(mesh, fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, unlit: true);
+                counts.AddMesh(shape);
             }
         }
     }
