@@ -23,13 +23,15 @@ public class CommandLineParserTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var result = CommandLineParser.Parse(
-            ["--data-dir", "saves", "--seed=-7", "--frames", "60", "--screenshot=last.png", "--trace", "events.jsonl", "--width", "720", "--height=1280"],
+            ["--data-dir", "saves", "--seed=-7", "--frames", "60", "--screenshot=last.png", "--trace", "events.jsonl", "--width", "720", "--height=1280",
+             "--autoplay", "--simulate=3", "--levels-dir", "mods"],
             DefaultDir);
 
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal(new DesktopOptions
         {
-            DataDir = "saves", Seed = -7, Frames = 60, ScreenshotPath = "last.png", TracePath = "events.jsonl", Width = 720, Height = 1280,
+            DataDir = "saves", DataDirGiven = true, Seed = -7, Frames = 60, ScreenshotPath = "last.png", TracePath = "events.jsonl", Width = 720,
+            Height = 1280, Autoplay = true, SimulateLevels = 3, LevelsDir = "mods",
         }, result.Options);
     }
 

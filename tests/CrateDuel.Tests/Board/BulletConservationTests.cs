@@ -6,7 +6,7 @@ namespace CrateDuel.Tests.Board;
 /// <summary>
 /// Many random moves over several levels of the real game, the bot playing its own side: every bullet
 /// stays in exactly one crate, no crate holds more than it has places, and the bullets change only by
-/// new crates being dealt and by full crates being cleared (six each).
+/// new crates being dealt, by full crates being cleared (six each) and by a jammed table being cleared.
 /// </summary>
 public class BulletConservationTests
 {
@@ -42,6 +42,7 @@ public class BulletConservationTests
         var game = stage.Game.Game;
         var dealt = new HashSet<CrateController>();
         var clearedFull = new HashSet<CrateController>();
+        var clearedJammed = new Dictionary<CrateController, int>();
         int dealtBullets = 0, moves = 0;
 
         for (int frame = 0; frame < 120 * 300 && game.IsPlayingLevel; frame++)
@@ -72,10 +73,12 @@ public class BulletConservationTests
                 if (crate.coll != null && dealt.Add(crate)) dealtBullets += crate.crateBullets.Count;
                 bool listed = level.onTableCrates.Contains(crate) || level.playersDeckCrates.Contains(crate) || level.opponentsDeckCrates.Contains(crate);
                 if (!listed && crate.crateBullets.Count == crate.Capacity) clearedFull.Add(crate);
-                if (!clearedFull.Contains(crate)) held += crate.crateBullets.Count;
+                // Neither full nor empty and off every list: a jammed table was cleared with its bullets.
+                else if (!listed && crate.crateBullets.Count > 0) clearedJammed.TryAdd(crate, crate.crateBullets.Count);
+                if (!clearedFull.Contains(crate) && !clearedJammed.ContainsKey(crate)) held += crate.crateBullets.Count;
                 Assert.InRange(crate.crateBullets.Count, 0, crate.Capacity);
             }
-            Assert.Equal(dealtBullets - TableGeometry.CrateCapacity * clearedFull.Count, held);
+            Assert.Equal(dealtBullets - TableGeometry.CrateCapacity * clearedFull.Count - clearedJammed.Values.Sum(), held);
             if (frame % 12 == 0) Assert.Equal(0, level.CountLooseBullets());
         }
         clearedTotal += clearedFull.Count;
