@@ -78,7 +78,8 @@ public class SettingsView : Behaviour
     {
         baseView.CloseScreen(screen, gameObject, true);
         closeButton.interactable = false;
-        gameController.IsPlayingLevel = true;
+        // Play goes on only if a level is still in progress: a level that ended while the screen was open stays ended.
+        gameController.IsPlayingLevel = gameController.IsLevelInProgress;
     }
 
     /// <summary>Slides the knob to its side (at once for a zero duration) and shows the matching pictures.</summary>

@@ -45,8 +45,7 @@ public partial class LevelController
     {
         CreateCreates(true);
         CreateCreates(false);
-        gameController.IsPlayingLevel = true;
-        gameController.IsCanMakeTurn = true;
+        gameController.BeginLevel();
         InvokeAll(OnLevelStartEventHandler);
         isPlayersTurn = true;
         levelView.StartTurnTimer();

@@ -115,12 +115,9 @@ public class AutoPlayer : Behaviour
         }
         if (endScreenAt == NotScheduled || now < endScreenAt || !continuesAfterLevel) return;
 
+        // Someone may have pressed the end screen's button already: then the next level is on its way.
         var button = FindEndScreenButton(out bool screenFound);
-        if (!screenFound)
-        {
-            endScreenAt = NotScheduled;
-            levelController.StartLevel();
-        }
+        if (!screenFound) endScreenAt = NotScheduled;
         else if (button.IsAlive() && button.IsInteractable())
         {
             endScreenAt = NotScheduled;

@@ -16,6 +16,21 @@ public class GameController : Behaviour
     public bool IsPlayingLevel { get; set; }
     public bool IsCanMakeTurn { get; set; }
 
+    /// <summary>
+    /// True from the start of play of a level until its victory or defeat. <see cref="IsPlayingLevel"/> is
+    /// also the pause switch, so a fighter falling while the settings screen holds play would otherwise
+    /// never be counted and the level could not end; the end of a level is guarded by this flag instead.
+    /// </summary>
+    public bool IsLevelInProgress { get; private set; }
+
+    /// <summary>Play of a level begins.</summary>
+    public void BeginLevel()
+    {
+        IsLevelInProgress = true;
+        IsPlayingLevel = true;
+        IsCanMakeTurn = true;
+    }
+
     public const int requestedFrameRate = 120;
 
     protected override void Awake()
@@ -36,9 +51,9 @@ public class GameController : Behaviour
     /// <summary>Records a won level; ignored once the level is no longer being played, so it counts once.</summary>
     public void Victory()
     {
-        if (!IsPlayingLevel) return;
+        if (!IsLevelInProgress) return;
         baseView.OpenScreen(ScreenType.Victory, 1f, true);
-        IsPlayingLevel = false;
+        EndLevel();
         GameModel.currentLevelIndex++;
         GameModel.currentLocationIndex++;
         GameModel.totalWinsCount++;
@@ -49,13 +64,19 @@ public class GameController : Behaviour
     /// <summary>Records a lost level: the player moves on as after a victory, without the coins.</summary>
     public void Defeat()
     {
-        if (!IsPlayingLevel) return;
+        if (!IsLevelInProgress) return;
         baseView.OpenScreen(ScreenType.Defeat, 1f, true);
-        IsPlayingLevel = false;
+        EndLevel();
         GameModel.totalDefeatCount++;
         GameModel.currentLevelIndex++;
         GameModel.currentLocationIndex++;
         FinishLevel(false, "defeat");
+    }
+
+    private void EndLevel()
+    {
+        IsLevelInProgress = false;
+        IsPlayingLevel = false;
     }
 
     /// <summary>Replaces the current scene by the one with this build index.</summary>
@@ -99,10 +120,20 @@ public class GameController : Behaviour
         try
         {
             GameModel = SavingSystem<GameModel>.LoadJsonData();
+            StartFromZeroIfNegative(ref GameModel.currentLevelIndex, nameof(GameModel.currentLevelIndex));
+            StartFromZeroIfNegative(ref GameModel.currentLocationIndex, nameof(GameModel.currentLocationIndex));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Engine.Current.Log.Error($"The saved game could not be loaded: {e.Message}. Starting from a new game.");
         }
+    }
+
+    /// <summary>A hand-edited save with a negative index would choose no level or location at all.</summary>
+    private static void StartFromZeroIfNegative(ref int index, string field)
+    {
+        if (index >= 0) return;
+        Engine.Current.Log.Warning($"The saved {field} was {index}; starting from 0.");
+        index = 0;
     }
 }

@@ -26,7 +26,7 @@ public class GameControllerTests
     public void TheEndOfAFreshRecordsFirstLevelIsCountedReportedAndSaved(bool victory, int coins, int wins, int defeats)
     {
         var fixture = new GameFixture();
-        fixture.Game.IsPlayingLevel = true;
+        fixture.Game.BeginLevel();
 
         if (victory) fixture.Game.Victory();
         else fixture.Game.Defeat();
@@ -55,7 +55,7 @@ public class GameControllerTests
     public void AVictoryAfterTheDefeatOfTheSameLevelChangesNothing()
     {
         var fixture = new GameFixture();
-        fixture.Game.IsPlayingLevel = true;
+        fixture.Game.BeginLevel();
         fixture.Game.Defeat();
         string savePath = Path.Combine(fixture.Host.DataPath, "GameModel");
         string modelAfterDefeat = SavingSystem<GameModel>.ToJson(GameController.GameModel);
@@ -70,5 +70,38 @@ public class GameControllerTests
         Assert.Equal(reports, fixture.Host.Analytics.Events.Count);
         Assert.Null(fixture.Find<VictoryView>());
         Assert.Single(fixture.FindAll<DefeatView>());
+    }
+
+    [Fact]
+    public void AFighterFallingWhileTheSettingsHoldPlayStillEndsTheLevelAndClosingThemDoesNotResumeIt()
+    {
+        var fixture = new GameFixture();
+        fixture.RunUntilPlaying();
+        fixture.View.OnBackPressed();
+        fixture.Host.RunFrames(2);
+        Assert.False(fixture.Game.IsPlayingLevel);
+
+        fixture.Game.Victory();
+        var settings = fixture.Find<SettingsView>();
+        settings.CloseButtonPressed();
+
+        Assert.Equal(1, GameController.GameModel.totalWinsCount);
+        Assert.NotNull(fixture.Find<VictoryView>());
+        Assert.False(fixture.Game.IsLevelInProgress);
+        Assert.False(fixture.Game.IsPlayingLevel);
+    }
+
+    [Theory]
+    [InlineData("currentLevelIndex")]
+    [InlineData("currentLocationIndex")]
+    public void ANegativeSavedIndexStartsFromZeroWithALogLine(string field)
+    {
+        var fixture = new GameFixture(prepareDataFolder: folder =>
+            File.WriteAllText(Path.Combine(folder, "GameModel"), "{\"" + field + "\":-3}"));
+
+        fixture.RunUntilPlaying();
+
+        Assert.Equal(0, field == "currentLevelIndex" ? GameController.GameModel.currentLevelIndex : GameController.GameModel.currentLocationIndex);
+        Assert.Contains(fixture.Host.Log.Lines, l => l.Message == $"The saved {field} was -3; starting from 0.");
     }
 }
