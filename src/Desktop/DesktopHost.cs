@@ -5,7 +5,6 @@ using CrateDuel.Desktop.Rendering;
 using CrateDuel.Desktop.Services;
 using CrateDuel.Game;
 using CrateDuel.Platform;
-using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 using Raylib_cs;
 
@@ -59,6 +58,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             trace?.Dispose();
@@ -102,7 +102,6 @@ public sealed class DesktopHost
         using var renderer = new FrameRenderer(log);
         GameApp.Register(engine, options.LevelsDir);
         if (options.Autoplay) GameApp.EnableAutoplay(engine);
-        if (options.Autoplay) engine.SceneActivated += AddAutoPlayer;
         engine.LoadScene(observer?.StartScene ?? GameApp.StartScene);
 
         long frame = 0;
@@ -116,10 +115,7 @@ public sealed class DesktopHost
             ApplyFrameRate();
             engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             ReadPointer(out bool down, out Vector2 position);
-            long a0 = GC.GetAllocatedBytesForCurrentThread(); long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             engine.Frame(Raylib.GetFrameTime(), down, position, Raylib.IsKeyPressed(KeyboardKey.Escape));
-            long a1 = GC.GetAllocatedBytesForCurrentThread(); long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (frame > 600) { DbgA[0] += a1 - a0; DbgT[0] += t1 - t0; DbgN++; }
             // The game subscribes when its objects start, on the first frame.
             if (frame == 0) analytics.RaiseInitializationFinished();
             haptics.Update(Raylib.GetTime());
@@ -134,25 +130,13 @@ public sealed class DesktopHost
     }
 
     /// <summary>Draws the active scene; with <paramref name="capture"/>, saves it as the screenshot. False if that failed.</summary>
-    public static long[] DbgA = new long[3], DbgT = new long[3]; public static long DbgN;
     private bool DrawFrame(bool capture, FrameRenderer renderer)
     {
-        long a0 = GC.GetAllocatedBytesForCurrentThread(); long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(engine.ActiveScene);
         bool saved = !capture || SaveScreenshot();
-        long a1 = GC.GetAllocatedBytesForCurrentThread(); long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        long a2 = GC.GetAllocatedBytesForCurrentThread(); long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (DbgN > 0) { DbgA[1] += a1 - a0; DbgT[1] += t1 - t0; DbgA[2] += a2 - a1; DbgT[2] += t2 - t1; }
-        if (DbgN > 0 && DbgN % 200 == 0) Console.WriteLine($"DBG n={DbgN} alloc/frame update={DbgA[0]/DbgN} draw={DbgA[1]/DbgN} swap={DbgA[2]/DbgN}  ms update={DbgT[0]*1000.0/System.Diagnostics.Stopwatch.Frequency/DbgN:F2} draw={DbgT[1]*1000.0/System.Diagnostics.Stopwatch.Frequency/DbgN:F2} swap={DbgT[2]*1000.0/System.Diagnostics.Stopwatch.Frequency/DbgN:F2}");
         return saved;
-    }
-
-    /// <summary>The demo: every main scene gets the player that plays the player's side.</summary>
-    private static void AddAutoPlayer(Scene scene)
-    {
-        if (scene.name == MainSceneBuilder.SceneName) AutoPlayer.AddTo(scene);
     }
 
     private void RequestQuit(PosixSignalContext context)

@@ -152,6 +152,8 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         var tint = RaylibColors.From(color);
         var method = image.fillMethod;
         float fill = method == ImageFillMethod.None ? 1f : image.fillAmount;
+        // An empty fill draws nothing, but its picture stays uploaded for when it fills again.
+        if (fill > 0f) counts.AddPanel();
         if (image.picture != null)
         {
             var own = image.rect!.rect;
@@ -160,7 +162,6 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
             var area = new Rectangle(drawn.X - own.X, own.YMax - drawn.YMax, drawn.Width, drawn.Height);
             var texture = resources.TextureOf(image.picture);
             FillGeometry.Draw(texture.Id, area, new Rectangle(0f, 0f, 1f, 1f), method, fill, tint);
-            counts.AddPanel();
             return;
         }
 
@@ -169,11 +170,9 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         if (radius <= 0f || method == ImageFillMethod.Radial360)
         {
             FillGeometry.Draw(Rlgl.GetTextureIdDefault(), whole, new Rectangle(0f, 0f, 1f, 1f), method, fill, tint);
-            counts.AddPanel();
             return;
         }
         if (fill <= 0f) return;
-        counts.AddPanel();
         var cut = FillGeometry.Cut(whole, method, fill);
         float roundness = MathF.Min(1f, 2f * radius / MathF.Max(1e-3f, MathF.Min(cut.Width, cut.Height)));
         Raylib.DrawRectangleRounded(cut, roundness, 8, tint);

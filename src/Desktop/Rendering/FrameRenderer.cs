@@ -28,7 +28,6 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>What the last <see cref="Draw"/> put on screen.</summary>
     public DrawCounts LastFrame { get; } = new();
 
-    static long[] Dbg = new long[32]; static long DbgN;
     public void Draw(Scene? scene)
     {
         LastFrame.Clear();
@@ -44,19 +43,11 @@ internal sealed class FrameRenderer : IDisposable
         {
             var camera = cameras[i];
             if (!camera.enabled) continue;
-            long a0 = System.Diagnostics.Stopwatch.GetTimestamp();
             world.BeginCamera(scene, camera, height);
-            long a1 = System.Diagnostics.Stopwatch.GetTimestamp();
             canvases.DrawWorldCanvases(scene, camera);
-            long a2 = System.Diagnostics.Stopwatch.GetTimestamp();
             world.EndCamera(camera, width, height);
-            long a3 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Dbg[i*3]+=a1-a0; Dbg[i*3+1]+=a2-a1; Dbg[i*3+2]+=a3-a2;
         }
-        long b0 = System.Diagnostics.Stopwatch.GetTimestamp();
         canvases.DrawScreenCanvases(scene, viewport);
-        long b1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Dbg[30]+=b1-b0; if (++DbgN % 500 == 0) { var f=System.Diagnostics.Stopwatch.Frequency/1000.0; var sb=new System.Text.StringBuilder("DBGT "); for(int k=0;k<cameras.Count;k++) sb.Append($"{cameras[k].gameObject.name}:{Dbg[k*3]/f/DbgN:F2}/{Dbg[k*3+1]/f/DbgN:F2}/{Dbg[k*3+2]/f/DbgN:F2} "); sb.Append($"screen {Dbg[30]/f/DbgN:F2}"); Console.WriteLine(sb); }
     }
 
     public void Dispose()
