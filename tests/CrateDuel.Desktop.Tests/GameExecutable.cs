@@ -32,7 +32,24 @@ public static class GameExecutable
     public static GameProcessResult RunWindowed(params string[] args) =>
         Run(OperatingSystem.IsLinux() && FindOnPath("xvfb-run") != null, display: null, args);
 
+    /// <summary>Starts the game in a window on <paramref name="display"/> and leaves it running, for a test to drive.</summary>
+    public static RunningGame Start(TestDisplay display, params string[] args) =>
+        new(Process.Start(StartInfo(useXvfb: false, display.Name, args))!, args);
+
     private static GameProcessResult Run(bool useXvfb, string display, string[] args)
+    {
+        using var process = Process.Start(StartInfo(useXvfb, display, args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end within {Limit.TotalMinutes} minutes: {string.Join(' ', args)}");
+        }
+        return new GameProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(bool useXvfb, string display, string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -50,16 +67,7 @@ public static class GameExecutable
         else start.FileName = "dotnet";
         start.ArgumentList.Add(DllPath);
         foreach (string a in args) start.ArgumentList.Add(a);
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {Limit.TotalMinutes} minutes: {string.Join(' ', args)}");
-        }
-        return new GameProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     private static string Locate()
@@ -84,7 +92,7 @@ public static class GameExecutable
         throw new InvalidOperationException($"The test assembly carries no {key}.");
     }
 
-    private static string FindOnPath(string program)
+    internal static string FindOnPath(string program)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace CrateDuel.Desktop.Tests;
+
+/// <summary>The pointer of an X display, moved and pressed with xdotool, as a player's mouse would be.</summary>
+public sealed class XDoTool(TestDisplay display)
+{
+    private static readonly TimeSpan CommandLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>Why the pointer cannot be driven here, or null when it can.</summary>
+    public static string WhyMissing() => GameExecutable.FindOnPath("xdotool") == null
+        ? "xdotool is not installed (apt-get install xdotool); .ci/run installs it"
+        : null;
+
+    /// <summary>The id of the game's window, once it is mapped.</summary>
+    public string FindWindow(int processId, string title) =>
+        Run("search", "--sync", "--all", "--pid", processId.ToString(), "--name", title).Split('\n')[0];
+
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> steps,
+    /// resting <paramref name="pause"/> after each (the game reads the pointer once per frame, so each
+    /// position must last a few frames to be seen), holds still for <paramref name="hold"/> and releases.
+    /// </summary>
+    public void Drag(string window, ScreenPoint from, ScreenPoint to, int steps, TimeSpan pause, TimeSpan hold)
+    {
+        MoveTo(window, from);
+        Thread.Sleep(pause);
+        Run("mousedown", "1");
+        Thread.Sleep(pause);
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveTo(window, from.Towards(to, (double)i / steps));
+            Thread.Sleep(pause);
+        }
+        Thread.Sleep(hold);
+        Run("mouseup", "1");
+    }
+
+    private void MoveTo(string window, ScreenPoint point) =>
+        Run("mousemove", "--window", window, ((int)Math.Round(point.X)).ToString(), ((int)Math.Round(point.Y)).ToString());
+
+    private string Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (string a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(CommandLimit))
+        {
+            process.Kill();
+            process.WaitForExit();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {CommandLimit.TotalSeconds} s");
+        }
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed with exit {process.ExitCode}: {stderr.Result}");
+        return stdout.Result.Trim();
+    }
+}
