@@ -23,17 +23,21 @@ public static class UIExtensions
     public static Vector2 WorldToCanvasPosition(UIRect canvas, Camera camera, Vector3 position)
     {
         var viewport = camera.WorldToViewportPoint(position);
-        var r = camera.rect;
-        // Share of the window, from its top-left corner, as camera rects and viewport points both count.
-        float windowX = r.X + Math.Clamp(viewport.X, 0f, 1f) * r.Width;
-        float windowY = r.Y + Math.Clamp(viewport.Y, 0f, 1f) * r.Height;
+        // The camera's own pixels, inside the letterboxed game area, from the window's top-left corner.
+        var pixels = camera.pixelRect;
+        var screen = new Vector2(
+            pixels.X + Math.Clamp(viewport.X, 0f, 1f) * pixels.Width,
+            pixels.Y + Math.Clamp(viewport.Y, 0f, 1f) * pixels.Height);
 
         var area = canvas.rect;
         Vector2 local;
-        var owner = canvas.canvas;
-        var engine = canvas.engine;
-        if (owner == null || !canvas.TryScreenToLocal(new Vector2(windowX * engine.ScreenWidth, windowY * engine.ScreenHeight), out local))
-            local = new Vector2(area.X + windowX * area.Width, area.Y + (1f - windowY) * area.Height);
+        if (canvas.canvas == null || !canvas.TryScreenToLocal(screen, out local))
+        {
+            // Without a canvas to map through, the share of the game area maps onto the rectangle (y up).
+            var game = canvas.engine.ViewportRect;
+            float shareX = (screen.X - game.X) / game.Width, shareY = (screen.Y - game.Y) / game.Height;
+            local = new Vector2(area.X + shareX * area.Width, area.Y + (1f - shareY) * area.Height);
+        }
         // A letterboxed canvas covers less than the window: keep the point on it.
         return new Vector2(Math.Clamp(local.X, area.X, area.XMax), Math.Clamp(local.Y, area.Y, area.YMax));
     }

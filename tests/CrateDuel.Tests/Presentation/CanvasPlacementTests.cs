@@ -13,6 +13,9 @@ namespace CrateDuel.Tests.Presentation;
 public class CanvasPlacementTests
 {
     private const float Tolerance = 0.05f;
+
+    /// <summary>Cameras draw into whole window pixels; at 540×960 one pixel is two canvas units.</summary>
+    private const float PixelTolerance = 1f;
     private const float Depth = 10f;
 
     private readonly HeadlessHost host;
@@ -71,8 +74,8 @@ public class CanvasPlacementTests
 
         var position = UIExtensions.WorldToCanvasPosition(canvas, camera, PointSeenAt(camera, viewX, viewY));
 
-        Assert.Equal(expectedX, position.X, Tolerance);
-        Assert.Equal(expectedY, position.Y, Tolerance);
+        Assert.Equal(expectedX, position.X, PixelTolerance);
+        Assert.Equal(expectedY, position.Y, PixelTolerance);
     }
 
     [Fact]
@@ -87,11 +90,12 @@ public class CanvasPlacementTests
         Assert.Equal(960f, position.Y, Tolerance);
     }
 
-    // A 1080×960 window letterboxes the canvas to its middle 540 pixels: the canvas stands for less than the window.
+    // A 1080×960 window letterboxes the game to its middle 540 pixels: camera and canvas both stand for that part.
     [Theory]
     [InlineData(0.5f, 0f)]
-    [InlineData(0.625f, 270f)]
-    [InlineData(0.9f, 540f)]  // over the side bar: held on the canvas edge
+    [InlineData(0.625f, 135f)]
+    [InlineData(0.9f, 432f)]
+    [InlineData(1.4f, 540f)]  // beyond the view: held on the canvas edge
     public void ALetterboxedCanvasStillLiesUnderThePoint(float viewX, float expectedX)
     {
         host.Engine.SetScreenSize(1080, 960);
