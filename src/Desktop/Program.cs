@@ -59,6 +59,7 @@ public static class Program
                 levels = levels,
                 seed = options.Seed,
                 dataPath = options.DataDirGiven ? options.DataDir : null,
+                levelsDir = options.LevelsDir,
                 traceOutput = trace,
             });
             Console.WriteLine(summary.ToJson());

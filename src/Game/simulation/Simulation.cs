@@ -25,7 +25,7 @@ public static class Simulation
             {
                 if (scene.name == MainSceneBuilder.SceneName) monitor.Attach(scene, AutoPlayer.AddTo(scene));
             };
-            Play(host, monitor);
+            Play(host, monitor, options.levelsDir);
         }
         finally
         {
@@ -34,11 +34,11 @@ public static class Simulation
         return summary;
     }
 
-    private static void Play(HeadlessHost host, SimulationMonitor monitor)
+    private static void Play(HeadlessHost host, SimulationMonitor monitor, string levelsDir)
     {
         try
         {
-            StartGame(host.Engine);
+            StartGame(host.Engine, levelsDir);
             while (!monitor.Done)
             {
                 host.Frame();
@@ -52,9 +52,9 @@ public static class Simulation
     }
 
     // As the application starts: its first scene, whose loader brings up the main scene.
-    private static void StartGame(Engine engine)
+    private static void StartGame(Engine engine, string levelsDir)
     {
-        GameApp.Register(engine);
+        GameApp.Register(engine, levelsDir);
         engine.LoadScene(GameApp.StartScene);
     }
 }

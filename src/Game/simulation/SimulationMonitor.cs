@@ -32,6 +32,8 @@ public sealed class SimulationMonitor
     private bool inPlay;
     private bool finishedThisLevel;
     private BotDifficultyType difficulty;
+    private int definition;
+    private int movesAtLevelStart;
     private double levelStart;
     private double turnStart;
     private double lastMove;
@@ -129,6 +131,8 @@ public sealed class SimulationMonitor
         inPlay = true;
         finishedThisLevel = false;
         difficulty = level.botDifficultyType;
+        definition = Array.IndexOf(level.levels, level.currentLevel);
+        movesAtLevelStart = summary.moves;
         levelStart = turnStart = lastMove = now;
         movedThisTurn = false;
         couldMakeTurn = game.IsCanMakeTurn;
@@ -160,6 +164,7 @@ public sealed class SimulationMonitor
         if (playerWon) summary.playerWins++;
         else summary.botWins++;
         summary.byDifficulty.At(difficulty).Add(playerWon);
+        if (definition >= 0) summary.OfDefinition(definition).Add(playerWon, summary.moves - movesAtLevelStart, length);
         summary.meanLevelSeconds = Math.Round(totalLevelSeconds / summary.levelsPlayed, 3);
         summary.longestLevelSeconds = Math.Max(summary.longestLevelSeconds, Math.Round(length, 3));
         EndTurn(now);

@@ -11,6 +11,9 @@ public sealed class SimulationOptions
     /// <summary>The data folder to play in; without one a fresh temporary folder is used and removed afterwards.</summary>
     public string dataPath;
 
+    /// <summary>A folder whose level and location files replace the built-in ones, as with the game's own option; none for the built-in data.</summary>
+    public string levelsDir;
+
     /// <summary>Where trace events go, if anywhere.</summary>
     public Stream traceOutput;
 

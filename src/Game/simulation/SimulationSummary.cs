@@ -20,6 +20,9 @@ public sealed class SimulationSummary
     public double longestLevelSeconds;
     public double longestTurnSeconds;
     public readonly DifficultyResults byDifficulty = new();
+
+    /// <summary>One entry per level definition, in definition order; a definition never drawn has no levels.</summary>
+    public readonly List<DefinitionResults> byDefinition = new();
     public int randomBoxesOpened;
     public readonly AbilityCounts abilitiesGranted = new();
     public readonly AbilityCounts abilitiesUsed = new();
@@ -28,6 +31,13 @@ public sealed class SimulationSummary
     /// <summary>0 when every invariant held, 1 otherwise.</summary>
     [JsonIgnore]
     public int ExitCode => brokenInvariants.Count == 0 ? 0 : 1;
+
+    /// <summary>The results of a definition, with entries made for it and every definition before it.</summary>
+    public DefinitionResults OfDefinition(int definition)
+    {
+        while (byDefinition.Count <= definition) byDefinition.Add(new DefinitionResults(byDefinition.Count));
+        return byDefinition[definition];
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, jsonOptions);
 }

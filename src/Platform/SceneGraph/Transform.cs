@@ -7,7 +7,17 @@ namespace CrateDuel.Platform.SceneGraph;
 public class Transform
 {
     private readonly List<Transform> children = new();
+    private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
+
+    // World matrices are read far more often than poses change (ray casts, world positions), so they are
+    // kept until this transform or an ancestor changes. A clean transform has only clean ancestors, so
+    // marking stops at a transform that is already dirty.
+    private Matrix4x4 worldMatrix;
+    private Matrix4x4 inverseWorldMatrix;
+    private bool worldDirty = true;
+    private bool inverseDirty = true;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
@@ -17,9 +27,35 @@ public class Transform
     public Transform GetChild(int index) => children[index];
     public string name => gameObject.name;
 
-    public Vector3 localPosition { get; set; }
-    public Quaternion localRotation { get => localRotationValue; set => localRotationValue = Quaternion.Normalize(value); }
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            localPositionValue = value;
+            MarkWorldDirty();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            localRotationValue = Quaternion.Normalize(value);
+            MarkWorldDirty();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            localScaleValue = value;
+            MarkWorldDirty();
+        }
+    }
 
     public Vector3 localEulerAngles
     {
@@ -31,9 +67,34 @@ public class Transform
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
     /// <summary>Local to world, row-vector convention (v * M).</summary>
-    public Matrix4x4 localToWorldMatrix => parent == null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            // A destroyed object has left its parent's list of children, so no change reaches it: it is computed afresh.
+            if (worldDirty || gameObject.IsDestroyed)
+            {
+                worldMatrix = parent == null ? LocalMatrix : LocalMatrix * parent.localToWorldMatrix;
+                worldDirty = false;
+                inverseDirty = true;
+            }
+            return worldMatrix;
+        }
+    }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var world = localToWorldMatrix;
+            if (inverseDirty)
+            {
+                inverseWorldMatrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+            return inverseWorldMatrix;
+        }
+    }
 
     public Vector3 position
     {
@@ -79,6 +140,9 @@ public class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        // Under a new parent the kept matrix is wrong even if this transform was clean.
+        worldDirty = false;
+        MarkWorldDirty();
 
         if (worldPositionStays)
         {
@@ -105,6 +169,13 @@ public class Transform
     }
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

@@ -30,6 +30,13 @@ public class SimulationTests
             Assert.InRange(summary.longestTurnSeconds, 1, 60);
             Assert.True(summary.randomBoxesOpened <= TotalOf(summary.abilitiesGranted), Describe(summary));
             Assert.True(TotalOf(summary.abilitiesUsed) <= TotalOf(summary.abilitiesGranted), Describe(summary));
+            // The first three levels of a fresh save play definitions 0, 1 and 2, one each.
+            Assert.Equal(new[] { 1, 1, 1 }, summary.byDefinition.Select(r => r.levels));
+            Assert.Equal(new[] { 0, 1, 2 }, summary.byDefinition.Select(r => r.definition));
+            Assert.Equal(summary.playerWins, summary.byDefinition.Sum(r => r.playerWins));
+            Assert.Equal(summary.moves, summary.byDefinition.Sum(r => r.moves));
+            Assert.Equal(summary.longestLevelSeconds, summary.byDefinition.Max(r => r.longestLevelSeconds));
+            Assert.All(summary.byDefinition, r => Assert.Equal(r.longestLevelSeconds, r.meanLevelSeconds));
 
             // The save in the given folder tells the same story.
             var saved = SavingSystem<GameModel>.LoadJsonData(Path.Combine(dataPath, "GameModel"));
@@ -40,10 +47,59 @@ public class SimulationTests
             Assert.Equal(1, json.GetProperty("seed").GetInt32());
             Assert.Equal(d.Easy.levels, json.GetProperty("byDifficulty").GetProperty("Easy").GetProperty("levels").GetInt32());
             Assert.Equal(0, json.GetProperty("brokenInvariants").GetArrayLength());
+            Assert.Equal(3, json.GetProperty("byDefinition").GetArrayLength());
         }
         finally
         {
             if (Directory.Exists(dataPath)) Directory.Delete(dataPath, true);
+        }
+    }
+
+    [Fact]
+    public void LaterLevelsAreCountedUnderTheDefinitionDrawnForThem()
+    {
+        string dataPath = Path.Combine(Path.GetTempPath(), "crateduel-simtest-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+            File.WriteAllText(Path.Combine(dataPath, "GameModel"), "{\"currentLevelIndex\":20}");
+            var summary = global::CrateDuel.Game.Simulation.Run(new SimulationOptions { levels = 3, seed = 4, dataPath = dataPath });
+
+            Assert.True(summary.brokenInvariants.Count == 0, Describe(summary));
+            int definitions = LevelData.Load().levels.Length;
+            Assert.InRange(summary.byDefinition.Count, 5, definitions);
+            Assert.All(summary.byDefinition.Take(4), r => Assert.Equal(0, r.levels));
+            Assert.Equal(3, summary.byDefinition.Sum(r => r.levels));
+        }
+        finally
+        {
+            if (Directory.Exists(dataPath)) Directory.Delete(dataPath, true);
+        }
+    }
+
+    [Fact]
+    public void ASimulationPlaysTheLevelFilesOfTheGivenFolder()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "crateduel-simtest-" + Guid.NewGuid().ToString("N"));
+        string dataPath = Path.Combine(root, "data"), levelsDir = Path.Combine(root, "levels");
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+            Directory.CreateDirectory(levelsDir);
+            File.WriteAllText(Path.Combine(dataPath, "GameModel"), "{\"currentLevelIndex\":20}");
+            // Five definitions: from the fourth level on only the one at index 4 can be drawn.
+            string definition = """{ "bulletTypes": ["AK47", "M16"], "playerBulletsAmountMin": 2, "playerBulletsAmountMax": 3, "botBulletsAmountMin": 2, "botBulletsAmountMax": 3 }""";
+            File.WriteAllText(Path.Combine(levelsDir, LevelData.LevelsFileName), "[" + string.Join(",", Enumerable.Repeat(definition, 5)) + "]");
+
+            var summary = global::CrateDuel.Game.Simulation.Run(new SimulationOptions { levels = 2, seed = 2, dataPath = dataPath, levelsDir = levelsDir });
+
+            Assert.True(summary.brokenInvariants.Count == 0, Describe(summary));
+            Assert.Equal(5, summary.byDefinition.Count);
+            Assert.Equal(2, summary.byDefinition[4].levels);
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, true);
         }
     }
 
