@@ -80,7 +80,9 @@ public sealed class InterfaceSystem
 
     internal void ProcessPointer(PointerInput pointer)
     {
-        var hit = Raycast(pointer.position);
+        // A resting pointer takes nothing, so only a frame of a gesture pays for the hit test.
+        bool inGesture = pointer.pressedThisFrame || pointer.isDown || pointer.releasedThisFrame;
+        var hit = inGesture ? Raycast(pointer.position) : null;
         if (pointer.pressedThisFrame) BeginPress(hit, pointer.position, inBars: !scene.engine.ViewportRect.Contains(pointer.position));
         else if (pointer.isDown) ContinuePress(hit, pointer.position);
         else if (pointer.releasedThisFrame) EndPress(hit);
