@@ -161,6 +161,13 @@ public sealed class Engine
     {
         ActiveScene?.Unload();
         ActiveScene = scene;
+        var w = Trace.Begin("scene");
+        if (w != null)
+        {
+            w.WriteString("name", scene.name);
+            w.WriteNumber("buildIndex", scene.buildIndex);
+            Trace.End();
+        }
         scene.EndDeferredBuild();
         SceneActivated?.Invoke(scene);
     }
