@@ -84,7 +84,7 @@ public static class TableBuilder
 
         // In the slot's turned frame local z points down, so the collider's top face is the table top.
         var collider = go.AddComponent<BoxCollider>();
-        collider.size = new Vector3(SlotPlateSize, SlotPlateSize, SlotPlateThickness);
+        collider.size = new Vector3(SlotColliderSize, SlotColliderSize, SlotPlateThickness);
         collider.center = new Vector3(0f, 0f, SlotPlateThickness / 2f);
 
         // The highlight comes first: the slot takes the first renderer of its hierarchy as its highlight.

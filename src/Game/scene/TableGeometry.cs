@@ -25,7 +25,13 @@ public static class TableGeometry
     public const float SlotPlateSize = 2.3f;
     public const float SlotPlateThickness = 0.04f;
 
-    /// <summary>Reaches the four slots beside a slot but not the diagonal ones (1.45 away vs 2.05).</summary>
+    /// <summary>
+    /// A slot's collider covers its whole cell, so a held crate crossing the seams between plates never
+    /// meets nothing and keeps its drop target (the probe clears it only over empty space).
+    /// </summary>
+    public const float SlotColliderSize = SlotSpacing;
+
+    /// <summary>Reaches the four slots beside a slot but not the diagonal ones (their colliders 1.3 vs 1.84 away).</summary>
     public const float SlotSearchRadius = 1.6f;
 
     // Things that stand on a slot: pivot on the table top, collider from the top up.

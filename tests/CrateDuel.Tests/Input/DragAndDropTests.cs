@@ -63,6 +63,23 @@ public class DragAndDropTests
     }
 
     [Fact]
+    public void ACrateHeldOverTheSeamBetweenTwoSlotsKeepsItsTargetAndIsPlaced()
+    {
+        var drag = new DragScript();
+        var crate = drag.PickDeckCrate();
+        var slot = drag.FreeSlot();
+        drag.DragOver(slot);
+        var neighbour = drag.Level.allSlots[drag.Level.allSlots.IndexOf(slot) + 1];
+        var seam = (slot.transform.position + neighbour.transform.position) / 2f;
+
+        drag.DragOver(seam);
+        Assert.NotNull(drag.Input.selectedSlot);
+        drag.Host.Release();
+
+        Assert.Contains(crate, drag.Level.onTableCrates);
+    }
+
+    [Fact]
     public void ReleasingWithoutATargetJumpsTheCrateBackInAQuarterSecond()
     {
         var drag = new DragScript();
