@@ -24,7 +24,7 @@ public static class WindowBench
         }
 
         string dataDir = Directory.CreateTempSubdirectory("crateduel-bench-").FullName;
-        using var xServer = new XServerHold();
+        using var xServer = DisplayCheck.Hold();
         try
         {
             var game = new GameFrameRecorder(options);

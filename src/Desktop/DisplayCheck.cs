@@ -18,24 +18,44 @@ internal static partial class DisplayCheck
         if (!OperatingSystem.IsLinux()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
-        try
-        {
-            probe = XOpenDisplay(null);
-            if (probe == 0) return $"the X display '{display}' cannot be opened";
-            return null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+        Release();
+        if (!TryOpen(out probe)) return null;
+        return probe == 0 ? $"the X display '{display}' cannot be opened" : null;
     }
 
     /// <summary>Closes the probe's connection; the window holds its own by now.</summary>
     public static void Release()
     {
-        if (probe == 0) return;
-        XCloseDisplay(probe);
+        Close(probe);
         probe = 0;
+    }
+
+    /// <summary>A connection kept open until disposed, so the server does not reset between two windows.</summary>
+    public static DisplayHold Hold()
+    {
+        nint connection = 0;
+        if (OperatingSystem.IsLinux()) TryOpen(out connection);
+        return new DisplayHold(connection);
+    }
+
+    /// <summary>False where the X client library is missing; otherwise the connection, or 0 if refused.</summary>
+    private static bool TryOpen(out nint connection)
+    {
+        try
+        {
+            connection = XOpenDisplay(null);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            connection = 0;
+            return false;
+        }
+    }
+
+    internal static void Close(nint connection)
+    {
+        if (connection != 0) XCloseDisplay(connection);
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -43,33 +43,25 @@ public class SettingsView : Behaviour
         gameController.IsPlayingLevel = false;
     }
 
-    public void MusicButtonPressed()
-    {
-        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
-        var model = GameController.GameModel;
-        model.isMusicOn = !model.isMusicOn;
-        AudioController.TurnOnMusic(model.isMusicOn, 1f);
-        ShowSwitch(Music, musicButton, model.isMusicOn, toogeMovementDuration);
-        GameController.SaveGame();
-    }
+    public void MusicButtonPressed() =>
+        Flip(Music, musicButton, ref GameController.GameModel.isMusicOn, static isOn => AudioController.TurnOnMusic(isOn, 1f));
 
-    public void SoundButtonPressed()
-    {
-        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
-        var model = GameController.GameModel;
-        model.isSoundOn = !model.isSoundOn;
-        AudioController.TurnOnSound(model.isSoundOn);
-        ShowSwitch(Sound, soundButton, model.isSoundOn, toogeMovementDuration);
-        GameController.SaveGame();
-    }
+    public void SoundButtonPressed() =>
+        Flip(Sound, soundButton, ref GameController.GameModel.isSoundOn, static isOn => AudioController.TurnOnSound(isOn));
 
-    public void VibroButtonPressed()
+    public void VibroButtonPressed() =>
+        Flip(Vibro, vibroButton, ref GameController.GameModel.isVibroOn, isOn => engine.Haptics.Enabled = isOn);
+
+    /// <summary>
+    /// One switch pressed: the click, the model's switch first (switching on acts only once it is set),
+    /// the switch's own action, the knob's slide with its pictures, and the save.
+    /// </summary>
+    private void Flip(int index, Button knob, ref bool isOn, Action<bool> action)
     {
         AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
-        var model = GameController.GameModel;
-        model.isVibroOn = !model.isVibroOn;
-        engine.Haptics.Enabled = model.isVibroOn;
-        ShowSwitch(Vibro, vibroButton, model.isVibroOn, toogeMovementDuration);
+        isOn = !isOn;
+        action(isOn);
+        ShowSwitch(index, knob, isOn, toogeMovementDuration);
         GameController.SaveGame();
     }
 

@@ -15,22 +15,14 @@ public static class Simulation
         int seed = options.seed ?? Environment.TickCount;
         var summary = new SimulationSummary { seed = seed, levelsRequested = options.levels };
         if (options.levels <= 0) return summary;
-        bool ownFolder = options.dataPath == null;
-        string dataPath = options.dataPath ?? Path.Combine(Path.GetTempPath(), "crateduel-simulation-" + Guid.NewGuid().ToString("N"));
-        try
+        // Without a data folder the host plays in a fresh temporary one, removed when the process ends.
+        var host = new HeadlessHost(options.dataPath, seed, keepTrace: false, traceOutput: options.traceOutput);
+        var monitor = new SimulationMonitor(host.Engine, host.Analytics, options, summary);
+        host.Engine.SceneActivated += scene =>
         {
-            var host = new HeadlessHost(dataPath, seed, keepTrace: false, traceOutput: options.traceOutput);
-            var monitor = new SimulationMonitor(host.Engine, host.Analytics, options, summary);
-            host.Engine.SceneActivated += scene =>
-            {
-                if (scene.name == MainSceneBuilder.SceneName) monitor.Attach(scene, AutoPlayer.AddTo(scene));
-            };
-            Play(host, monitor, options.levelsDir);
-        }
-        finally
-        {
-            if (ownFolder && Directory.Exists(dataPath)) Directory.Delete(dataPath, recursive: true);
-        }
+            if (scene.name == MainSceneBuilder.SceneName) monitor.Attach(scene, AutoPlayer.AddTo(scene));
+        };
+        Play(host, monitor, options.levelsDir);
         return summary;
     }
 

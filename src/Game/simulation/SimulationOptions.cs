@@ -8,7 +8,7 @@ public sealed class SimulationOptions
     /// <summary>Seeds every random draw; without one a seed is drawn and reported, so any run can be repeated.</summary>
     public int? seed;
 
-    /// <summary>The data folder to play in; without one a fresh temporary folder is used and removed afterwards.</summary>
+    /// <summary>The data folder to play in; without one a fresh temporary folder is used and removed when the process ends.</summary>
     public string dataPath;
 
     /// <summary>A folder whose level and location files replace the built-in ones, as with the game's own option; none for the built-in data.</summary>

@@ -3,6 +3,7 @@ using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
+using CrateDuel.Tests.Fixtures;
 using CrateDuel.Tests.Platform;
 
 namespace CrateDuel.Tests.Game;
@@ -131,7 +132,7 @@ public class SaveFileTests
     [Fact]
     public void AFailedWriteKeepsTheLastGoodSaveAndTheRecordInMemory()
     {
-        var failing = new FailingFileStore();
+        var failing = new FaultyFileStore(FaultyFileStore.Fault.DiskFull) { Failing = false };
         var faultyHost = new HeadlessHost(files: failing);
         string path = Path.Combine(faultyHost.DataPath, "GameModel");
         faultyHost.Engine.RegisterScene(new SceneDefinition("Test", 0, s => Build(s)));
@@ -140,7 +141,7 @@ public class SaveFileTests
         GameController.SaveGame();
         string good = File.ReadAllText(path);
 
-        failing.FailWrites = true;
+        failing.Failing = true;
         GameController.GameModel.coinsAmount = 80;
         GameController.SaveGame();
 
@@ -154,27 +155,5 @@ public class SaveFileTests
     {
         s.CreateObject("GameController").AddComponent<GameController>();
         yield return 1f;
-    }
-
-    /// <summary>A disk that fills up halfway through a write.</summary>
-    private sealed class FailingFileStore : IFileStore
-    {
-        private readonly DiskFileStore disk = new();
-        public bool FailWrites { get; set; }
-
-        public bool Exists(string path) => disk.Exists(path);
-        public long SizeOf(string path) => disk.SizeOf(path);
-        public string ReadAllText(string path) => disk.ReadAllText(path);
-
-        public void WriteAllBytes(string path, byte[] bytes)
-        {
-            if (!FailWrites) { disk.WriteAllBytes(path, bytes); return; }
-            disk.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
-            throw new IOException("No space left on device");
-        }
-
-        public void Replace(string source, string destination) => disk.Replace(source, destination);
-        public void Copy(string source, string destination) => disk.Copy(source, destination);
-        public void Delete(string path) => disk.Delete(path);
     }
 }

@@ -1,3 +1,4 @@
+using CrateDuel.Tests.Fixtures;
 using CrateDuel.Game;
 using CrateDuel.Platform.Services;
 

@@ -1,6 +1,6 @@
 using CrateDuel.Platform.Services;
 
-namespace CrateDuel.Tests.Robustness;
+namespace CrateDuel.Tests.Fixtures;
 
 /// <summary>The real disk, except that changes fail the way a read-only folder or a full disk makes them fail.</summary>
 public sealed class FaultyFileStore(FaultyFileStore.Fault fault) : IFileStore
@@ -15,6 +15,9 @@ public sealed class FaultyFileStore(FaultyFileStore.Fault fault) : IFileStore
 
     private readonly DiskFileStore disk = new();
 
+    /// <summary>While false the disk behaves; a test switches the fault on after a good save.</summary>
+    public bool Failing { get; set; } = true;
+
     /// <summary>How many writes were attempted (and failed), so a test knows the game did try to save.</summary>
     public int FailedWrites { get; private set; }
 
@@ -24,6 +27,7 @@ public sealed class FaultyFileStore(FaultyFileStore.Fault fault) : IFileStore
 
     public void WriteAllBytes(string path, byte[] bytes)
     {
+        if (!Failing) { disk.WriteAllBytes(path, bytes); return; }
         FailedWrites++;
         RefuseIfReadOnly(path);
         disk.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
@@ -38,6 +42,7 @@ public sealed class FaultyFileStore(FaultyFileStore.Fault fault) : IFileStore
 
     public void Copy(string source, string destination)
     {
+        if (!Failing) { disk.Copy(source, destination); return; }
         RefuseIfReadOnly(destination);
         throw new IOException("No space left on device");
     }
@@ -50,6 +55,6 @@ public sealed class FaultyFileStore(FaultyFileStore.Fault fault) : IFileStore
 
     private void RefuseIfReadOnly(string path)
     {
-        if (fault == Fault.ReadOnly) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+        if (Failing && fault == Fault.ReadOnly) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
     }
 }
