@@ -137,21 +137,41 @@ public partial class LevelController
 
     /// <summary>
     /// Sortable bullets that found no emptied crate go back to the crate they came from (they are
-    /// still under it in the scene), so no bullet ends up outside every crate. If that crate has
-    /// filled up with a run from the others, the bullet takes the first affected crate with a free
-    /// place: the affected crates held all these bullets before, so there is always one.
+    /// still under it in the scene), so no bullet ends up outside every crate. A crate may have been
+    /// refilled with a run of another kind meanwhile, and a crate at capacity of mixed kinds could never
+    /// be cleared: a bullet that would make one goes to the first affected crate it leaves below capacity
+    /// or of one kind. Before the move every crate had a free place, so one of them always can.
     /// </summary>
     private static void ReturnUnplacedBullets(List<CrateController> affectedCrates, List<BulletController> sortableBullets, int placed)
     {
         for (int i = placed; i < sortableBullets.Count; i++)
         {
             var bullet = sortableBullets[i];
-            var home = CrateHolding(bullet.transform);
-            if (home == null || home.crateBullets.Count >= home.Capacity)
-                home = affectedCrates.Find(static c => c.crateBullets.Count < c.Capacity);
-            bullet.transform.SetParent(home.transform, true);
-            home.AddBullet(bullet);
+            var crate = ReturnPlaceOf(bullet, affectedCrates);
+            bullet.transform.SetParent(crate.transform, true);
+            crate.AddBullet(bullet);
         }
+    }
+
+    private static CrateController ReturnPlaceOf(BulletController bullet, List<CrateController> affectedCrates)
+    {
+        var home = CrateHolding(bullet.transform);
+        if (home != null && CanTakeUnmixed(home, bullet.bulletType)) return home;
+        foreach (var crate in affectedCrates)
+            if (CanTakeUnmixed(crate, bullet.bulletType)) return crate;
+        // Only level data that deals crates at capacity can leave no such crate.
+        return home ?? affectedCrates[0];
+    }
+
+    /// <summary>True if one more bullet of this kind leaves the crate below capacity, or full of that kind alone.</summary>
+    private static bool CanTakeUnmixed(CrateController crate, BulletType kind)
+    {
+        int after = crate.crateBullets.Count + 1;
+        if (after > crate.Capacity) return false;
+        if (after < crate.Capacity) return true;
+        foreach (var held in crate.crateBullets)
+            if (held.bulletType != kind) return false;
+        return true;
     }
 
     private static CrateController CrateHolding(Transform bullet)

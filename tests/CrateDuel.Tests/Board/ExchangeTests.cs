@@ -35,6 +35,10 @@ public class ExchangeTests
     // Its own crate filled up with a run from the others: the bullet takes the first crate with room.
     [InlineData("AK47 M16 M16", "10:AK47 AK47 AK47 AK47 AK47 Shotgun|8:M16 Shotgun",
         "9:AK47 AK47 AK47 AK47 AK47 AK47|10:M16 M16 Shotgun|8:M16 Shotgun", "full:9")]
+    // Back in its own crate, refilled with another kind, the second bullet would fill it with two kinds:
+    // it takes the next crate that stays below capacity, so no crate at capacity is ever mixed.
+    [InlineData("AK47 M16 M16 M16", "10:AK47 AK47 AK47 Shotgun|8:M16 Pistol",
+        "9:AK47 AK47 AK47 AK47 M16|10:M16 M16 Shotgun|8:M16 Pistol", "")]
     // A neighbour at capacity of mixed kinds is not full: it stays and the turn passes at once.
     [InlineData("Shotgun", "13:AK47 AK47 M16 M16 Pistol Pistol", "9:Shotgun|13:AK47 AK47 M16 M16 Pistol Pistol", "")]
     // Four neighbours, compared with the placed crate only.
