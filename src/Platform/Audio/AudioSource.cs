@@ -18,6 +18,8 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip { get; set; }
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
+
+    /// <summary>True while paused; a pause asked for before the main clip has started holds once it starts.</summary>
     public bool isPaused { get; private set; }
 
     public float volume
@@ -50,10 +52,11 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (clip == null) return;
+        bool pausedBeforeStart = mainVoice == 0 && isPaused;
         Stop();
         mainVoice = engine.Audio.Play(clip, volume, pitch, loop);
         voices.Add(mainVoice);
-        isPaused = false;
+        if (pausedBeforeStart) Pause();
     }
 
     public void PlayOneShot(AudioClip oneShot)
@@ -64,25 +67,26 @@ public sealed class AudioSource : Behaviour
 
     public void Pause()
     {
-        if (mainVoice == 0 || isPaused) return;
-        engine.Audio.Pause(mainVoice);
+        if (isPaused) return;
+        // Before the main clip has started there is no voice yet: the pause waits for it.
+        if (mainVoice != 0) engine.Audio.Pause(mainVoice);
         isPaused = true;
     }
 
     public void UnPause()
     {
-        if (mainVoice == 0 || !isPaused) return;
-        engine.Audio.Resume(mainVoice);
+        if (!isPaused) return;
+        if (mainVoice != 0) engine.Audio.Resume(mainVoice);
         isPaused = false;
     }
 
     public void Stop()
     {
+        isPaused = false;
         if (mainVoice == 0) return;
         engine.Audio.Stop(mainVoice);
         voices.Remove(mainVoice);
         mainVoice = 0;
-        isPaused = false;
     }
 
     protected override void OnDestroy()

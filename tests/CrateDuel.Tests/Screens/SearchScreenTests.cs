@@ -44,6 +44,22 @@ public class SearchScreenTests
     }
 
     [Fact]
+    public void TheFirstSearchOfALaunchIsSilentAlthoughItPausedTheMusicBeforeTheMusicHadStarted()
+    {
+        // The level starts its search in its own first frame, before the music source's play-on-start.
+        var fixture = ScreenStage.Create();
+        var music = fixture.Scene.Objects.First(o => o.name == "Music").GetComponent<AudioSource>();
+
+        fixture.Host.RunSeconds(1);
+        Assert.Single(fixture.Host.Audio.Plays, p => p.Clip == "ambientMusic");
+        Assert.True(music.isPaused);
+        Assert.False(music.isPlaying);
+
+        Assert.True(fixture.Host.RunUntil(() => fixture.Game.IsPlayingLevel, 10));
+        Assert.True(music.isPlaying);
+    }
+
+    [Fact]
     public void TheSearchingTextRunsThroughFifteenTextsOfOneTwoAndThreeDots()
     {
         var fixture = ScreenStage.Playing();
