@@ -82,8 +82,8 @@ public class GameController : Behaviour
     /// <summary>Replaces the current scene by the one with this build index.</summary>
     public static void LoadScene(int index) => Engine.Current.LoadScene(index);
 
-    /// <summary>The analytics service's initialisation-finished handler; nothing to do.</summary>
-    public void OnConsentGiven(bool a, bool b) { }
+    /// <summary>The analytics service's initialisation-finished handler: nothing waits on it, the trace notes it.</summary>
+    public void OnConsentGiven(bool a, bool b) => engine.Trace.Event("analyticsReady");
 
     private void FinishLevel(bool completed, string traceEvent)
     {

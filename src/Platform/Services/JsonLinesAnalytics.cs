@@ -7,7 +7,13 @@ public sealed class JsonLinesAnalytics(string filePath, ILog log) : IAnalytics
 {
     private bool failed;
 
-    public event Action<bool, bool>? InitializationFinished;
+    private readonly InitializationEvent initialization = new();
+
+    public event Action<bool, bool>? InitializationFinished
+    {
+        add => initialization.Add(value);
+        remove => initialization.Remove(value);
+    }
 
     public void LevelStarted(string levelName) =>
         Append(new Dictionary<string, object> { ["event"] = "level_started", ["level"] = levelName, ["time"] = DateTime.UtcNow.ToString("O") });
@@ -20,7 +26,7 @@ public sealed class JsonLinesAnalytics(string filePath, ILog log) : IAnalytics
         });
 
     /// <summary>The service reports ready at start; nothing else waits on it.</summary>
-    public void RaiseInitializationFinished() => InitializationFinished?.Invoke(true, true);
+    public void RaiseInitializationFinished() => initialization.Raise(true, true);
 
     private void Append(Dictionary<string, object> record)
     {

@@ -7,17 +7,23 @@ namespace CrateDuel.Tests.Game;
 /// <summary>Victory and defeat bookkeeping on the real main scene, and what the controller does when the scene starts.</summary>
 public class GameControllerTests
 {
-    [Fact]
-    public void StartingTheSceneAsksFor120FramesAndSubscribesToTheAnalyticsOnce()
+    [Theory]
+    // The desktop host's service finishes in the loading scene's first frame, long before the main scene starts.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StartingTheSceneAsksFor120FramesAndTheControllerHearsTheAnalyticsFinishWhenEverItDid(bool finishedBeforeTheScene)
     {
         var fixture = new GameFixture();
-        Assert.Equal(0, fixture.Host.Analytics.SubscriberCount);
+        var analytics = fixture.Host.Analytics;
+        Assert.Equal(0, analytics.SubscriberCount);
+        if (finishedBeforeTheScene) analytics.RaiseInitializationFinished();
 
         fixture.Host.Frame();
+        if (!finishedBeforeTheScene) analytics.RaiseInitializationFinished();
 
         Assert.Equal(120, fixture.Host.Engine.targetFrameRate);
-        Assert.Equal(1, fixture.Host.Analytics.SubscriberCount);
-        fixture.Host.Analytics.RaiseInitializationFinished();
+        Assert.Equal(1, analytics.SubscriberCount);
+        Assert.Single(fixture.Host.Engine.Trace.Lines, l => l.Contains("\"e\":\"analyticsReady\""));
     }
 
     [Theory]
