@@ -26,6 +26,8 @@ public class SettingsView : Behaviour
     [Inject] public BaseView baseView;
     [Inject] public GameController gameController;
 
+    private bool holdsPlay;
+
     /// <summary>True from the copy's creation until its close button is pressed.</summary>
     public bool IsOpen => !IsDestroyed && closeButton.interactable;
 
@@ -40,7 +42,8 @@ public class SettingsView : Behaviour
         ShowSwitch(Music, musicButton, model.isMusicOn, 0f);
         ShowSwitch(Sound, soundButton, model.isSoundOn, 0f);
         ShowSwitch(Vibro, vibroButton, model.isVibroOn, 0f);
-        gameController.IsPlayingLevel = false;
+        gameController.HoldPlay();
+        holdsPlay = true;
     }
 
     public void MusicButtonPressed() =>
@@ -70,8 +73,18 @@ public class SettingsView : Behaviour
     {
         baseView.CloseScreen(screen, gameObject, true);
         closeButton.interactable = false;
-        // Play goes on only if a level is still in progress: a level that ended while the screen was open stays ended.
-        gameController.IsPlayingLevel = gameController.IsLevelInProgress;
+        // Only this screen's own hold goes: a hint, the search or the end of a level still holds play.
+        ReleasePlay();
+    }
+
+    // A copy that goes without its close button (a scene being replaced) must not hold play for ever.
+    protected override void OnDestroy() => ReleasePlay();
+
+    private void ReleasePlay()
+    {
+        if (!holdsPlay) return;
+        holdsPlay = false;
+        gameController.ReleasePlay();
     }
 
     /// <summary>Slides the knob to its side (at once for a zero duration) and shows the matching pictures.</summary>

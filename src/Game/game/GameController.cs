@@ -23,12 +23,32 @@ public class GameController : Behaviour
     /// </summary>
     public bool IsLevelInProgress { get; private set; }
 
-    /// <summary>Play of a level begins.</summary>
+    // Screens over the level that hold play while they show: the settings screen, the random-box hint.
+    private int playHolds;
+
+    /// <summary>Play of a level begins; it waits while a screen still holds it.</summary>
     public void BeginLevel()
     {
         IsLevelInProgress = true;
-        IsPlayingLevel = true;
+        IsPlayingLevel = playHolds == 0;
         IsCanMakeTurn = true;
+    }
+
+    /// <summary>A screen holds play while it shows; each call is matched by one <see cref="ReleasePlay"/>.</summary>
+    public void HoldPlay()
+    {
+        playHolds++;
+        IsPlayingLevel = false;
+    }
+
+    /// <summary>
+    /// A screen that held play has gone. Play goes on only once no other screen holds it and a level is
+    /// in progress: closing one screen restores exactly the hold that was there before it opened.
+    /// </summary>
+    public void ReleasePlay()
+    {
+        if (playHolds > 0) playHolds--;
+        IsPlayingLevel = IsLevelInProgress && playHolds == 0;
     }
 
     public const int requestedFrameRate = 120;

@@ -34,6 +34,7 @@ public class TutorialController : Behaviour
     [Inject] public LevelController levelController;
     [Inject] public LevelView levelView;
 
+    private bool randomBoxHintHoldsPlay;
     private Vector2 tutorialBox_Start_RestingPosition;
     private Vector2 tutorialBox_RandomBox_RestingPosition;
 
@@ -100,7 +101,8 @@ public class TutorialController : Behaviour
         OpenTutorialBox(tutorialBox_RandomBox, tutorialBox_RandomBox_RestingPosition, tutorialBox_RandomBox_CG);
         if (levelController.randomBoxes.Count > 0)
             ChangeLayerToElements(levelController.randomBoxes[0].gameObject, topLayerCameraName);
-        gameController.IsPlayingLevel = false;
+        gameController.HoldPlay();
+        randomBoxHintHoldsPlay = true;
         TraceHint(RandomBoxHint, "shown");
     }
 
@@ -114,7 +116,10 @@ public class TutorialController : Behaviour
     {
         if (levelController.randomBoxes.Count > 0 && levelController.randomBoxes[0].IsAlive())
             ChangeLayerToElements(levelController.randomBoxes[0].gameObject, defaultLayerName);
-        gameController.IsPlayingLevel = true;
+        // A second press during the slide-up completes twice; the hint releases its hold once.
+        if (!randomBoxHintHoldsPlay) return;
+        randomBoxHintHoldsPlay = false;
+        gameController.ReleasePlay();
     }
 
     /// <summary>Moves the element and every active object under it to the layer; the top layer also takes the top camera's view.</summary>

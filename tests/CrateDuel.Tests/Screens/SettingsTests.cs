@@ -82,6 +82,59 @@ public class SettingsTests
         Assert.True(settings.IsDestroyed);
     }
 
+    public enum Hold { RandomBoxHint, OpponentSearch, EndOfLevel }
+
+    [Theory]
+    [InlineData(Hold.RandomBoxHint)]
+    [InlineData(Hold.OpponentSearch)]
+    [InlineData(Hold.EndOfLevel)]
+    public void ClosingRestoresTheHoldThatWasThereBeforeTheScreenOpened(Hold hold)
+    {
+        var fixture = ScreenStage.Create(m => m.currentLevelIndex = hold == Hold.RandomBoxHint ? 1 : 5);
+        switch (hold)
+        {
+            case Hold.RandomBoxHint:
+                fixture.RunUntilPlaying(dismissHints: false);
+                Assert.True(fixture.Host.RunUntil(() => fixture.RandomBoxHintShown, 1));
+                break;
+            case Hold.OpponentSearch:
+                fixture.Host.RunSeconds(2);
+                break;
+            case Hold.EndOfLevel:
+                fixture.RunUntilPlaying();
+                fixture.Game.Defeat();
+                break;
+        }
+        Assert.False(fixture.Game.IsPlayingLevel);
+
+        OpenByButton(fixture).CloseButtonPressed();
+        fixture.Host.RunSeconds(0.5);
+
+        Assert.False(fixture.Game.IsPlayingLevel);
+        if (hold != Hold.RandomBoxHint) return;
+        // The hint's own hold is still there, and only its dismissal lets play go on.
+        fixture.Tutorial.CloseTutorialBox_RandomBox();
+        Assert.True(fixture.Host.RunUntil(() => fixture.Game.IsPlayingLevel, 2));
+    }
+
+    [Fact]
+    public void AHintThatGoesWhileTheScreenIsOpenLeavesPlayHeldUntilTheScreenCloses()
+    {
+        var fixture = ScreenStage.Create(m => m.currentLevelIndex = 1);
+        fixture.RunUntilPlaying(dismissHints: false);
+        Assert.True(fixture.Host.RunUntil(() => fixture.RandomBoxHintShown, 1));
+        fixture.Tutorial.CloseTutorialBox_RandomBox();
+        // Opened during the hint's slide-up, which ends while the screen is open.
+        var settings = OpenByButton(fixture);
+        fixture.Host.RunSeconds(1.5);
+        Assert.False(fixture.Tutorial.tutorialBox_RandomBox.gameObject.activeSelf);
+        Assert.False(fixture.Game.IsPlayingLevel);
+
+        settings.CloseButtonPressed();
+
+        Assert.True(fixture.Game.IsPlayingLevel);
+    }
+
     [Fact]
     public void TheBackKeyOpensOneSettingsScreenAndOnlyWhileALevelIsPlayed()
     {
@@ -109,6 +162,14 @@ public class SettingsTests
     private static SettingsView Open(GameFixture fixture)
     {
         fixture.View.OnBackPressed();
+        fixture.Host.Frame();
+        return fixture.Find<SettingsView>();
+    }
+
+    // The HUD's button, which stays on screen also while play is held.
+    private static SettingsView OpenByButton(GameFixture fixture)
+    {
+        fixture.View.settingsButton.Click();
         fixture.Host.Frame();
         return fixture.Find<SettingsView>();
     }
