@@ -20,20 +20,26 @@ public partial class CrateController
     public void Selection(bool isToSelect)
     {
         if (!gameController.IsCanMakeTurn || !gameController.IsPlayingLevel) return;
+        if (isToSelect) PickUp();
+        else PutDown();
+    }
 
+    /// <summary>Puts the crate down at its resting height, also when the turn or play has just left the player.</summary>
+    public void PutDown()
+    {
+        scene.Tweens.MoveY(transform, startPositionY, selectionDuration);
+        if (coll != null) coll.enabled = true;
+        isSelected = false;
+    }
+
+    private void PickUp()
+    {
         float half = selectionDuration / 2f;
-        if (isToSelect)
-        {
-            engine.Haptics.Play(HapticPreset.LightImpact);
-            scene.Tweens.Scale(transform, new Vector3(SelectionPopScale), half)
-                .OnComplete(() => scene.Tweens.Scale(transform, Vector3.One, half));
-        }
-        else
-        {
-            scene.Tweens.MoveY(transform, startPositionY, selectionDuration);
-        }
-        if (coll != null) coll.enabled = !isToSelect;
-        isSelected = isToSelect;
+        engine.Haptics.Play(HapticPreset.LightImpact);
+        scene.Tweens.Scale(transform, new Vector3(SelectionPopScale), half)
+            .OnComplete(() => scene.Tweens.Scale(transform, Vector3.One, half));
+        if (coll != null) coll.enabled = false;
+        isSelected = true;
     }
 
     public void CheckSlotsDuringSelection()

@@ -23,8 +23,15 @@ public partial class LevelController
     private static readonly WaitSeconds settleBeforeClearing = new(0.3f);
     private static readonly Vector3 vanishedScale = new(1f / 999f);
 
-    public void MoveCrateToSlot(CrateController crate, SlotController slot, bool isPlayer, float duration = 0.25f)
+    /// <returns>False, with nothing changed, when the slot already holds a crate: no path may put two on one slot.</returns>
+    public bool MoveCrateToSlot(CrateController crate, SlotController slot, bool isPlayer, float duration = 0.25f)
     {
+        if (slot.crateController.IsAlive())
+        {
+            engine.Log.Warning($"A crate was refused on slot {allSlots.IndexOf(slot)}: it holds a crate already.");
+            return false;
+        }
+
         gameController.IsCanMakeTurn = false;
         levelView.isPausedTurnTimer = true;
         crate.transform.SetParent(slot.transform, true);
@@ -61,6 +68,7 @@ public partial class LevelController
             crate.coll.enabled = true;
             DistributeBulletsBetweenNeighbors(crate);
         });
+        return true;
     }
 
     public void CheckTurn(CrateController crate) => DistributeBulletsBetweenNeighbors(crate);

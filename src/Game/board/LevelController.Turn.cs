@@ -36,9 +36,9 @@ public partial class LevelController
         }
         else
         {
+            // A crate still held goes back before the bot looks at the table.
+            playerInputController.DeselectCrate();
             botController.MakeTurn();
-            // The held crate goes back first: its put-down still needs the player's turn flag.
-            if (playerInputController.selectedCrate.IsAlive()) playerInputController.DeselectCrate();
             gameController.IsCanMakeTurn = false;
             if (gameController.IsPlayingLevel) AudioController.PlaySFX(AudioController.SFXModel.opponentsTurnVoice);
         }

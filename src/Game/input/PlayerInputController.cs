@@ -37,7 +37,12 @@ public class PlayerInputController : Behaviour
 
     protected override void Update()
     {
-        if (!gameController.IsCanMakeTurn || !gameController.IsPlayingLevel) return;
+        if (!gameController.IsCanMakeTurn || !gameController.IsPlayingLevel)
+        {
+            // The turn or play has left the player (a screen holds it, the level ended): let go of the crate.
+            DeselectCrate();
+            return;
+        }
 
         var pointer = engine.Pointer;
         if (pointer.releasedThisFrame) Release();
@@ -45,12 +50,20 @@ public class PlayerInputController : Behaviour
         if (isDragging && selectedCrate != null) Drag(pointer.position);
     }
 
+    /// <summary>
+    /// Lets go of a held crate when the turn or play leaves the player, drop target or not: it jumps back
+    /// to its deck place, the highlights go and the table's colliders come back, so the other side's
+    /// move finds its neighbours and a later release drops nothing. No sound plays.
+    /// </summary>
     public void DeselectCrate()
     {
-        if (selectedCrate == null || selectedSlot != null) return;
-        selectedCrate.Selection(false);
+        if (selectedCrate == null) return;
+        selectedCrate.PutDown();
         SendBack(selectedCrate);
+        foreach (var slot in levelController.currentLevelSlots) slot.meshRenderer.enabled = false;
+        selectedSlot = null;
         selectedCrate = null;
+        isDragging = false;
         levelController.EnableOnTableCratesColliders(true);
     }
 
@@ -65,13 +78,13 @@ public class PlayerInputController : Behaviour
     {
         TraceDrop(crate, slot);
         StopLeveling();
-        levelController.MoveCrateToSlot(crate, slot, true, DropDuration);
+        selectedSlot = null;
+        if (!levelController.MoveCrateToSlot(crate, slot, true, DropDuration)) return;
         tutorialController.CloseTutorialBox_Start();
         crate.isSelected = false;
         slot.meshRenderer.enabled = false;
         crate.transform.rotation = crateStartRot;
         crate.isCanSelect = false;
-        selectedSlot = null;
         selectedCrate = null;
         levelController.EnableOnTableCratesColliders(true);
     }

@@ -172,6 +172,24 @@ public class ExchangeTests
     }
 
     [Fact]
+    public void AMoveOntoASlotThatHoldsACrateIsRefusedAndChangesNothing()
+    {
+        var standing = stage.PutOnSlot(9, "AK47");
+        var crate = stage.Level.playersDeckCrates[0];
+        var parent = crate.transform.parent;
+
+        Assert.False(stage.Level.MoveCrateToSlot(crate, stage.Level.allSlots[9], true));
+
+        Assert.Same(standing, stage.Level.allSlots[9].crateController);
+        Assert.Same(parent, crate.transform.parent);
+        Assert.Contains(crate, stage.Level.playersDeckCrates);
+        Assert.DoesNotContain(crate, stage.Level.onTableCrates);
+        Assert.True(stage.Game.Game.IsCanMakeTurn);
+        Assert.Empty(stage.TraceOf("move"));
+        Assert.Empty(stage.PlayTimesOf("boxPlacement"));
+    }
+
+    [Fact]
     public void TheDeckIsRebuiltTheMomentItsLastCrateIsPlaced()
     {
         var deck = stage.Level.playersDeckCrates;

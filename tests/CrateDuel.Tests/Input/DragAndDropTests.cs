@@ -4,6 +4,7 @@ using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
+using CrateDuel.Tests.Board;
 
 namespace CrateDuel.Tests.Input;
 
@@ -140,25 +141,71 @@ public class DragAndDropTests
         Assert.Same(crate, free.crateController);
     }
 
-    [Fact]
-    public void DeselectingWithATargetKeepsTheCrateHeldAndWithoutOneSendsItBackSilently()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DeselectingSendsTheCrateBackSilentlyWithOrWithoutATarget(bool overFreeSlot)
     {
         var drag = new DragScript();
+        drag.PlayUntilCratesOnTable();
         var crate = drag.PickDeckCrate();
-        drag.DragOver(drag.FreeSlot());
+        var slot = drag.FreeSlot();
+        if (overFreeSlot) drag.DragOver(slot);
+        else drag.DragOver(drag.EmptySpace());
 
         drag.Input.DeselectCrate();
-        Assert.Same(crate, drag.Input.selectedCrate);
-        Assert.True(crate.isSelected);
 
-        drag.DragOver(drag.EmptySpace());
-        drag.Input.DeselectCrate();
-        Assert.Null(drag.Input.selectedCrate);
-        Assert.False(crate.isSelected);
-        Assert.True(drag.Input.isDragging); // the next release clears it
-        drag.Host.RunSeconds(0.25);
-        Assert.Equal(drag.Input.crateStartPos, crate.transform.position);
+        AssertLetGo(drag, crate, slot);
         Assert.Equal(0, drag.PlaysOf("boxDeselection"));
+    }
+
+    public enum TurnLeaves { TimerRunsOut, SettingsOpen, LevelLost }
+
+    [Theory]
+    [InlineData(TurnLeaves.TimerRunsOut)]
+    [InlineData(TurnLeaves.SettingsOpen)]
+    [InlineData(TurnLeaves.LevelLost)]
+    public void ACrateHeldOverAFreeSlotWhenTheTurnOrPlayLeavesThePlayerIsLetGoAndALaterReleaseDropsNothing(TurnLeaves reason)
+    {
+        var drag = new DragScript();
+        drag.PlayUntilCratesOnTable();
+        var crate = drag.PickDeckCrate();
+        var slot = drag.FreeSlot();
+        drag.DragOver(slot);
+
+        switch (reason)
+        {
+            case TurnLeaves.TimerRunsOut:
+                Assert.True(drag.Host.RunUntil(() => !drag.Level.isPlayersTurn, 31));
+                break;
+            case TurnLeaves.SettingsOpen:
+                drag.Game.View.OnBackPressed();
+                break;
+            case TurnLeaves.LevelLost:
+                drag.Game.Game.Defeat();
+                break;
+        }
+        drag.Host.Frame();
+
+        AssertLetGo(drag, crate, slot);
+        drag.Host.Release();
+        Assert.Null(slot.crateController);
+        Assert.Contains(crate, drag.Level.playersDeckCrates);
+        Assert.DoesNotContain(crate, drag.Level.onTableCrates);
+    }
+
+    /// <summary>Back at its deck place within the quarter-second jump, nothing lit, every collider on, nothing held.</summary>
+    private static void AssertLetGo(DragScript drag, CrateController crate, SlotController target)
+    {
+        Assert.Null(drag.Input.selectedCrate);
+        Assert.Null(drag.Input.selectedSlot);
+        Assert.False(drag.Input.isDragging);
+        Assert.False(crate.isSelected);
+        Assert.False(target.meshRenderer.enabled);
+        Assert.True(crate.coll.enabled);
+        Assert.All(drag.Level.onTableCrates, c => Assert.True(c.coll.enabled));
+        drag.Host.RunSeconds(0.25);
+        BoardStage.AssertNear(drag.Input.crateStartPos, crate.transform.position);
     }
 
     public static TheoryData<string> Refusals() => new() { "table crate", "bot crate", "arriving crate", "slot", "nothing" };
@@ -191,7 +238,7 @@ public class DragAndDropTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void WhileMovesOrPlayAreHeldThePointerIsIgnoredAndAHeldCrateStops(bool canMakeTurn, bool playing)
+    public void WhileMovesOrPlayAreHeldThePointerIsIgnoredAndAHeldCrateIsLetGo(bool canMakeTurn, bool playing)
     {
         var drag = new DragScript();
         var game = drag.Game.Game;
@@ -207,13 +254,13 @@ public class DragAndDropTests
         drag.PickDeckCrate();
         game.IsCanMakeTurn = canMakeTurn;
         game.IsPlayingLevel = playing;
-        var held = crate.transform.position;
         drag.Host.MoveTo(drag.ScreenOf(drag.FreeSlot().transform.position), 30);
         drag.Host.Release();
 
-        Assert.Equal(held, crate.transform.position);
-        Assert.Same(crate, drag.Input.selectedCrate);
-        Assert.True(crate.isSelected);
+        Assert.Null(drag.Input.selectedCrate);
+        Assert.False(crate.isSelected);
+        BoardStage.AssertNear(drag.Input.crateStartPos, crate.transform.position);
+        Assert.Contains(crate, drag.Level.playersDeckCrates);
     }
 
     [Fact]
