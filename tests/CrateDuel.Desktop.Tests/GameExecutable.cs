@@ -5,8 +5,8 @@ namespace CrateDuel.Desktop.Tests;
 
 /// <summary>
 /// The built game (src/Desktop's output for this test build's configuration), started as a separate
-/// process the way a player starts it. A window needs an X server: a private one from xvfb-run where it
-/// is installed (same screen size everywhere, nothing pops up on a developer's desktop), else DISPLAY.
+/// process the way a player starts it. A window needs an X server: a private Xvfb where it is installed
+/// (same screen size everywhere, nothing pops up on a developer's desktop), else DISPLAY.
 /// </summary>
 public static class GameExecutable
 {
@@ -18,27 +18,30 @@ public static class GameExecutable
     public static string WhyNoDisplay()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
-        if (FindOnPath("xvfb-run") != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        return "DISPLAY is not set and xvfb-run is not installed, so no X server can be had";
+        return TestDisplay.WhyNone();
     }
 
     /// <summary>Runs the game without a window; for command lines that end before one opens.</summary>
-    public static GameProcessResult RunHeadless(params string[] args) => Run(useXvfb: false, display: null, args);
+    public static GameProcessResult RunHeadless(params string[] args) => Run(display: null, args);
 
     /// <summary>Runs the game pointed at an X display of the caller's choosing.</summary>
-    public static GameProcessResult RunOnDisplay(string display, params string[] args) => Run(useXvfb: false, display, args);
+    public static GameProcessResult RunOnDisplay(string display, params string[] args) => Run(display, args);
 
-    /// <summary>Runs the game in a window, under xvfb-run where it is installed.</summary>
-    public static GameProcessResult RunWindowed(params string[] args) =>
-        Run(OperatingSystem.IsLinux() && FindOnPath("xvfb-run") != null, display: null, args);
+    /// <summary>Runs the game in a window; on Linux on a display of its own (see <see cref="TestDisplay"/>).</summary>
+    public static GameProcessResult RunWindowed(params string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return Run(display: null, args);
+        using var display = TestDisplay.Open();
+        return Run(display.Name, args);
+    }
 
     /// <summary>Starts the game in a window on <paramref name="display"/> and leaves it running, for a test to drive.</summary>
     public static RunningGame Start(TestDisplay display, params string[] args) =>
-        new(Process.Start(StartInfo(useXvfb: false, display.Name, args))!, args);
+        new(Process.Start(StartInfo(display.Name, args))!, args);
 
-    private static GameProcessResult Run(bool useXvfb, string display, string[] args)
+    private static GameProcessResult Run(string display, string[] args)
     {
-        using var process = Process.Start(StartInfo(useXvfb, display, args))!;
+        using var process = Process.Start(StartInfo(display, args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Limit))
@@ -49,9 +52,9 @@ public static class GameExecutable
         return new GameProcessResult(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static ProcessStartInfo StartInfo(bool useXvfb, string display, string[] args)
+    private static ProcessStartInfo StartInfo(string display, string[] args)
     {
-        var start = new ProcessStartInfo
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -59,12 +62,6 @@ public static class GameExecutable
             WorkingDirectory = Path.GetDirectoryName(DllPath),
         };
         if (display != null) start.Environment["DISPLAY"] = display;
-        if (useXvfb)
-        {
-            start.FileName = "xvfb-run";
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        else start.FileName = "dotnet";
         start.ArgumentList.Add(DllPath);
         foreach (string a in args) start.ArgumentList.Add(a);
         return start;

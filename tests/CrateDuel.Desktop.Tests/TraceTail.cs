@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 
@@ -11,7 +12,19 @@ public sealed class TraceTail(string path)
 {
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>
+    /// How long the game's clock may stand still. Every stretch of play writes an event within a few
+    /// seconds of game time, so a minute of real time without a newer one means the game is stuck,
+    /// however slowly a busy machine draws its frames.
+    /// </summary>
+    public static readonly TimeSpan StallLimit = TimeSpan.FromMinutes(1);
+
+    /// <summary>The overall cap on one wait: far beyond a slow run, only there so a wait always ends.</summary>
+    public static readonly TimeSpan OverallCap = TimeSpan.FromMinutes(40);
+
     private readonly List<JsonElement> events = [];
+    private readonly List<TimeSpan> readAt = [];
+    private readonly Stopwatch clock = Stopwatch.StartNew();
     private long readBytes;
 
     /// <summary>Every event read so far, in the order written.</summary>
@@ -19,24 +32,54 @@ public sealed class TraceTail(string path)
 
     /// <summary>
     /// Waits until an event that <paramref name="matches"/> appears after position <paramref name="after"/>
-    /// and returns its position. Fails with the trace so far if the game ends first or
-    /// <paramref name="limit"/> (real time) passes.
+    /// and returns its position. Fails with the trace so far if the game ends first, if its game time
+    /// passes <paramref name="withinGameSeconds"/> beyond where the wait began without the event, or if
+    /// its game time stops advancing for <see cref="StallLimit"/> (real time).
     /// </summary>
-    public int WaitFor(RunningGame game, string what, TimeSpan limit, Func<JsonElement, bool> matches, int after = -1)
+    public int WaitFor(RunningGame game, string what, Func<JsonElement, bool> matches, int after = -1,
+        double withinGameSeconds = double.PositiveInfinity)
     {
-        var deadline = DateTime.UtcNow + limit;
+        ReadNewLines();
+        double startTime = after >= 0 ? GameTime(events[after]) : LatestGameTime();
+        double lastTime = LatestGameTime();
+        var lastAdvance = clock.Elapsed;
+        var capAt = clock.Elapsed + OverallCap;
         for (int next = after + 1; ; )
         {
             // Read once more after the game has ended: its last lines may have come with its exit.
             bool ended = game.HasExited;
             ReadNewLines();
             for (; next < events.Count; next++)
+            {
                 if (matches(events[next])) return next;
+                if (GameTime(events[next]) > startTime + withinGameSeconds)
+                    throw new TimeoutException($"{withinGameSeconds} s of game time passed without {what}.\n{Dump()}");
+            }
             if (ended) throw new InvalidOperationException($"The game ended while waiting for {what}.\n{game.Result()}\n{Dump()}");
-            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Waited {limit.TotalSeconds} s in vain for {what}.\n{Dump()}");
+
+            var now = clock.Elapsed;
+            if (LatestGameTime() > lastTime) (lastTime, lastAdvance) = (LatestGameTime(), now);
+            if (now - lastAdvance > StallLimit)
+                throw new TimeoutException($"The game's clock stood at {lastTime} s for {StallLimit.TotalSeconds} s while waiting for {what}.\n{Dump()}");
+            if (now > capAt) throw new TimeoutException($"Waited {OverallCap.TotalMinutes} minutes in vain for {what}.\n{Dump()}");
             Thread.Sleep(PollInterval);
         }
     }
+
+    /// <summary>
+    /// Real seconds per frame between two events, as this tail saw them arrive; the game's own clock
+    /// cannot tell, since it caps its step and so runs slower than the wall clock when frames are slow.
+    /// Zero when both arrived in one read.
+    /// </summary>
+    public double RealSecondsPerFrame(int from, int to)
+    {
+        long frames = Frame(events[to]) - Frame(events[from]);
+        return frames <= 0 ? 0 : (readAt[to] - readAt[from]).TotalSeconds / frames;
+    }
+
+    public static double GameTime(JsonElement e) => e.GetProperty("t").GetDouble();
+
+    public static long Frame(JsonElement e) => e.GetProperty("f").GetInt64();
 
     /// <summary>Matches events with any of these names.</summary>
     public static Func<JsonElement, bool> Named(params string[] names) => e => names.Contains(Name(e));
@@ -49,6 +92,8 @@ public sealed class TraceTail(string path)
     public List<JsonElement> All(string eventName) => events.FindAll(e => Name(e) == eventName);
 
     public static string Name(JsonElement e) => e.GetProperty("e").GetString();
+
+    private double LatestGameTime() => events.Count == 0 ? 0 : GameTime(events[^1]);
 
     public string Dump() => "--- trace ---\n" + string.Join('\n', events.Select(e => e.GetRawText()));
 
@@ -66,6 +111,9 @@ public sealed class TraceTail(string path)
         if (end < 0) return;
         readBytes += end + 1;
         foreach (string line in Encoding.UTF8.GetString(bytes, 0, end).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
             events.Add(JsonDocument.Parse(line).RootElement.Clone());
+            readAt.Add(clock.Elapsed);
+        }
     }
 }

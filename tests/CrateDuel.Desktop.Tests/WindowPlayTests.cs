@@ -13,14 +13,13 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
 {
     private const string WindowTitle = "CrateDuel";
 
-    // Real time. The opponent search alone takes 7 s of game time, which runs at the wall clock's pace.
-    private static readonly TimeSpan UntilPlay = TimeSpan.FromSeconds(90);
-    private static readonly TimeSpan UntilMove = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan UntilBotAnswers = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan UntilLevelEnds = TimeSpan.FromMinutes(5);
+    // Game time, counted from where each wait begins. A turn runs out after 30 s, so a missed pick or
+    // drop shows as the turn's timer firing before the move, not as a long silence.
+    private const double UntilMove = 20;
+    private const double UntilBotAnswers = 30;
 
     /// <summary>The held crate trails the pointer; its lag falls below 1 % within a second of game time.</summary>
-    private static readonly TimeSpan CrateCatchUp = TimeSpan.FromSeconds(1);
+    private const double CrateCatchUp = 1;
 
     private readonly string folder = Directory.CreateTempSubdirectory("crateduel-play-").FullName;
 
@@ -36,10 +35,11 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         using var display = TestDisplay.Open();
         using var game = GameExecutable.Start(display, "--data-dir", dataDir, "--seed", "5", "--trace", tracePath, "--screenshot", screenshot);
         var trace = new TraceTail(tracePath);
-        var level = trace.Events[trace.WaitFor(game, "the level's layout", UntilPlay, TraceTail.Named("levelPrepared"))];
-        var playerDeck = DeckView.From(trace.Events[trace.WaitFor(game, "the player's deck", UntilPlay, TraceTail.OfSide("deck", "player"))]);
-        var botDeck = DeckView.From(trace.Events[trace.WaitFor(game, "the bot's deck", UntilPlay, TraceTail.OfSide("deck", "bot"))]);
-        trace.WaitFor(game, "the first tutorial hint", UntilPlay, e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
+        int prepared = trace.WaitFor(game, "the level's layout", TraceTail.Named("levelPrepared"));
+        var level = trace.Events[prepared];
+        var playerDeck = DeckView.From(trace.Events[trace.WaitFor(game, "the player's deck", TraceTail.OfSide("deck", "player"))]);
+        var botDeck = DeckView.From(trace.Events[trace.WaitFor(game, "the bot's deck", TraceTail.OfSide("deck", "bot"))]);
+        int hint = trace.WaitFor(game, "the first tutorial hint", e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
 
         // Halfway between the middle and the right deck crate lies the column right of the table's
         // centre line; halfway between the decks lies the middle row.
@@ -50,21 +50,26 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
 
         var pointer = new XDoTool(display);
         string window = pointer.FindWindow(game.ProcessId, WindowTitle);
-        double secondsPerFrame = SecondsPerFrame(trace);
-        output.WriteLine($"window {window} on {display.Name} at {1 / secondsPerFrame:0} frames/s; crate 0 at {playerDeck.Crates[0]}, "
+        // The opponent search lies between the layout and the hint: seconds of game time, hundreds of frames.
+        double gamePerFrame = GameSecondsPerFrame(trace, prepared, hint);
+        double realPerFrame = Math.Max(trace.RealSecondsPerFrame(prepared, hint), gamePerFrame);
+        output.WriteLine($"window {window} on {display.Name} at {1 / realPerFrame:0.0} frames/s; crate 0 at {playerDeck.Crates[0]}, "
             + $"slot {targetSlot} at {target}; play after {clock.Elapsed.TotalSeconds:0.0} s");
         // Software rendering is slower on a busy machine, and each pointer position must last a few of the
         // game's frames to be seen. The held crate trails the pointer; like a player, wait over the slot
-        // until the crate is there before letting go.
-        var pause = TimeSpan.FromSeconds(Math.Max(0.1, 3 * secondsPerFrame));
-        pointer.Drag(window, playerDeck.Crates[0], target, steps: 10, pause, hold: CrateCatchUp + pause);
+        // until the crate is there before letting go. When frames are slow the game's clock runs slower
+        // than the wall clock, so the catch-up takes longer in real time.
+        var pause = TimeSpan.FromSeconds(Math.Max(0.1, 3 * realPerFrame));
+        double gameToReal = gamePerFrame > 0 ? realPerFrame / gamePerFrame : 1;
+        pointer.Drag(window, playerDeck.Crates[0], target, steps: 10, pause, hold: TimeSpan.FromSeconds(CrateCatchUp * gameToReal) + pause);
 
-        int pick = trace.WaitFor(game, "the pick of crate 0", UntilMove, e => TraceTail.Name(e) == "pick" && e.GetProperty("crate").GetInt32() == 0);
-        int drop = trace.WaitFor(game, "the drop", UntilMove, TraceTail.Named("drop"), after: pick);
+        int pick = trace.WaitFor(game, "the pick of crate 0", e => TraceTail.Name(e) == "pick" && e.GetProperty("crate").GetInt32() == 0,
+            after: hint, withinGameSeconds: UntilMove);
+        int drop = trace.WaitFor(game, "the drop", TraceTail.Named("drop"), after: pick, withinGameSeconds: UntilMove);
         Assert.Equal((0, targetSlot), (trace.Events[drop].GetProperty("crate").GetInt32(), trace.Events[drop].GetProperty("slot").GetInt32()));
-        int playerMove = trace.WaitFor(game, "the player's move", UntilMove, TraceTail.OfSide("move", "player"), after: pick);
+        int playerMove = trace.WaitFor(game, "the player's move", TraceTail.OfSide("move", "player"), after: pick, withinGameSeconds: UntilMove);
         Assert.Equal(targetSlot, trace.Events[playerMove].GetProperty("slot").GetInt32());
-        int botMove = trace.WaitFor(game, "the bot's answer", UntilBotAnswers, TraceTail.OfSide("move", "bot"), after: playerMove);
+        int botMove = trace.WaitFor(game, "the bot's answer", TraceTail.OfSide("move", "bot"), after: playerMove, withinGameSeconds: UntilBotAnswers);
         Assert.NotEqual(targetSlot, trace.Events[botMove].GetProperty("slot").GetInt32());
         // The move was the drag's, not a turn that ran out and passed by itself.
         Assert.Empty(trace.All("timer"));
@@ -92,7 +97,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         using var display = TestDisplay.Open();
         using var game = GameExecutable.Start(display, "--data-dir", dataDir, "--seed", "11", "--trace", tracePath, "--autoplay");
         var trace = new TraceTail(tracePath);
-        var end = trace.Events[trace.WaitFor(game, "the end of the first level", UntilLevelEnds, TraceTail.Named("victory", "defeat"))];
+        // However slowly a busy machine draws, the level ends as long as its clock keeps advancing.
+        var end = trace.Events[trace.WaitFor(game, "the end of the first level", TraceTail.Named("victory", "defeat"))];
         var run = game.Stop();
         output.WriteLine($"{TraceTail.Name(end)} after {end.GetProperty("t").GetDouble():0.0} s of game time, "
             + $"{clock.Elapsed.TotalSeconds:0.0} s in all; the game ended with exit {run.ExitCode}");
@@ -122,10 +128,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
     private static List<int> Indices(JsonElement e, string property) =>
         e.GetProperty(property).EnumerateArray().Select(i => i.GetInt32()).ToList();
 
-    /// <summary>The game's own frame time so far (game time runs at the wall clock's pace during play).</summary>
-    private static double SecondsPerFrame(TraceTail trace)
-    {
-        var last = trace.Events[^1];
-        return last.GetProperty("t").GetDouble() / Math.Max(1, last.GetProperty("f").GetInt64());
-    }
+    /// <summary>The game's own clock per frame between two events: the real frame time, but capped per step.</summary>
+    private static double GameSecondsPerFrame(TraceTail trace, int from, int to) =>
+        (TraceTail.GameTime(trace.Events[to]) - TraceTail.GameTime(trace.Events[from]))
+        / Math.Max(1, TraceTail.Frame(trace.Events[to]) - TraceTail.Frame(trace.Events[from]));
 }
