@@ -210,16 +210,8 @@ public sealed class DesktopHost
 
     private static bool TryOpenTrace(string path, out FileStream? stream)
     {
-        try
-        {
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"CrateDuel: the trace file '{path}' cannot be opened: {e.Message}");
-            stream = null;
-            return false;
-        }
+        if (Trace.TryOpenFile(path, out stream, out string? problem)) return true;
+        Console.Error.WriteLine($"CrateDuel: {problem}");
+        return false;
     }
 }

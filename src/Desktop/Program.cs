@@ -27,10 +27,20 @@ public static class Program
                 Console.Write(CommandLineParser.HelpText(defaultDataDir));
                 return 0;
             case { SimulateLevels: int levels }:
-                return Simulate(options, levels);
+                return OwningDataFolder(options.DataDirGiven ? options.DataDir : null, () => Simulate(options, levels));
             default:
-                return DesktopHost.Run(options);
+                return OwningDataFolder(options.DataDir, () => DesktopHost.Run(options));
         }
+    }
+
+    /// <summary>Runs with the data folder to itself; a second copy on the same folder says so and stops (exit code 1).</summary>
+    private static int OwningDataFolder(string? folder, Func<int> run)
+    {
+        if (folder == null) return run();
+        using var owned = DataFolderLock.TryTake(folder, out string? problem);
+        if (owned != null) return run();
+        Console.Error.WriteLine($"CrateDuel: {problem}");
+        return 1;
     }
 
     private static bool LevelDataIsValid(string? levelsDir)
@@ -51,9 +61,13 @@ public static class Program
     private static int Simulate(DesktopOptions options, int levels)
     {
         FileStream? trace = null;
+        if (options.TracePath != null && !Trace.TryOpenFile(options.TracePath, out trace, out string? problem))
+        {
+            Console.Error.WriteLine($"CrateDuel: {problem}");
+            return 1;
+        }
         try
         {
-            if (options.TracePath != null) trace = new FileStream(options.TracePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             var summary = Simulation.Run(new SimulationOptions
             {
                 levels = levels,

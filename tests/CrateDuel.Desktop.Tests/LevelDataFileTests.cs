@@ -31,6 +31,7 @@ public sealed class LevelDataFileTests : IDisposable
     [InlineData("levels not JSON", LevelsFile, ": is not valid JSON")]
     [InlineData("no location", LocationsFile, ": holds no location")]
     [InlineData("a location of the wrong type", LocationsFile, ": location 1: ground: must be a text")]
+    [InlineData("every slot blocked", LevelsFile, ": level 4: blockers and randmomBoxes: leave 0 of 20 slots in play")]
     public void ABrokenDataFileStopsTheStartNamingFileEntryAndField(string broken, string file, string named)
     {
         string levelsDir = Path.Combine(folder, "levels");
@@ -45,6 +46,37 @@ public sealed class LevelDataFileTests : IDisposable
         Assert.Contains(path + named, run.StandardError);
         Assert.DoesNotContain("   at ", run.StandardError + run.StandardOutput);
         Assert.DoesNotContain("Unhandled exception", run.StandardError);
+    }
+
+    [Theory]
+    // what stands in the file's place, what the message says after the file's path
+    [InlineData("pipe", LevelsFile, ": is empty (or a pipe or device, not a plain file)")]
+    [InlineData("link to /dev/zero", LocationsFile, ": is a link, not a plain file")]
+    [InlineData("folder", LevelsFile, ": is a folder, not a file")]
+    public void SomethingThatIsNotAPlainFileStopsTheStartNamingIt(string kind, string file, string named)
+    {
+        string levelsDir = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levelsDir);
+        string path = Path.Combine(levelsDir, file);
+        switch (kind)
+        {
+            case "pipe": MakePipe(path); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+
+        var run = GameExecutable.RunOnDisplay(DeadDisplay,
+            "--levels-dir", levelsDir, "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal("CrateDuel: " + path + named, run.StandardError.Trim());
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     /// <summary>The text of the file at fault: the built-in one with one thing broken.</summary>
@@ -62,6 +94,10 @@ public sealed class LevelDataFileTests : IDisposable
                 levels[4]["playerBulletsAmountMax"] = 4;
                 break;
             case "max above the crate capacity": levels[5]["botBulletsAmountMax"] = 7; break;
+            case "every slot blocked":
+                levels[4]["blockers"] = new JsonArray(Enumerable.Range(0, 18).Select(slot => JsonValue.Create(slot)).ToArray());
+                levels[4]["randmomBoxes"] = new JsonArray(18, 19);
+                break;
             case "a level of the wrong type": levels[3]["playerBulletsAmountMax"] = "two"; break;
             case "fewer than five levels":
                 while (levels.Count > 4) levels.RemoveAt(levels.Count - 1);

@@ -32,6 +32,13 @@ public sealed class RunningGame : IDisposable
         return WaitForExit(StopLimit);
     }
 
+    /// <summary>Ends the game at once, as a crash or the system's out-of-memory killer would: none of its own code runs on the way out.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
     /// <summary>Waits for the game to end by itself; killed and reported as a timeout if it does not.</summary>
     public GameProcessResult WaitForExit(TimeSpan limit)
     {

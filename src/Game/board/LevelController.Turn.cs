@@ -55,7 +55,7 @@ public partial class LevelController
     public void SetBotDifficulty()
     {
         var model = GameController.GameModel;
-        int games = model.totalWinsCount + model.totalDefeatCount;
+        int games = Counter.Add(model.totalWinsCount, model.totalDefeatCount);
         float winRate = games == 0 ? 0f : (float)model.totalWinsCount / games * 100f;
 
         if (model.currentLevelIndex < FirstLevelWithHarderBot || winRate < MediumFromWinRate) botDifficultyType = BotDifficultyType.Easy;

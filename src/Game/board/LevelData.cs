@@ -1,3 +1,5 @@
+using CrateDuel.Platform.Services;
+
 namespace CrateDuel.Game;
 
 /// <summary>
@@ -12,6 +14,9 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
     public const string LevelsFileName = "levels.json";
     public const string LocationsFileName = "locations.json";
     private const string AssetFolder = "Assets/";
+
+    /// <summary>The built-in files are a few kilobytes; a larger file is refused unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     public LevelModel[] levels { get; } = levels;
     public LocationDefinition[] locations { get; } = locations;
@@ -32,7 +37,7 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
 
     /// <summary>Checks the texts of both files against the table this game builds.</summary>
     public static LevelData Parse(string levelsJson, string levelsFile, string locationsJson, string locationsFile) =>
-        new(LevelFileReader.Read(levelsJson, levelsFile, TableGeometry.SlotCount, TableGeometry.CrateCapacity),
+        new(LevelFileReader.Read(levelsJson, levelsFile, TableGeometry.SlotCount, TableGeometry.Columns, TableGeometry.CrateCapacity),
             LocationFileReader.Read(locationsJson, locationsFile));
 
     private static (string text, string file) ReadText(string folder, string fileName)
@@ -40,11 +45,16 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
         if (folder != null)
         {
             var path = Path.Combine(folder, fileName);
-            if (File.Exists(path))
+            // Anything in the file's place is read or refused; only a file that is not there at all falls back to the asset.
+            if (PlainFile.IsAnythingAt(path))
             {
                 try
                 {
-                    return (File.ReadAllText(path), path);
+                    return (PlainFile.ReadText(path, MaxFileBytes), path);
+                }
+                catch (UnreadableFileException e)
+                {
+                    throw new GameDataException(path, null, null, e.Reason, e);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

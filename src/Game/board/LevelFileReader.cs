@@ -15,7 +15,7 @@ internal static class LevelFileReader
         nameof(LevelModel.botBulletsAmountMax),
     };
 
-    public static LevelModel[] Read(string json, string file, int slotCount, int crateCapacity)
+    public static LevelModel[] Read(string json, string file, int slotCount, int columns, int crateCapacity)
     {
         using var document = JsonFields.ParseArrayFile(json, file, "level definitions");
         var root = document.RootElement;
@@ -30,7 +30,7 @@ internal static class LevelFileReader
         {
             var fields = new JsonFields(file, $"level {index}");
             levels[index] = ReadLevel(item, fields);
-            Check(levels[index], fields, slotCount, crateCapacity);
+            Check(levels[index], fields, slotCount, columns, crateCapacity);
             index++;
         }
         return levels;
@@ -52,7 +52,7 @@ internal static class LevelFileReader
         };
     }
 
-    private static void Check(LevelModel level, JsonFields fields, int slotCount, int crateCapacity)
+    private static void Check(LevelModel level, JsonFields fields, int slotCount, int columns, int crateCapacity)
     {
         if (level.bulletTypes.Length == 0) throw fields.Error(nameof(LevelModel.bulletTypes), "is empty: a crate needs at least one kind to deal");
 
@@ -67,6 +67,30 @@ internal static class LevelFileReader
         foreach (int boxed in level.randmomBoxes)
             if (Array.IndexOf(level.blockers, boxed) >= 0)
                 throw fields.Error(nameof(LevelModel.randmomBoxes), $"slot {boxed} is blocked as well");
+        CheckPlayableSlots(level, fields, slotCount, columns);
+    }
+
+    /// <summary>
+    /// Bullets move only between a placed crate and the crates beside it, so a crate can fill (and a
+    /// fighter be shot) only where two slots in play are neighbours; a boxed slot comes into play only
+    /// once a full crate beside it has opened the box. Two neighbouring slots are enough: a crate emptied
+    /// by an exchange frees its slot, so one kind can gather there crate after crate until one is full.
+    /// </summary>
+    private static void CheckPlayableSlots(LevelModel level, JsonFields fields, int slotCount, int columns)
+    {
+        bool InPlay(int slot) => Array.IndexOf(level.blockers, slot) < 0 && Array.IndexOf(level.randmomBoxes, slot) < 0;
+        int inPlay = 0;
+        for (int slot = 0; slot < slotCount; slot++)
+        {
+            if (!InPlay(slot)) continue;
+            inPlay++;
+            bool rightInPlay = slot % columns < columns - 1 && InPlay(slot + 1);
+            bool nextRowInPlay = slot + columns < slotCount && InPlay(slot + columns);
+            if (rightInPlay || nextRowInPlay) return;
+        }
+        string field = level.randmomBoxes.Length == 0 ? nameof(LevelModel.blockers) : $"{nameof(LevelModel.blockers)} and {nameof(LevelModel.randmomBoxes)}";
+        throw fields.Error(field, $"leave {inPlay} of {slotCount} slots in play and no two of them side by side: crates trade bullets only with " +
+                                  "their neighbours, so no crate could ever fill and the level could never end");
     }
 
     private static void CheckAmounts(int min, int max, string minField, string maxField, JsonFields fields, int crateCapacity)

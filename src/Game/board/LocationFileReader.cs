@@ -10,6 +10,12 @@ internal static class LocationFileReader
     private static readonly string[] knownFields = { "name", "skyZenith", "skyHorizon", "ambient", "ground", "props" };
     private static readonly string[] knownPropFields = { "mesh", "color", "position", "scale", "rotationY" };
 
+    /// <summary>
+    /// Every prop is a scene object shown and hidden with its location at each level; the built-in
+    /// locations have about ten each, and many thousands would make each level's set-up crawl.
+    /// </summary>
+    public const int MaxPropsPerLocation = 500;
+
     public static LocationDefinition[] Read(string json, string file)
     {
         using var document = JsonFields.ParseArrayFile(json, file, "locations");
@@ -32,6 +38,8 @@ internal static class LocationFileReader
     {
         if (!location.TryGetProperty("props", out var list)) return Array.Empty<SceneryProp>();
         if (list.ValueKind != JsonValueKind.Array) throw fields.Error("props", "must be an array of props");
+        if (list.GetArrayLength() > MaxPropsPerLocation)
+            throw fields.Error("props", $"holds {list.GetArrayLength()} props, more than the {MaxPropsPerLocation} a location may have");
 
         var props = new SceneryProp[list.GetArrayLength()];
         int i = 0;

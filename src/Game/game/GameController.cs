@@ -74,10 +74,9 @@ public class GameController : Behaviour
         if (!IsLevelInProgress) return;
         baseView.OpenScreen(ScreenType.Victory, 1f, true);
         EndLevel();
-        GameModel.currentLevelIndex++;
-        GameModel.currentLocationIndex++;
-        GameModel.totalWinsCount++;
-        GameModel.coinsAmount += countAfterVictory;
+        MoveOnToNextLevel();
+        GameModel.totalWinsCount = Counter.Add(GameModel.totalWinsCount, 1);
+        GameModel.coinsAmount = Counter.Add(GameModel.coinsAmount, countAfterVictory);
         FinishLevel(true, "victory");
     }
 
@@ -87,10 +86,15 @@ public class GameController : Behaviour
         if (!IsLevelInProgress) return;
         baseView.OpenScreen(ScreenType.Defeat, 1f, true);
         EndLevel();
-        GameModel.totalDefeatCount++;
-        GameModel.currentLevelIndex++;
-        GameModel.currentLocationIndex++;
+        GameModel.totalDefeatCount = Counter.Add(GameModel.totalDefeatCount, 1);
+        MoveOnToNextLevel();
         FinishLevel(false, "defeat");
+    }
+
+    private static void MoveOnToNextLevel()
+    {
+        GameModel.currentLevelIndex = Counter.Add(GameModel.currentLevelIndex, 1);
+        GameModel.currentLocationIndex = Counter.Add(GameModel.currentLocationIndex, 1);
     }
 
     private void EndLevel()

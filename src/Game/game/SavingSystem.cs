@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using CrateDuel.Platform;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Game;
 
@@ -34,7 +36,8 @@ public static class SavingSystem<T> where T : class, new()
     {
         var files = Engine.Current.Files;
         byte[] bytes = utf8NoBom.GetBytes(ToJson(gameData));
-        string temporary = path + ".tmp";
+        // A name of this process's own: a second writer can never rename our half-written file.
+        string temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             files.WriteAllBytes(temporary, bytes);
@@ -63,14 +66,15 @@ public static class SavingSystem<T> where T : class, new()
             return new T();
         }
 
-        long size = files.SizeOf(path);
-        if (size > MaxFileBytes)
+        string text;
+        try
         {
-            KeepUnreadable(path);
-            throw new InvalidDataException($"{Path.GetFileName(path)} is {size} bytes, too large to be a save file; it was kept as {Path.GetFileName(path)}.bad");
+            text = files.ReadText(path, MaxFileBytes);
         }
-
-        string text = files.ReadAllText(path);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unreadable(path, e is UnreadableFileException unreadable ? unreadable.Reason : "cannot be read: " + e.Message, e);
+        }
         if (logText) engine.Log.Info("Loaded: " + text);
         try
         {
@@ -78,19 +82,40 @@ public static class SavingSystem<T> where T : class, new()
         }
         catch (JsonException e)
         {
-            KeepUnreadable(path);
-            throw new InvalidDataException(
-                $"{Path.GetFileName(path)} is not a valid save ({e.Message}); it was kept as {Path.GetFileName(path)}.bad", e);
+            throw Unreadable(path, $"is not a valid save ({e.Message})", e);
         }
     }
 
-    /// <summary>Keeps an unreadable save beside the next good one, so nothing the player had is lost for good.</summary>
-    private static void KeepUnreadable(string path)
+    /// <summary>Sets the unreadable file aside and says so: the error names the file it was kept as.</summary>
+    private static InvalidDataException Unreadable(string path, string reason, Exception cause)
     {
-        try { Engine.Current.Files.Copy(path, path + ".bad"); }
+        string kept = KeepUnreadable(path);
+        string where = kept != null ? $"it was kept as {Path.GetFileName(kept)}" : "it could not be kept aside";
+        return new InvalidDataException($"{Path.GetFileName(path)} {reason}; {where}", cause);
+    }
+
+    /// <summary>
+    /// Renames an unreadable save to a name of its own that is never reused, so a second damaged save
+    /// cannot replace the first, which may be the one that held the real progress.
+    /// </summary>
+    private static string KeepUnreadable(string path)
+    {
+        var files = Engine.Current.Files;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            for (int n = 1; ; n++)
+            {
+                string kept = n == 1 ? $"{path}.bad-{stamp}" : $"{path}.bad-{stamp}-{n}";
+                if (files.Exists(kept)) continue;
+                files.Move(path, kept);
+                return kept;
+            }
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Current.Log.Warning($"The unreadable save could not be kept aside: {e.Message}");
+            return null;
         }
     }
 

@@ -1,5 +1,6 @@
 using CrateDuel.Platform;
 using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Game;
 
@@ -15,9 +16,13 @@ public static class Simulation
         int seed = options.seed ?? Environment.TickCount;
         var summary = new SimulationSummary { seed = seed, levelsRequested = options.levels };
         if (options.levels <= 0) return summary;
-        // Without a data folder the host plays in a fresh temporary one, removed when the process ends.
-        var host = new HeadlessHost(options.dataPath, seed, keepTrace: false, traceOutput: options.traceOutput);
-        var monitor = new SimulationMonitor(host.Engine, host.Analytics, options, summary);
+        // Without a data folder the game plays in a fresh temporary one, removed when the process ends.
+        string dataPath = options.dataPath ?? TemporaryFolders.Create();
+        // The log goes to the data folder as in the window; the standard output is the summary's.
+        using var log = new ConsoleFileLog(Path.Combine(dataPath, "log.txt"), infoToConsole: false);
+        // Nothing of a finished level is kept, so a run of any length costs the same per level.
+        var host = new HeadlessHost(dataPath, seed, keepTrace: false, traceOutput: options.traceOutput, keepRecords: false, log: log);
+        var monitor = new SimulationMonitor(host.Engine, host.Analytics, options, summary, clearsReports: true);
         host.Engine.SceneActivated += scene =>
         {
             if (scene.name == MainSceneBuilder.SceneName) monitor.Attach(scene, AutoPlayer.AddTo(scene));

@@ -17,6 +17,7 @@ public sealed class SimulationMonitor
     private readonly SimulationSummary summary;
     private readonly BulletLedger ledger = new();
     private readonly AbilityWatch abilityWatch = new();
+    private readonly bool clearsReports;
 
     private Scene scene;
     private LevelController level;
@@ -44,12 +45,14 @@ public sealed class SimulationMonitor
     private bool movedThisTurn;
     private bool couldMakeTurn, botWasMaking, wasPlayersTurn;
 
-    public SimulationMonitor(Engine engine, RecordingAnalytics analytics, SimulationOptions options, SimulationSummary summary)
+    /// <param name="clearsReports">Empty the analytics record once read, so a long run keeps nothing of its past levels.</param>
+    public SimulationMonitor(Engine engine, RecordingAnalytics analytics, SimulationOptions options, SimulationSummary summary, bool clearsReports = false)
     {
         this.engine = engine;
         this.analytics = analytics;
         this.options = options;
         this.summary = summary;
+        this.clearsReports = clearsReports;
     }
 
     /// <summary>True once the levels asked for are played and settled, or a fault stopped the run.</summary>
@@ -122,6 +125,9 @@ public sealed class SimulationMonitor
             if (e.Kind == "level_started") BeginLevel(now);
             else if (e.Kind == "level_finished") FinishLevel(now, e.Completed);
         }
+        if (!clearsReports || events.Count == 0) return;
+        events.Clear();
+        analyticsRead = 0;
     }
 
     private void BeginLevel(double now)

@@ -66,7 +66,7 @@ public class SearchingOpponentView : Behaviour
     /// <summary>Fills one side's record (the win rate rounded half to even) and types it out.</summary>
     public void SetStatistacisView(StatisticsViewModel statisticsViewModel, string name, int victories, int defeats)
     {
-        int matches = victories + defeats;
+        int matches = Counter.Add(victories, defeats);
         float winRate = matches == 0 ? 0f : MathF.Round((float)victories / matches * 100f, MidpointRounding.ToEven);
         statisticsViewModel.SetValues(name, matches, victories, defeats, winRate);
         StartSequence(statisticsViewModel.TypeStatisticsText());

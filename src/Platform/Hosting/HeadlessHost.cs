@@ -14,15 +14,18 @@ public sealed class HeadlessHost
     private bool pointerDown;
     private Vector2 pointerPosition;
 
-    public HeadlessHost(string? dataPath = null, int? seed = 1, bool keepTrace = true, IFileStore? files = null, Stream? traceOutput = null)
+    /// <param name="keepRecords">Keep every sound, haptic and log line in memory for the tests to read; a long run does without.</param>
+    /// <param name="log">Where log lines go besides the recorder.</param>
+    public HeadlessHost(string? dataPath = null, int? seed = 1, bool keepTrace = true, IFileStore? files = null, Stream? traceOutput = null,
+        bool keepRecords = true, ILog? log = null)
     {
         DataPath = dataPath ?? TemporaryFolders.Create();
         Directory.CreateDirectory(DataPath);
-        Log = new RecordingLog();
-        Haptics = new RecordingHaptics();
+        Log = new RecordingLog(log, keepRecords);
+        Haptics = new RecordingHaptics(keepRecords);
         Analytics = new RecordingAnalytics();
         Engine? engineRef = null;
-        Audio = new RecordingAudio(() => engineRef?.Time.time ?? 0);
+        Audio = new RecordingAudio(() => engineRef?.Time.time ?? 0, keepRecords);
         Engine = new Engine(new EngineServices
         {
             Log = Log, Audio = Audio, HapticsDevice = Haptics, Analytics = Analytics, DataPath = DataPath,

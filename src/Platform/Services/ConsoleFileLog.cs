@@ -3,10 +3,13 @@ namespace CrateDuel.Platform.Services;
 /// <summary>Writes each line to the console and appends it to a file; a file that cannot be written is skipped.</summary>
 public sealed class ConsoleFileLog : ILog, IDisposable
 {
+    private readonly bool infoToConsole;
     private StreamWriter? file;
 
-    public ConsoleFileLog(string? filePath)
+    /// <param name="infoToConsole">False where the standard output carries a result of its own; warnings and errors still reach the console.</param>
+    public ConsoleFileLog(string? filePath, bool infoToConsole = true)
     {
+        this.infoToConsole = infoToConsole;
         if (filePath == null) return;
         try
         {
@@ -26,7 +29,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     private void Write(string level, string message)
     {
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
-        if (level == "info") Console.WriteLine(line); else Console.Error.WriteLine(line);
+        if (level != "info") Console.Error.WriteLine(line);
+        else if (infoToConsole) Console.WriteLine(line);
         try { file?.WriteLine(line); }
         catch (IOException) { file = null; }
     }

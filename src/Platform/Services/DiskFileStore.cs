@@ -2,9 +2,8 @@ namespace CrateDuel.Platform.Services;
 
 public sealed class DiskFileStore : IFileStore
 {
-    public bool Exists(string path) => File.Exists(path);
-    public long SizeOf(string path) => new FileInfo(path).Length;
-    public string ReadAllText(string path) => File.ReadAllText(path);
+    public bool Exists(string path) => PlainFile.IsAnythingAt(path);
+    public string ReadText(string path, long maxBytes) => PlainFile.ReadText(path, maxBytes);
 
     public void WriteAllBytes(string path, byte[] bytes)
     {
@@ -14,6 +13,14 @@ public sealed class DiskFileStore : IFileStore
     }
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
-    public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: true);
+
+    public void Move(string source, string destination)
+    {
+        if (PlainFile.IsAnythingAt(destination)) throw new IOException($"{Path.GetFileName(destination)} already exists");
+        // A link is renamed as a link, whatever it leads to.
+        if (Directory.Exists(source) && new DirectoryInfo(source).LinkTarget == null) Directory.Move(source, destination);
+        else File.Move(source, destination, overwrite: false);
+    }
+
     public void Delete(string path) => File.Delete(path);
 }

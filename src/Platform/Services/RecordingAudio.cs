@@ -1,7 +1,11 @@
 namespace CrateDuel.Platform.Services;
 
-/// <summary>A silent audio device that records every start; voices last as long as their clip at their pitch.</summary>
-public sealed class RecordingAudio(Func<double> clock) : IAudioDevice
+/// <summary>
+/// A silent audio device that records every start and keeps each voice's state for tests to read; voices
+/// last as long as their clip at their pitch. Without <paramref name="keepRecords"/> it records nothing and
+/// forgets a one-shot voice once it has ended, so a long run does not keep every sound it ever played.
+/// </summary>
+public sealed class RecordingAudio(Func<double> clock, bool keepRecords = true) : IAudioDevice
 {
     private readonly Dictionary<int, Voice> voices = new();
     private int nextVoice = 1;
@@ -11,7 +15,7 @@ public sealed class RecordingAudio(Func<double> clock) : IAudioDevice
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
+        if (keepRecords) Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
         int id = nextVoice++;
         voices[id] = new Voice(clip, volume, pitch, loop, clock());
         return id;
@@ -23,14 +27,20 @@ public sealed class RecordingAudio(Func<double> clock) : IAudioDevice
     public void Resume(int voice) { if (voices.TryGetValue(voice, out var v)) v.Paused = false; }
     public void Stop(int voice) => voices.Remove(voice);
 
-    public bool IsPlaying(int voice) =>
-        voices.TryGetValue(voice, out var v) && !v.Paused && (v.Loop || clock() - v.Started < v.Clip.length / Math.Max(v.Pitch, 0.01f));
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused && !HasEnded(v);
 
     public float VolumeOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
     public float PitchOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Pitch : 0f;
     public bool IsPaused(int voice) => voices.TryGetValue(voice, out var v) && v.Paused;
 
-    public void Update() { }
+    public void Update()
+    {
+        if (keepRecords) return;
+        foreach (var (id, voice) in voices)
+            if (!voice.Paused && HasEnded(voice)) voices.Remove(id);
+    }
+
+    private bool HasEnded(Voice v) => !v.Loop && clock() - v.Started >= v.Clip.length / Math.Max(v.Pitch, 0.01f);
 
     private sealed class Voice(AudioClip clip, float volume, float pitch, bool loop, double started)
     {

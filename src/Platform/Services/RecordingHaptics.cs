@@ -1,7 +1,11 @@
 namespace CrateDuel.Platform.Services;
 
-public sealed class RecordingHaptics : IHapticsDevice
+public sealed class RecordingHaptics(bool keepPlayed = true) : IHapticsDevice
 {
     public List<HapticPreset> Played { get; } = new();
-    public void Play(HapticPreset preset) => Played.Add(preset);
+
+    public void Play(HapticPreset preset)
+    {
+        if (keepPlayed) Played.Add(preset);
+    }
 }

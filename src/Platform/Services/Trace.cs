@@ -68,4 +68,27 @@ public sealed class Trace : IDisposable
     }
 
     public void Dispose() => output?.Dispose();
+
+    /// <summary>Opens a trace file to append to; false, with a line saying what is wrong, when it cannot be.</summary>
+    public static bool TryOpenFile(string path, out FileStream? stream, out string? problem)
+    {
+        stream = null;
+        problem = null;
+        // Opening a folder as a file reports only that access is denied, which sends the player looking at permissions.
+        if (Directory.Exists(path))
+        {
+            problem = $"the trace file '{path}' is a folder; give the path of a file, for example '{Path.Combine(path, "trace.jsonl")}'";
+            return false;
+        }
+        try
+        {
+            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the trace file '{path}' cannot be opened: {e.Message}";
+            return false;
+        }
+    }
 }

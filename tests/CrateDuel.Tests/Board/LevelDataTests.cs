@@ -37,6 +37,12 @@ public class LevelDataTests
     [InlineData("""{ "bulletTypes": ["AK47"], "randomBoxes": [4] }""", "randomBoxes", "is not a known field")]
     [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [4], "randmomBoxes": [4] }""", "randmomBoxes", "slot 4 is blocked as well")]
     [InlineData("""{ "bulletTypes": ["AK47"], "playerBulletsAmountMax": "two" }""", "playerBulletsAmountMax", "must be a whole number")]
+    // Levels that could never end: no two slots in play side by side.
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18,19] }""", "blockers", "leave 0 of 20 slots in play")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18] }""", "blockers", "leave 1 of 20 slots in play")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,6,7,8,9,11,12,13,14,15,16,17,18,19] }""", "blockers", "leave 2 of 20 slots in play and no two of them side by side")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17], "randmomBoxes": [18] }""", "blockers and randmomBoxes", "leave 1 of 20")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15], "randmomBoxes": [16,18] }""", "blockers and randmomBoxes", "leave 2 of 20")]
     public void ABadLevelNamesTheFileTheLevelAndTheField(string third, string field, string problem)
     {
         var error = Assert.Throws<GameDataException>(() => LevelData.Parse(FiveLevels(third), "levels.json", GoodLocation, "locations.json"));
@@ -46,6 +52,17 @@ public class LevelDataTests
         Assert.Equal(field, error.Field);
         Assert.StartsWith($"levels.json: level 2: {field}: ", error.Message);
         Assert.Contains(problem, error.Message);
+    }
+
+    [Theory]
+    [InlineData(18)] // the last two slots of the last row
+    [InlineData(15)] // the last slots of the two last rows, one beside the other across the rows
+    public void ANearlyBlockedTableWithTwoNeighbouringSlotsInPlayIsAccepted(int besideTheLast)
+    {
+        var blocked = string.Join(",", Enumerable.Range(0, 20).Except([19, besideTheLast]));
+        var data = LevelData.Parse(FiveLevels($$"""{ "bulletTypes": ["AK47"], "blockers": [{{blocked}}] }"""), "levels.json", GoodLocation, "locations.json");
+
+        Assert.Equal(18, data.levels[2].blockers.Length);
     }
 
     [Theory]
@@ -68,10 +85,13 @@ public class LevelDataTests
         "location 0", "skyZenith", "\"blue\" is not a colour")]
     [InlineData("""[{ "name": "A", "skyZenith": "#112233", "skyHorizon": "#445566", "ambient": "#778899", "ground": "#AABBCC", "props": [{ "mesh": "Pyramid" }] }]""",
         "location 0: props[0]", "mesh", "must be one of Cube")]
+    [InlineData("""[{ "name": "A", "skyZenith": "#112233", "skyHorizon": "#445566", "ambient": "#778899", "ground": "#AABBCC", "props": [PROPS] }]""",
+        "location 0", "props", "holds 501 props, more than the 500")]
     public void ABadLocationNamesTheFileTheLocationAndTheField(string locations, string entry, string field, string problem)
     {
+        string manyProps = string.Join(",", Enumerable.Repeat("""{ "mesh": "Cube", "color": "#102030" }""", 501));
         var error = Assert.Throws<GameDataException>(() =>
-            LevelData.Parse(FiveLevels(Good), "levels.json", locations, "locations.json"));
+            LevelData.Parse(FiveLevels(Good), "levels.json", locations.Replace("PROPS", manyProps), "locations.json"));
 
         Assert.Equal("locations.json", error.File);
         Assert.Equal(entry, error.Entry);

@@ -22,8 +22,7 @@ public sealed class FaultyFileStore(FaultyFileStore.Fault fault) : IFileStore
     public int FailedWrites { get; private set; }
 
     public bool Exists(string path) => disk.Exists(path);
-    public long SizeOf(string path) => disk.SizeOf(path);
-    public string ReadAllText(string path) => disk.ReadAllText(path);
+    public string ReadText(string path, long maxBytes) => disk.ReadText(path, maxBytes);
 
     public void WriteAllBytes(string path, byte[] bytes)
     {
@@ -40,11 +39,10 @@ public sealed class FaultyFileStore(FaultyFileStore.Fault fault) : IFileStore
         disk.Replace(source, destination);
     }
 
-    public void Copy(string source, string destination)
+    public void Move(string source, string destination)
     {
-        if (!Failing) { disk.Copy(source, destination); return; }
         RefuseIfReadOnly(destination);
-        throw new IOException("No space left on device");
+        disk.Move(source, destination);
     }
 
     public void Delete(string path)

@@ -57,6 +57,33 @@ public class GameControllerTests
                 trace.GetProperty("wins").GetInt32(), trace.GetProperty("defeats").GetInt32()));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CountersAtTheirLargestValueStayThereAndTheNextLevelStillStarts(bool victory)
+    {
+        var atTheTop = new GameModel
+        {
+            coinsAmount = int.MaxValue - 1, totalWinsCount = int.MaxValue, totalDefeatCount = int.MaxValue,
+            currentLevelIndex = int.MaxValue, currentLocationIndex = int.MaxValue,
+        };
+        var fixture = new GameFixture(prepareDataFolder: folder =>
+            File.WriteAllText(Path.Combine(folder, "GameModel"), SavingSystem<GameModel>.ToJson(atTheTop)));
+        fixture.RunUntilPlaying();
+
+        if (victory) fixture.Game.Victory();
+        else fixture.Game.Defeat();
+
+        var model = GameController.GameModel;
+        Assert.Equal((victory ? int.MaxValue : int.MaxValue - 1, int.MaxValue, int.MaxValue, int.MaxValue),
+            (model.coinsAmount, model.totalWinsCount, model.totalDefeatCount, model.currentLevelIndex));
+        Assert.Equal(model.currentLevelIndex, Assert.Single(fixture.Host.Analytics.Events, e => e.Kind == "level_finished").LevelNumber);
+
+        fixture.Level.StartLevel();
+        fixture.RunUntilPlaying();
+        Assert.Contains(fixture.Level.currentLevel, fixture.Level.levels[4..]);
+    }
+
     [Fact]
     public void AVictoryAfterTheDefeatOfTheSameLevelChangesNothing()
     {

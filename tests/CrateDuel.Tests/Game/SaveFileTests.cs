@@ -38,7 +38,7 @@ public class SaveFileTests
 
         byte[] bytes = File.ReadAllBytes(SavePath);
         Assert.Equal(Encoding.UTF8.GetBytes(FreshJson), bytes); // no byte-order mark, no final line break
-        Assert.False(File.Exists(SavePath + ".tmp"));
+        Assert.Equal(["GameModel"], Directory.GetFileSystemEntries(host.DataPath).Select(Path.GetFileName)); // no temporary file left
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class SaveFileTests
 
         Assert.Equal(FreshJson, SavingSystem<GameModel>.ToJson(GameController.GameModel));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be loaded"));
-        Assert.Equal(broken, File.ReadAllText(SavePath + ".bad"));
+        Assert.Equal(broken, File.ReadAllText(KeptSaves.Single(host.DataPath)));
 
         GameController.GameModel.coinsAmount = 40;
         GameController.SaveGame();
@@ -126,7 +126,7 @@ public class SaveFileTests
         Assert.Equal("Player_234534", GameController.GameModel.playersName);
         Assert.DoesNotContain(host.Log.Lines, l => l.Message.StartsWith("Loaded: "));
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("too large"));
-        Assert.True(File.Exists(SavePath + ".bad"));
+        KeptSaves.Single(host.DataPath);
     }
 
     [Fact]

@@ -1,12 +1,13 @@
 using System.Text;
 using CrateDuel.Game;
 using CrateDuel.Platform.Services;
+using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Tests.Robustness;
 
 /// <summary>
 /// The game started as the application starts it on a save file that is broken in one way: it comes up, plays a
-/// level to its end, says in the log what it made of the file, keeps an unreadable file aside as GameModel.bad,
+/// level to its end, says in the log what it made of the file, keeps an unreadable file aside under a name of its own,
 /// and writes a valid save at the victory or defeat.
 /// </summary>
 public class BrokenSaveTests
@@ -21,12 +22,12 @@ public class BrokenSaveTests
     public static TheoryData<string, string, bool> Cases => new()
     {
         // kind of damage, what the log must say, whether the file is set aside
-        { "empty", "is not a valid save", true },
+        { "empty", "is empty", true },
         { "truncated", "is not a valid save", true },
         { "binary", "is not a valid save", true },
         { "wrong types", "is not a valid save", true },
         { "wrong root", "is not a valid save", true },
-        { "huge", "too large to be a save file", true },
+        { "huge", "too large", true },
         { "missing keys", "Loaded: " + Text("missing keys"), false },
         { "extra keys", "Loaded: " + Text("extra keys"), false },
         { "null text", "Loaded: " + Text("null text"), false },
@@ -53,13 +54,14 @@ public class BrokenSaveTests
         Assert.Contains(lines, l => l.Message.Contains(logged));
         if (setAside)
         {
-            Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message.Contains(Fresh) && l.Message.Contains("GameModel.bad"));
-            Assert.Equal(broken, File.ReadAllBytes(savePath + ".bad"));
+            string kept = KeptSaves.Single(Path.GetDirectoryName(savePath));
+            Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Message.Contains(Fresh) && l.Message.Contains(Path.GetFileName(kept)));
+            Assert.Equal(broken, File.ReadAllBytes(kept));
         }
         else
         {
             Assert.DoesNotContain(lines, l => l.Message.Contains(Fresh));
-            Assert.False(File.Exists(savePath + ".bad"));
+            Assert.Empty(KeptSaves.In(Path.GetDirectoryName(savePath)));
         }
 
         // The save written at the level's end reads back whole, and carries on from what could be read.

@@ -41,6 +41,8 @@ public class SimulationTests
             // The save in the given folder tells the same story.
             var saved = SavingSystem<GameModel>.LoadJsonData(Path.Combine(dataPath, "GameModel"));
             Assert.Equal((3, summary.playerWins, summary.botWins), (saved.currentLevelIndex, saved.totalWinsCount, saved.totalDefeatCount));
+            // And its log, as the window's: a save that failed there would leave its line.
+            Assert.Contains("[info] No save data to load", File.ReadAllText(Path.Combine(dataPath, "log.txt")));
 
             var json = JsonDocument.Parse(summary.ToJson()).RootElement;
             Assert.Equal(3, json.GetProperty("levelsPlayed").GetInt32());

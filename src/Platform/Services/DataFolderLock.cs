@@ -1,0 +1,43 @@
+namespace CrateDuel.Platform.Services;
+
+/// <summary>
+/// One copy of the game per data folder: two copies would write the same save over each other and
+/// progress would go backwards. The lock is the system's own lock on a file in the folder, so it is freed
+/// when the process ends in any way, a crash or a kill included; the file itself may stay.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "instance.lock";
+
+    private readonly FileStream held;
+
+    private DataFolderLock(FileStream held) => this.held = held;
+
+    /// <summary>Takes the folder (creating it if needed); null, with a line saying why, when that cannot be done.</summary>
+    public static DataFolderLock? TryTake(string folder, out string? problem)
+    {
+        problem = null;
+        string path = Path.Combine(folder, FileName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            problem = $"another copy of the game is already running on the data folder '{folder}'; close it first, or give this one its own --data-dir";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the data folder '{folder}' cannot be used: {e.Message}";
+        }
+        return null;
+    }
+
+    public void Dispose() => held.Dispose();
+
+    // How the runtime reports a file another process holds: a sharing or lock violation on Windows; elsewhere
+    // the lock call's "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs).
+    private static bool IsHeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+}
