@@ -36,7 +36,7 @@ public static class GameExecutable
     }
 
     /// <summary>Starts the game without a window and leaves it running; for runs a test ends itself.</summary>
-    public static RunningGame StartHeadless(params string[] args) => new(Process.Start(StartInfo(useXvfb: false, display: null, args))!, args);
+    public static RunningGame StartHeadless(params string[] args) => new(Process.Start(StartInfo(display: null, args: args))!, args);
 
     /// <summary>Starts the game in a window on <paramref name="display"/> and leaves it running, for a test to drive.</summary>
     public static RunningGame Start(TestDisplay display, params string[] args) =>
