@@ -54,7 +54,7 @@ public class TurnChangeTests
         Assert.Empty(level.onTableCrates);
         Assert.All(inPlay, slot => Assert.False(slot.crateController.IsAlive()));
         Assert.Single(stage.TraceOf("tableCleared"));
-        Assert.Equal(0, level.CountLooseBullets());
+        Assert.Null(new BulletLedger().Check(stage.Game.Scene));
     }
 
     [Fact]
