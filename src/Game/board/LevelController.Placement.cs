@@ -209,7 +209,7 @@ public partial class LevelController
     {
         onTableCrates.Remove(crateController);
         LeaveTheExchanges(crateController);
-        TraceCleared(crateController, full: false);
+        TraceCleared(crateController, "empty");
         scene.Tweens.Scale(crateController.transform, vanishedScale, EmptyShrinkDuration).SetEase(Ease.InBack).OnComplete(() =>
         {
             AudioController.PlaySFX(AudioController.SFXModel.boxDestroy);
@@ -224,7 +224,7 @@ public partial class LevelController
 
         onTableCrates.Remove(crateController);
         LeaveTheExchanges(crateController);
-        TraceCleared(crateController, full: true);
+        TraceCleared(crateController, "full");
         foreach (var box in crateController.GetRandomBoxesNeighbors())
             if (box.IsAlive()) box.Hit();
 
@@ -299,11 +299,12 @@ public partial class LevelController
         engine.Trace.End();
     }
 
-    private void TraceCleared(CrateController crate, bool full)
+    /// <param name="kind">"full", "empty" or "swept" (off a jammed table).</param>
+    private void TraceCleared(CrateController crate, string kind)
     {
         var w = engine.Trace.Begin("cleared");
         if (w == null) return;
-        w.WriteString("kind", full ? "full" : "empty");
+        w.WriteString("kind", kind);
         w.WriteNumber("slot", SlotIndexOf(crate));
         engine.Trace.End();
     }

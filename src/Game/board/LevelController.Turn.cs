@@ -1,4 +1,5 @@
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
 
@@ -9,6 +10,8 @@ public partial class LevelController
     private const int FirstLevelWithHarderBot = 2;
     private const float MediumFromWinRate = 20f;
     private const float DifficultFromWinRate = 75f;
+    private const float SweepDuration = 0.45f;
+    private const float SweepStaggerPerColumn = 0.06f;
 
     public void ChangeTurn()
     {
@@ -65,8 +68,8 @@ public partial class LevelController
 
     /// <summary>
     /// A table whose every slot in play holds a crate that is neither full nor empty leaves no move to
-    /// either side, and turns would pass on the timer for ever. Then the crates on the table shrink away
-    /// like empty ones, and play goes on over a clear table.
+    /// either side, and turns would pass on the timer for ever. Then the crates on the table are swept
+    /// off its left edge, column after column, with one sound, and play goes on over a clear table.
     /// </summary>
     private void ClearTableWhenJammed()
     {
@@ -74,17 +77,37 @@ public partial class LevelController
             if (!slot.crateController.IsAlive() || !onTableCrates.Contains(slot.crateController)) return;
         if (onTableCrates.Count == 0) return;
 
-        var w = engine.Trace.Begin("tableCleared");
-        if (w != null)
-        {
-            w.WriteNumber("crates", onTableCrates.Count);
-            engine.Trace.End();
-        }
-        for (int i = onTableCrates.Count - 1; i >= 0; i--) RemoveEmptyCrate(onTableCrates[i]);
+        TraceTableCleared();
+        AudioController.PlaySFX(AudioController.SFXModel.boxDestroy);
+        foreach (var crate in onTableCrates) SweepOff(crate);
+        onTableCrates.Clear();
+    }
+
+    /// <summary>
+    /// Slides a crate off the table, shrinking as it goes, and destroys it. The sweep ends before either
+    /// side's next move can come (the bot waits a second, the autoplayer three quarters), so every slot is free by then.
+    /// </summary>
+    private void SweepOff(CrateController crate)
+    {
+        LeaveTheExchanges(crate);
+        TraceCleared(crate, "swept");
+        var t = crate.transform;
+        float delay = SlotIndexOf(crate) % TableGeometry.Columns * SweepStaggerPerColumn;
+        scene.Tweens.MoveX(t, -TableGeometry.ExitX, SweepDuration).SetDelay(delay).SetEase(Ease.InBack)
+            .OnComplete(() => scene.Destroy(crate.gameObject));
+        scene.Tweens.Scale(t, vanishedScale, SweepDuration).SetDelay(delay).SetEase(Ease.InBack);
     }
 
     private static bool HoldsStun(CharachterController fighter) =>
         fighter.abilityModel != null && fighter.abilityModel.abilityType == AbilityType.StunOpponent;
+
+    private void TraceTableCleared()
+    {
+        var w = engine.Trace.Begin("tableCleared");
+        if (w == null) return;
+        w.WriteNumber("crates", onTableCrates.Count);
+        engine.Trace.End();
+    }
 
     private void TraceTurn(bool keptByStun)
     {

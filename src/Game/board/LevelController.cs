@@ -46,31 +46,4 @@ public partial class LevelController : Behaviour
     [Inject] public PlayerInputController playerInputController;
 
     protected override void Start() => StartLevel();
-
-    /// <summary>
-    /// Bullets that are not in exactly one crate's list. Every bullet belongs to one crate until that
-    /// crate is destroyed, so this stays 0; the simulation checks it after every move.
-    /// </summary>
-    internal int CountLooseBullets()
-    {
-        var crates = new List<CrateController>();
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var crate = objects[i].GetComponent<CrateController>();
-            if (crate.IsAlive()) crates.Add(crate);
-        }
-
-        int loose = 0;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var bullet = objects[i].GetComponent<BulletController>();
-            if (!bullet.IsAlive()) continue;
-            int lists = 0;
-            foreach (var crate in crates)
-                if (crate.crateBullets.Contains(bullet)) lists++;
-            if (lists != 1) loose++;
-        }
-        return loose;
-    }
 }

@@ -18,6 +18,7 @@ public sealed class SimulationMonitor
     private readonly BulletLedger ledger = new();
     private readonly AbilityWatch abilityWatch = new();
     private readonly bool clearsReports;
+    private readonly HashSet<CrateController> mixedAtCapacity = new();
 
     private Scene scene;
     private LevelController level;
@@ -69,6 +70,7 @@ public sealed class SimulationMonitor
         battle = level.battleController;
         abilities = level.abilityController;
         cratesOnSlots = new CrateController[level.allSlots.Count];
+        ledger.Watch(level);
     }
 
     /// <summary>An exception escaped a frame: the game's state is unknown from here, so the run ends.</summary>
@@ -83,6 +85,8 @@ public sealed class SimulationMonitor
         double now = engine.Time.time;
         ReadAnalytics(now);
         if (Done) return;
+        // Crates leave the table also after a level has ended: the last bursts still run.
+        if (level != null) ObserveTable();
         if (now >= settleUntil)
         {
             Done = true;
@@ -130,6 +134,14 @@ public sealed class SimulationMonitor
         analyticsRead = 0;
     }
 
+    private void ObserveTable()
+    {
+        string fault = ledger.Observe();
+        if (fault != null) Break("bullets not conserved: " + fault);
+        summary.jamClears = ledger.TablesSwept;
+        summary.jamClearedCrates = ledger.CratesSwept;
+    }
+
     private void BeginLevel(double now)
     {
         if (inPlay) Break($"level {levelsStarted + 1} began before level {levelsStarted} ended");
@@ -145,6 +157,7 @@ public sealed class SimulationMonitor
         botWasMaking = bot.isMakingTurn;
         wasPlayersTurn = level.isPlayersTurn;
         for (int i = 0; i < cratesOnSlots.Length; i++) cratesOnSlots[i] = level.allSlots[i].crateController;
+        mixedAtCapacity.Clear();
         abilityWatch.Begin(level, battle, abilities);
     }
 
@@ -227,7 +240,15 @@ public sealed class SimulationMonitor
             movedSinceCheck = false;
             string fault = ledger.Check(scene);
             if (fault != null) Break("bullets not conserved: " + fault);
+            CountMixedCratesAtCapacity();
         }
+    }
+
+    private void CountMixedCratesAtCapacity()
+    {
+        foreach (var crate in level.onTableCrates)
+            if (crate.crateBullets.Count == crate.Capacity && !BulletLedger.IsFullOfOneKind(crate) && mixedAtCapacity.Add(crate))
+                summary.mixedCratesAtCapacity++;
     }
 
     private void EndTurn(double now) =>

@@ -24,6 +24,13 @@ public sealed class SimulationSummary
     /// <summary>One entry per level definition, in definition order; a definition never drawn has no levels.</summary>
     public readonly List<DefinitionResults> byDefinition = new();
     public int randomBoxesOpened;
+
+    /// <summary>Jammed tables (every slot in play taken, no crate full or empty) swept at a turn change, and the crates swept off.</summary>
+    public int jamClears;
+    public int jamClearedCrates;
+
+    /// <summary>Crates on the table at capacity with more than one kind: dead weight no exchange should make. Must stay 0.</summary>
+    public int mixedCratesAtCapacity;
     public readonly AbilityCounts abilitiesGranted = new();
     public readonly AbilityCounts abilitiesUsed = new();
     public readonly List<BrokenInvariant> brokenInvariants = new();

@@ -5,8 +5,8 @@ namespace CrateDuel.Tests.Board;
 
 /// <summary>
 /// Many random moves over several levels of the real game, the bot playing its own side: every bullet
-/// stays in exactly one crate, no crate holds more than it has places, and the bullets change only by
-/// new crates being dealt, by full crates being cleared (six each) and by a jammed table being cleared.
+/// stays in exactly one crate, no crate holds more than it has places, and a bullet leaves the game only
+/// in a full crate's burst or with a jammed table's sweep, as the ledger of the simulation counts them.
 /// </summary>
 public class BulletConservationTests
 {
@@ -20,6 +20,8 @@ public class BulletConservationTests
     {
         var stage = new BoardStage(firstLevelIndex, LevelData.Load(), seed);
         var random = new Random(seed);
+        var ledger = new BulletLedger();
+        ledger.Watch(stage.Level);
         int moves = 0, cleared = 0;
 
         for (int levels = 0; moves < MovesWanted && levels < 10; levels++)
@@ -27,7 +29,7 @@ public class BulletConservationTests
             // Each level starts the way the end screens' buttons start it.
             if (levels > 0) stage.Level.StartLevel();
             stage.Play();
-            moves += PlayLevel(stage, random, ref cleared);
+            moves += PlayLevel(stage, ledger, random, ref cleared);
             stage.Host.RunSeconds(3);
         }
 
@@ -36,14 +38,12 @@ public class BulletConservationTests
     }
 
     /// <summary>Plays the player's side at random until the level ends or the table is full; returns the player's moves.</summary>
-    private static int PlayLevel(BoardStage stage, Random random, ref int clearedTotal)
+    private static int PlayLevel(BoardStage stage, BulletLedger ledger, Random random, ref int clearedTotal)
     {
         var level = stage.Level;
         var game = stage.Game.Game;
-        var dealt = new HashSet<CrateController>();
         var clearedFull = new HashSet<CrateController>();
-        var clearedJammed = new Dictionary<CrateController, int>();
-        int dealtBullets = 0, moves = 0;
+        int moves = 0;
 
         for (int frame = 0; frame < 120 * 300 && game.IsPlayingLevel; frame++)
         {
@@ -64,22 +64,13 @@ public class BulletConservationTests
                 level.MoveCrateToSlot(crate, pool[random.Next(pool.Count)], true);
                 moves++;
             }
+            var onTable = level.onTableCrates.ToList();
             stage.Host.Frame();
 
-            int held = 0;
-            foreach (var crate in stage.Game.FindAll<CrateController>())
-            {
-                // A crate has dealt its bullets once it has run its first frame (its collider is then known).
-                if (crate.coll != null && dealt.Add(crate)) dealtBullets += crate.crateBullets.Count;
-                bool listed = level.onTableCrates.Contains(crate) || level.playersDeckCrates.Contains(crate) || level.opponentsDeckCrates.Contains(crate);
-                if (!listed && crate.crateBullets.Count == crate.Capacity) clearedFull.Add(crate);
-                // Neither full nor empty and off every list: a jammed table was cleared with its bullets.
-                else if (!listed && crate.crateBullets.Count > 0) clearedJammed.TryAdd(crate, crate.crateBullets.Count);
-                if (!clearedFull.Contains(crate) && !clearedJammed.ContainsKey(crate)) held += crate.crateBullets.Count;
-                Assert.InRange(crate.crateBullets.Count, 0, crate.Capacity);
-            }
-            Assert.Equal(dealtBullets - TableGeometry.CrateCapacity * clearedFull.Count - clearedJammed.Values.Sum(), held);
-            if (frame % 12 == 0) Assert.Equal(0, level.CountLooseBullets());
+            Assert.Null(ledger.Observe());
+            foreach (var crate in onTable)
+                if (!level.onTableCrates.Contains(crate) && BulletLedger.IsFullOfOneKind(crate)) clearedFull.Add(crate);
+            if (frame % 12 == 0) Assert.Null(ledger.Check(stage.Game.Scene));
         }
         clearedTotal += clearedFull.Count;
         return moves;

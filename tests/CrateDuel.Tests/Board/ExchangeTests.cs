@@ -65,7 +65,7 @@ public class ExchangeTests
             Assert.Equal(parts[1], BoardStage.KindsOf(crates[int.Parse(parts[0])]));
         }
         Assert.Equal(bulletsBefore, crates.Values.Sum(c => c.crateBullets.Count));
-        Assert.Equal(0, stage.Level.CountLooseBullets());
+        Assert.Null(new BulletLedger().Check(stage.Game.Scene));
 
         var clearedNow = stage.TraceOf("cleared").Select(l => l.Contains("\"full\"") ? "full:" : "empty:")
             .Zip(stage.TraceOf("cleared").Select(SlotOf), (kind, slot) => kind + slot);
@@ -168,7 +168,7 @@ public class ExchangeTests
         Assert.True(shrinking.IsDestroyed);
         Assert.Equal("M16", BoardStage.KindsOf(placed));
         Assert.Equal("AK47 AK47", BoardStage.KindsOf(left));
-        Assert.Equal(0, stage.Level.CountLooseBullets());
+        Assert.Null(new BulletLedger().Check(stage.Game.Scene));
     }
 
     [Fact]

@@ -39,22 +39,35 @@ public class TurnChangeTests
     }
 
     [Fact]
-    public void ATableWithNoFreeSlotLeftIsClearedAtTheTurnChangeSoPlayGoesOn()
+    public void ATableWithNoFreeSlotLeftIsSweptOffAtTheTurnChangeWithOneSoundSoPlayGoesOn()
     {
         var stage = Playing();
         var level = stage.Level;
         var inPlay = level.currentLevelSlots.ToList();
         // Alternating kinds in rows leave no crate full or empty: nobody could move any more.
+        var crates = new List<CrateController>();
         for (int i = 0; i < inPlay.Count; i++)
-            stage.PutOnSlot(level.allSlots.IndexOf(inPlay[i]), i % 2 == 0 ? "AK47 M16" : "Shotgun Pistol");
+            crates.Add(stage.PutOnSlot(level.allSlots.IndexOf(inPlay[i]), i % 2 == 0 ? "AK47 M16" : "Shotgun Pistol"));
+        var startX = crates.Select(c => c.transform.position.X).ToList();
 
         level.ChangeTurn();
-        stage.Host.RunSeconds(0.55);
-
         Assert.Empty(level.onTableCrates);
+        var leftmostX = startX.ToList();
+        for (int frame = 0; frame < 84; frame++)
+        {
+            stage.Host.Frame();
+            for (int i = 0; i < crates.Count; i++) leftmostX[i] = Math.Min(leftmostX[i], crates[i].transform.position.X);
+        }
+
+        // A sweep off the table's left edge that the player sees, not crates vanishing where they stood.
+        Assert.All(Enumerable.Range(0, crates.Count), i => Assert.True(leftmostX[i] < -TableGeometry.TableHalfWidth, $"crate {i} reached {leftmostX[i]}"));
         Assert.All(inPlay, slot => Assert.False(slot.crateController.IsAlive()));
+        Assert.Single(stage.PlayTimesOf("boxDestroy"));
         Assert.Single(stage.TraceOf("tableCleared"));
-        Assert.Equal(0, level.CountLooseBullets());
+        var cleared = stage.TraceOf("cleared");
+        Assert.Equal(crates.Count, cleared.Count);
+        Assert.All(cleared, l => Assert.Contains("\"kind\":\"swept\"", l));
+        Assert.Null(new BulletLedger().Check(stage.Game.Scene));
     }
 
     [Fact]

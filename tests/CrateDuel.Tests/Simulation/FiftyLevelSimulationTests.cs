@@ -14,5 +14,7 @@ public class FiftyLevelSimulationTests
         Assert.Equal(50, summary.levelsPlayed);
         Assert.Equal(50, summary.playerWins + summary.botWins);
         Assert.Equal(0, summary.ExitCode);
+        Assert.Equal(0, summary.mixedCratesAtCapacity);
+        Assert.True(summary.jamClearedCrates >= summary.jamClears, summary.ToJson());
     }
 }
