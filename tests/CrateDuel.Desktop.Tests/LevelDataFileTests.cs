@@ -34,13 +34,7 @@ public sealed class LevelDataFileTests : IDisposable
     [InlineData("every slot blocked", LevelsFile, ": level 4: blockers and randmomBoxes: leave 0 of 20 slots in play")]
     public void ABrokenDataFileStopsTheStartNamingFileEntryAndField(string broken, string file, string named)
     {
-        string levelsDir = Path.Combine(folder, "levels");
-        Directory.CreateDirectory(levelsDir);
-        string path = Path.Combine(levelsDir, file);
-        File.WriteAllText(path, Break(broken));
-
-        var run = GameExecutable.RunOnDisplay(DeadDisplay,
-            "--levels-dir", levelsDir, "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+        var run = StartWith(file, path => File.WriteAllText(path, Break(broken)), out string path);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(path + named, run.StandardError);
@@ -55,21 +49,28 @@ public sealed class LevelDataFileTests : IDisposable
     [InlineData("folder", LevelsFile, ": is a folder, not a file")]
     public void SomethingThatIsNotAPlainFileStopsTheStartNamingIt(string kind, string file, string named)
     {
-        string levelsDir = Path.Combine(folder, "levels");
-        Directory.CreateDirectory(levelsDir);
-        string path = Path.Combine(levelsDir, file);
-        switch (kind)
+        var run = StartWith(file, path =>
         {
-            case "pipe": MakePipe(path); break;
-            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "folder": Directory.CreateDirectory(path); break;
-        }
-
-        var run = GameExecutable.RunOnDisplay(DeadDisplay,
-            "--levels-dir", levelsDir, "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+            switch (kind)
+            {
+                case "pipe": MakePipe(path); break;
+                case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+                case "folder": Directory.CreateDirectory(path); break;
+            }
+        }, out string path);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Equal("CrateDuel: " + path + named, run.StandardError.Trim());
+    }
+
+    /// <summary>Starts the game with a levels folder whose <paramref name="file"/> <paramref name="place"/> puts there.</summary>
+    private GameProcessResult StartWith(string file, Action<string> place, out string path)
+    {
+        string levelsDir = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levelsDir);
+        path = Path.Combine(levelsDir, file);
+        place(path);
+        return GameExecutable.RunOnDisplay(DeadDisplay, "--levels-dir", levelsDir, "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
     }
 
     private static void MakePipe(string path)

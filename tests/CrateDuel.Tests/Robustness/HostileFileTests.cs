@@ -25,6 +25,7 @@ public class HostileFileTests
         { "link to /dev/zero", "is a link, not a plain file" },
         { "link to /dev/urandom", "is a link, not a plain file" },
         { "link to another file", "is a link, not a plain file" },
+        { "link that leads nowhere", "is a link, not a plain file" },
         { "one byte over the cap", "too large" },
         { "folder", "is a folder, not a file" },
     };
@@ -111,6 +112,9 @@ public class HostileFileTests
                 File.WriteAllText(other, OtherFilesText);
                 File.CreateSymbolicLink(path, other);
                 return other;
+            case "link that leads nowhere":
+                File.CreateSymbolicLink(path, Path.Combine(TemporaryFolders.Create(), "gone"));
+                return null;
             case "one byte over the cap":
                 File.WriteAllBytes(path, new byte[cap + 1]);
                 return null;
