@@ -62,6 +62,9 @@ public sealed class InterfaceSystem
     /// <summary>The button the keyboard and pads would press, in the scope on top; none while no scope is shown.</summary>
     public Button? FocusedButton { get; private set; }
 
+    /// <summary>The canvas of the scope that has the focus: the focus is drawn over it.</summary>
+    public Canvas? FocusedCanvas { get; private set; }
+
     /// <summary>The focus is drawn only while the keyboard or a pad was the last device used.</summary>
     public bool IsFocusShown => FocusedButton != null && scene.engine.Navigation.isFocusVisible;
 
@@ -112,6 +115,7 @@ public sealed class InterfaceSystem
     internal void ProcessFocus(NavigationInput navigation)
     {
         var scope = TopScope();
+        FocusedCanvas = scope?.canvas;
         if (scope == null)
         {
             FocusedButton = null;
