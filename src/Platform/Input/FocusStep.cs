@@ -16,9 +16,10 @@ public static class FocusStep
     }
 
     /// <summary>
-    /// The cost of stepping from one screen point to another in <paramref name="direction"/>; infinite for a
-    /// point that is not ahead (within about 60° of the direction). Sideways distance counts double, so
-    /// the next thing in line wins over a nearer one off to the side.
+    /// The cost of stepping from one screen point to another in <paramref name="direction"/>: the distance, with a
+    /// hair more for going sideways so the straighter of two equally near ones wins; infinite for a point that is
+    /// not ahead (within about 60° of the direction). The nearest one ahead, diagonals included, keeps every free
+    /// place reachable even where taken ones hem it in on all four sides.
     /// </summary>
     public static float Cost(Vector2 from, Vector2 to, Vector2 direction)
     {
@@ -26,6 +27,6 @@ public static class FocusStep
         float along = Vector2.Dot(way, direction);
         float across = MathF.Abs(way.X * direction.Y - way.Y * direction.X);
         if (along < 1f || across > 2f * along) return float.PositiveInfinity;
-        return along + 2f * across;
+        return way.Length() + 0.01f * across;
     }
 }
