@@ -160,6 +160,30 @@ public class FocusPlayTests
         Assert.False(frame.activeSelf);
     }
 
+    [Fact]
+    public void CarryingWithTheFocusAllocatesNothingPerFrame()
+    {
+        var drag = new DragScript();
+        drag.Host.Tap(InputButtons.KeyEnter);
+        drag.Host.Tap(InputButtons.KeyUp);
+        var marker = drag.Game.Find<TableFocusMarker>();
+        var steps = new Action[]
+        {
+            Hook(drag.Input, "Update"), Hook(marker, "Update"),
+            () => drag.Game.Scene.Interface.ProcessFocus(drag.Host.Engine.Navigation),
+        };
+        foreach (var step in steps) step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+            foreach (var step in steps) step();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static Action Hook(object behaviour, string name) => (Action)Delegate.CreateDelegate(typeof(Action), behaviour,
+        behaviour.GetType().GetMethod(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!);
+
     private static float Distance(SlotController slot, Vector3 point) => Vector3.Distance(slot.transform.position, point);
 
     /// <summary>The pick, drop and move events of a run, without their frame and time.</summary>
