@@ -8,8 +8,8 @@ using CrateDuel.Platform.Services;
 namespace CrateDuel.Platform;
 
 /// <summary>
-/// The running game: clock, pointer, services and the active scene. A host calls <see cref="Frame"/>
-/// once per frame and draws afterwards.
+/// The running game: clock, input, services and the active scene. A host calls <see cref="Frame"/>
+/// once per frame with that frame's <see cref="InputState"/> and draws afterwards.
 /// </summary>
 public sealed class Engine
 {
