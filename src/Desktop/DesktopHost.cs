@@ -1,17 +1,19 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using CrateDuel.Desktop.CommandLine;
+using CrateDuel.Desktop.Input;
 using CrateDuel.Desktop.Rendering;
 using CrateDuel.Desktop.Services;
 using CrateDuel.Game;
 using CrateDuel.Platform;
+using CrateDuel.Platform.Input;
 using CrateDuel.Platform.Services;
 using Raylib_cs;
 
 namespace CrateDuel.Desktop;
 
 /// <summary>
-/// The game in a raylib window: reads the pointer once per frame, steps the engine, then draws
+/// The game in a raylib window: reads the pointer, keys and gamepads once per frame, steps the engine, then draws
 /// every camera and canvas of the active scene.
 /// </summary>
 public sealed class DesktopHost
@@ -25,18 +27,18 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly Engine engine;
     private readonly JsonLinesAnalytics analytics;
-    private readonly GamepadHaptics haptics;
+    private readonly SdlGamepads gamepads;
     private readonly ILog log;
     private readonly IFrameObserver? observer;
     private int appliedFrameRate = -1;
     private volatile bool quitRequested;
 
-    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, GamepadHaptics haptics, ILog log, IFrameObserver? observer)
+    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, SdlGamepads gamepads, ILog log, IFrameObserver? observer)
     {
         this.options = options;
         this.engine = engine;
         this.analytics = analytics;
-        this.haptics = haptics;
+        this.gamepads = gamepads;
         this.log = log;
         this.observer = observer;
     }
@@ -68,7 +70,8 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var audio = RaylibAudioDevice.Open(log);
-        var haptics = new GamepadHaptics();
+        using var gamepads = SdlGamepads.Open(log);
+        var haptics = new GamepadHaptics(gamepads);
         var analytics = new JsonLinesAnalytics(Path.Combine(options.DataDir, "analytics.jsonl"), log);
         var engine = new Engine(new EngineServices
         {
@@ -77,7 +80,7 @@ public sealed class DesktopHost
         });
         try
         {
-            return new DesktopHost(options, engine, analytics, haptics, log, observer).Loop();
+            return new DesktopHost(options, engine, analytics, gamepads, log, observer).Loop();
         }
         catch (Exception e)
         {
@@ -114,11 +117,9 @@ public sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             ApplyFrameRate();
             engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            ReadPointer(out bool down, out Vector2 position);
-            engine.Frame(Raylib.GetFrameTime(), down, position, Raylib.IsKeyPressed(KeyboardKey.Escape));
+            engine.Frame(Raylib.GetFrameTime(), ReadInput());
             // The game subscribes when its objects start, on the first frame.
             if (frame == 0) analytics.RaiseInitializationFinished();
-            haptics.Update(Raylib.GetTime());
 
             frame++;
             bool last = frame == options.Frames;
@@ -152,6 +153,16 @@ public sealed class DesktopHost
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);
+    }
+
+    /// <summary>This frame's pointer and keys from raylib and pads from SDL, as one input state.</summary>
+    private InputState ReadInput()
+    {
+        var state = new InputState();
+        ReadPointer(out state.pointerDown, out state.pointerPosition);
+        KeyboardReader.AddTo(ref state);
+        gamepads.AddTo(ref state);
+        return state;
     }
 
     /// <summary>Left mouse button, or the first touch point; in render pixels, origin top-left.</summary>

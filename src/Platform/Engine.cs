@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Input;
 using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
@@ -7,8 +8,8 @@ using CrateDuel.Platform.Services;
 namespace CrateDuel.Platform;
 
 /// <summary>
-/// The running game: clock, pointer, services and the active scene. A host calls <see cref="Frame"/>
-/// once per frame and draws afterwards.
+/// The running game: clock, input, services and the active scene. A host calls <see cref="Frame"/>
+/// once per frame with that frame's <see cref="InputState"/> and draws afterwards.
 /// </summary>
 public sealed class Engine
 {
@@ -36,6 +37,12 @@ public sealed class Engine
 
     public GameTime Time { get; } = new();
     public PointerInput Pointer { get; } = new();
+
+    /// <summary>This frame's keys, pad buttons and stick as steps of a focus; every rule that takes keys reads them here.</summary>
+    public NavigationInput Navigation { get; } = new();
+
+    /// <summary>The input the host handed in for this frame, as it came.</summary>
+    public InputState Input { get; private set; }
     public Resources Resources { get; } = new();
     public ILog Log { get; }
     public IAudioDevice Audio { get; }
@@ -60,9 +67,6 @@ public sealed class Engine
     /// window pixels. Camera viewports and screen canvases lie inside it; the bars around it show and take nothing.
     /// </summary>
     public Rect ViewportRect => ScreenFit.FitRect(ScreenWidth, ScreenHeight, ReferenceResolution);
-
-    /// <summary>True in the frame the back key (Esc) went down.</summary>
-    public bool backPressed { get; private set; }
 
     /// <summary>Set by a host that shows nothing (tests, simulation).</summary>
     public bool IsHeadless { get; init; }
@@ -98,12 +102,20 @@ public sealed class Engine
         return op;
     }
 
-    /// <summary>One frame: read the pointer, advance the clock, step the scene, then switch scenes if asked.</summary>
+    /// <summary>One frame with the pointer alone (and the back key, if pressed): for scripts that play with a pointer.</summary>
     public void Frame(float realStep, bool pointerDown, Vector2 pointerPosition, bool backKeyPressed = false)
     {
+        var back = backKeyPressed ? InputButtons.KeyEscape : InputButtons.None;
+        Frame(realStep, new InputState { pointerDown = pointerDown, pointerPosition = pointerPosition, held = back, pressed = back });
+    }
+
+    /// <summary>One frame: read the input, advance the clock, step the scene, then switch scenes if asked.</summary>
+    public void Frame(float realStep, in InputState input)
+    {
         Current = this;
-        Pointer.Read(pointerDown, pointerPosition);
-        backPressed = backKeyPressed;
+        Input = input;
+        Pointer.Read(input.pointerDown, input.pointerPosition);
+        Navigation.Read(input);
         Time.Advance(realStep);
         ActiveScene?.Step();
         StepLoading();

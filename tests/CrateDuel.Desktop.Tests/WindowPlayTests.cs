@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace CrateDuel.Desktop.Tests;
 
 /// <summary>
-/// The built game played in its real window: a crate dragged with the X pointer, and a whole level
+/// The built game played in its real window: a crate dragged with the X pointer, one moved with keys, and a whole level
 /// played by the demo player. What the game did is read back from its trace, data folder and screenshot.
 /// </summary>
 public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
@@ -85,6 +85,43 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         var image = PngImage.Read(screenshot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 200, $"the frame left on screen looks blank: {image.DistinctColours()} colours");
+    }
+
+    [SkippableFact]
+    public void A_move_made_with_key_presses_alone_is_played_and_the_bot_answers()
+    {
+        SkipWithoutXServer();
+        Assert.True(XDoTool.WhyMissing() == null, XDoTool.WhyMissing());
+        string dataDir = Path.Combine(folder, "data"), tracePath = Path.Combine(folder, "trace.jsonl");
+
+        using var display = TestDisplay.Open();
+        using var game = GameExecutable.Start(display, "--data-dir", dataDir, "--seed", "5", "--trace", tracePath);
+        var trace = new TraceTail(tracePath);
+        trace.WaitFor(game, "the player's deck", UntilPlay, TraceTail.OfSide("deck", "player"));
+        trace.WaitFor(game, "the first tutorial hint", UntilPlay, e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
+
+        var keyboard = new XDoTool(display);
+        keyboard.FocusWindow(keyboard.FindWindow(game.ProcessId, WindowTitle));
+        var press = TimeSpan.FromSeconds(Math.Max(0.1, 3 * SecondsPerFrame(trace)));
+        // Right, then Enter picks the deck's right crate; Up carries it one slot further; after the crate has
+        // floated there, as a player waits for it, Enter drops it.
+        keyboard.Key("Right", press);
+        keyboard.Key("Return", press);
+        int pick = trace.WaitFor(game, "the pick", UntilMove, TraceTail.Named("pick"));
+        keyboard.Key("Up", press);
+        Thread.Sleep(CrateCatchUp + CrateCatchUp + press);
+        keyboard.Key("Return", press);
+
+        int drop = trace.WaitFor(game, "the drop", UntilMove, TraceTail.Named("drop"), after: pick);
+        Assert.Equal(trace.Events[pick].GetProperty("crate").GetInt32(), trace.Events[drop].GetProperty("crate").GetInt32());
+        int playerMove = trace.WaitFor(game, "the player's move", UntilMove, TraceTail.OfSide("move", "player"), after: drop);
+        Assert.Equal(trace.Events[drop].GetProperty("slot").GetInt32(), trace.Events[playerMove].GetProperty("slot").GetInt32());
+        trace.WaitFor(game, "the bot's answer", UntilBotAnswers, TraceTail.OfSide("move", "bot"), after: playerMove);
+        Assert.Empty(trace.All("timer"));
+        Assert.Empty(trace.All("return"));
+
+        var run = game.Stop();
+        Assert.True(run.ExitCode == 0, run.ToString());
     }
 
     [SkippableFact]

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace CrateDuel.Desktop.Tests;
 
-/// <summary>The pointer of an X display, moved and pressed with xdotool, as a player's mouse would be.</summary>
+/// <summary>The pointer and keyboard of an X display, moved and pressed with xdotool, as a player's hands would.</summary>
 public sealed class XDoTool(TestDisplay display)
 {
     private static readonly TimeSpan CommandLimit = TimeSpan.FromSeconds(30);
@@ -34,6 +34,17 @@ public sealed class XDoTool(TestDisplay display)
         }
         Thread.Sleep(hold);
         Run("mouseup", "1");
+    }
+
+    /// <summary>Gives the window the keyboard (keys reach it through XTEST only once it has it).</summary>
+    public void FocusWindow(string window) => Run("windowfocus", "--sync", window);
+
+    /// <summary>Holds the key down for <paramref name="hold"/>, as a finger does, so the game's frames see it.</summary>
+    public void Key(string key, TimeSpan hold)
+    {
+        Run("keydown", key);
+        Thread.Sleep(hold);
+        Run("keyup", key);
     }
 
     private void MoveTo(string window, ScreenPoint point) =>

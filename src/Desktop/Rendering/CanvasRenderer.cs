@@ -24,6 +24,12 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    private const float FocusRingGap = 7f;
+    private const float FocusRingWidth = 5f;
+    private const float FocusRingRoundness = 0.6f;
+    private static readonly Raylib_cs.Color FocusRingColor = new(63, 169, 255, 255);
+    private static readonly Raylib_cs.Color FocusRingShadow = new(10, 20, 40, 200);
+
     private readonly InterfaceResources resources = new(fonts);
     private readonly List<Graphic> graphics = new();
     private readonly Vector2[] corners = new Vector2[4];
@@ -52,6 +58,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
                 SetClip(ScrollClipOf(graphic) is { } view ? Intersect(view, viewport) : viewport);
                 DrawGraphic(graphic, size, FromCorners(size), PixelsPerUnit(size));
             }
+            if (scene.Interface.IsFocusShown && scene.Interface.FocusedCanvas == canvas) DrawFocusRing(scene.Interface.FocusedButton!, viewport);
         }
         SetClip(null);
         EndInterfacePass();
@@ -91,6 +98,20 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         EndInterfacePass();
+    }
+
+    /// <summary>A ring around the focused button, over its canvas: dark outside, bright inside, so it shows on any colour.</summary>
+    private void DrawFocusRing(Button button, Rect viewport)
+    {
+        var rect = button.GetComponent<UIRect>()!.GetScreenRect();
+        SetClip(viewport);
+        Rlgl.DrawRenderBatchActive();
+        // A slow breath of the gap draws the eye without hiding what is under the ring.
+        float gap = FocusRingGap * (1f + MathF.Sin((float)Raylib.GetTime() * 5f) * 0.25f);
+        var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
+        Raylib.DrawRectangleRoundedLinesEx(ring, FocusRingRoundness, 12, FocusRingWidth + 3f, FocusRingShadow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, FocusRingRoundness, 12, FocusRingWidth, FocusRingColor);
+        counts.AddPanel();
     }
 
     private static void BeginInterfacePass()

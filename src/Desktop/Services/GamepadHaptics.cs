@@ -1,53 +1,27 @@
+using CrateDuel.Desktop.Input;
 using CrateDuel.Platform.Services;
-using Raylib_cs;
 
 namespace CrateDuel.Desktop.Services;
 
 /// <summary>
-/// Haptic presets as gamepad rumble on the first connected gamepad; without one, nothing happens.
-/// Light impact is one short weak pulse, success two quick pulses, failure one long strong pulse.
+/// Haptic presets as rumble on the pad used last; without a pad nothing happens. The three feel apart: a
+/// light impact is a short tap of the small motor, success a firmer pulse of both, failure a long, heavy hit.
 /// </summary>
-public sealed class GamepadHaptics : IHapticsDevice
+public sealed class GamepadHaptics(SdlGamepads gamepads) : IHapticsDevice
 {
-    private const int GamepadSlots = 4;
-    private const float SuccessGap = 0.16f;
-
-    private double now;
-    private double secondPulseAt = double.NaN;
-
     public void Play(HapticPreset preset)
     {
-        int gamepad = FirstGamepad();
-        if (gamepad < 0) return;
         switch (preset)
         {
             case HapticPreset.LightImpact:
-                Raylib.SetGamepadVibration(gamepad, 0.25f, 0.25f, 0.05f);
+                gamepads.Rumble(0x1800, 0x5000, 60);
                 break;
             case HapticPreset.Success:
-                Raylib.SetGamepadVibration(gamepad, 0.6f, 0.6f, 0.08f);
-                secondPulseAt = now + SuccessGap;
+                gamepads.Rumble(0x9000, 0xA000, 180);
                 break;
             case HapticPreset.Failure:
-                Raylib.SetGamepadVibration(gamepad, 1f, 1f, 0.4f);
+                gamepads.Rumble(0xFFFF, 0xFFFF, 450);
                 break;
         }
-    }
-
-    /// <summary>Called by the host once per frame with the real clock; fires the second success pulse.</summary>
-    public void Update(double realTime)
-    {
-        now = realTime;
-        if (double.IsNaN(secondPulseAt) || now < secondPulseAt) return;
-        secondPulseAt = double.NaN;
-        int gamepad = FirstGamepad();
-        if (gamepad >= 0) Raylib.SetGamepadVibration(gamepad, 0.6f, 0.6f, 0.08f);
-    }
-
-    private static int FirstGamepad()
-    {
-        for (int i = 0; i < GamepadSlots; i++)
-            if (Raylib.IsGamepadAvailable(i)) return i;
-        return -1;
     }
 }

@@ -42,14 +42,20 @@ public partial class CrateController
         isSelected = true;
     }
 
+    /// <summary>No drop target: every slot in play unlit and the input's target cleared.</summary>
+    public void ClearSlotTarget()
+    {
+        var slots = levelController.currentLevelSlots;
+        for (int i = 0; i < slots.Count; i++) slots[i].meshRenderer.enabled = false;
+        playerInputController.selectedSlot = null;
+    }
+
     public void CheckSlotsDuringSelection()
     {
         var origin = transform.position - new Vector3(0f, offsetDistanceY, 0f);
         if (!scene.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength, out RaycastHit hit))
         {
-            var slots = levelController.currentLevelSlots;
-            for (int i = 0; i < slots.Count; i++) slots[i].meshRenderer.enabled = false;
-            playerInputController.selectedSlot = null;
+            ClearSlotTarget();
             return;
         }
 

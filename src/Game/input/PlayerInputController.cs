@@ -7,7 +7,11 @@ using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
 
-/// <summary>Turns the pointer into the player's move: pick a deck crate, drag it, drop it on a free slot.</summary>
+/// <summary>
+/// Turns the pointer, the keys and the pads into the player's move: pick a deck crate, drag it, drop it on a
+/// free slot. The keyboard and pads pick the focused crate and carry it to the focused slot; from there on
+/// every rule (what may be picked, when, where it drops, what sends it back) is the pointer's.
+/// </summary>
 public class PlayerInputController : Behaviour
 {
     private const float DropDuration = 0.25f;
@@ -28,12 +32,21 @@ public class PlayerInputController : Behaviour
     public const string slotTag = "Slot";
     public bool isDragging;
 
+    /// <summary>Where the keyboard and pads point on the table.</summary>
+    public readonly TableFocus focus = new();
+
     [Inject] public LevelController levelController;
     [Inject] public GameController gameController;
     [Inject] public TutorialController tutorialController;
 
     // The one "level out" tween of the held crate, so a crate resting under the pointer does not start one per frame.
     private Tween levelingTween;
+
+    // The held crate was picked by the focus: only the focus's confirm drops it, and it floats to the focused slot.
+    private bool heldByFocus;
+
+    /// <summary>True while the player holds a crate, with any device.</summary>
+    public bool isHoldingCrate => selectedCrate != null;
 
     protected override void Update()
     {
@@ -45,9 +58,19 @@ public class PlayerInputController : Behaviour
         }
 
         var pointer = engine.Pointer;
-        if (pointer.releasedThisFrame) Release();
-        if (pointer.pressedThisFrame && !IsTakenByInterface(pointer) && !Press(pointer.position)) return;
-        if (isDragging && selectedCrate != null) Drag(pointer.position);
+        var navigation = engine.Navigation;
+        bool focusCarries = selectedCrate != null && heldByFocus;
+        focus.Navigate(navigation, levelController, focusCarries ? selectedCrate : null);
+        if (selectedCrate != null && navigation.back && navigation.ConsumeBack()) PutBack();
+
+        bool released = focusCarries ? navigation.confirm : pointer.releasedThisFrame;
+        if (released) Release();
+        if (!released && selectedCrate == null && navigation.confirm && focus.crate != null)
+        {
+            if (!Pick(focus.crate, focus.crate.transform.position, byFocus: true)) return;
+        }
+        else if (pointer.pressedThisFrame && !focusCarries && !IsTakenByInterface(pointer) && !Press(pointer.position)) return;
+        if (isDragging && selectedCrate != null && TryGetDragGoal(pointer.position, out var goal)) Drag(goal);
     }
 
     /// <summary>
@@ -65,6 +88,13 @@ public class PlayerInputController : Behaviour
         selectedCrate = null;
         isDragging = false;
         levelController.EnableOnTableCratesColliders(true);
+    }
+
+    /// <summary>Back while holding: the crate goes back to the deck whatever it hovers over.</summary>
+    private void PutBack()
+    {
+        selectedCrate.ClearSlotTarget();
+        Release();
     }
 
     private void Release()
@@ -114,19 +144,25 @@ public class PlayerInputController : Behaviour
         if (!camera.IsAlive()) return true;
         if (!scene.Physics.Raycast(camera.ScreenPointToRay(screenPoint), float.PositiveInfinity, out var hit)) return true;
         if (hit.tag != crateTag) return true;
+        return Pick(OwnerCrate(hit.transform), hit.point, byFocus: false);
+    }
 
-        selectedCrate = OwnerCrate(hit.transform);
+    /// <param name="grabPoint">The point of the crate that stays under the pointer (the crate's own position for the focus).</param>
+    /// <returns>False when the crate may not be picked: nothing else runs this frame.</returns>
+    private bool Pick(CrateController crate, Vector3 grabPoint, bool byFocus)
+    {
+        selectedCrate = crate;
         if (selectedCrate == null || !selectedCrate.isCanSelect)
         {
             selectedCrate = null;
             return false;
         }
 
-        var crate = selectedCrate;
         crate.Selection(true);
         crateStartPos = crate.transform.position;
         crateStartRot = crate.transform.rotation;
-        offset = crateStartPos - hit.point;
+        offset = crateStartPos - grabPoint;
+        heldByFocus = byFocus;
         levelController.EnableOnTableCratesColliders(false);
         AudioController.PlaySFX(AudioController.SFXModel.boxSelection);
         isDragging = true;
@@ -134,19 +170,27 @@ public class PlayerInputController : Behaviour
         return true;
     }
 
-    private void Drag(Vector2 screenPoint)
+    /// <summary>Where the held crate heads in the horizontal plane: under the pointer (by the grab offset), or the focused slot.</summary>
+    private bool TryGetDragGoal(Vector2 screenPoint, out Vector3 goal)
     {
+        if (heldByFocus)
+        {
+            goal = focus.slot.IsAlive() ? focus.slot.transform.position : crateStartPos;
+            return true;
+        }
         var camera = levelController.mainCamera;
-        if (!camera.IsAlive()) return;
+        goal = default;
+        if (!camera.IsAlive()) return false;
+        float depth = camera.WorldToScreenPoint(selectedCrate.transform.position).Z;
+        goal = camera.ScreenToWorldPoint(new Vector3(screenPoint, depth)) + offset + offsetFromFinger;
+        return true;
+    }
+
+    private void Drag(Vector3 goal)
+    {
         var crateTransform = selectedCrate.transform;
         Vector3 position = crateTransform.position;
-
-        float depth = camera.WorldToScreenPoint(position).Z;
-        Vector3 pointer = camera.ScreenToWorldPoint(new Vector3(screenPoint, depth));
-        var target = new Vector3(
-            pointer.X + offset.X + offsetFromFinger.X,
-            crateStartPos.Y + LiftHeight,
-            pointer.Z + offset.Z + offsetFromFinger.Z);
+        var target = new Vector3(goal.X, crateStartPos.Y + LiftHeight, goal.Z);
 
         float t = Math.Clamp(Time.deltaTime * moveSpeed, 0f, 1f);
         Vector3 moved = position + (target - position) * t;

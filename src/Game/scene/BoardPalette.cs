@@ -10,6 +10,8 @@ internal static class BoardPalette
     public static readonly Color SlotPlate = Color.FromHex(0x39424E);
     public static readonly Color SlotInset = Color.FromHex(0x4A5666);
     public static readonly Color SlotHighlight = Color.FromHex(0xFFE066, 0.8f);
+    /// <summary>The keyboard's and pad's focus on the table: a strong blue, far from the yellow drop highlight and the wood.</summary>
+    public static readonly Color FocusFrame = Color.FromHex(0x3FA9FF);
 
     public static readonly Color CrateWood = Color.FromHex(0xB7814A);
     public static readonly Color CrateWoodDark = Color.FromHex(0x7A5230);

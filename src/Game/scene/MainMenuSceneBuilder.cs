@@ -33,6 +33,7 @@ public static class MainMenuSceneBuilder
         var view = scene.CreateObject("MainMenuView").AddComponent<MainMenuView>();
         view.playButton = UiFactory.CreateButton(root, "PlayButton", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(640f, 170f), "Play",
             UiPalette.Accent, fontSize: 76f);
+        UiFactory.AddFocusScope(canvas.gameObject, view.playButton);
         yield return 1f;
     }
 }

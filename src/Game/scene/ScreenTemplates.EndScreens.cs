@@ -32,6 +32,7 @@ public static partial class ScreenTemplates
         view.nextLevelButton = CreateLevelButton(panel.transform, "Next level");
         view.rectTransformsToAnimate = [names, reward, view.nextLevelButton.GetComponent<UIRect>()];
         view.confetti = CreateConfetti(body.transform);
+        UiFactory.AddFocusScope(view.gameObject, view.nextLevelButton);
         return view;
     }
 
@@ -45,6 +46,7 @@ public static partial class ScreenTemplates
         var comfort = CreateComfortRow(panel.transform);
         view.restartButton = CreateLevelButton(panel.transform, "Try again");
         view.rectTransformsToAnimate = [names, comfort, view.restartButton.GetComponent<UIRect>()];
+        UiFactory.AddFocusScope(view.gameObject, view.restartButton);
         return view;
     }
 

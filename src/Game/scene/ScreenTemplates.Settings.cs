@@ -30,6 +30,7 @@ public static partial class ScreenTemplates
 
         view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 130f),
             new Vector2(560f, 140f), "Close", UiPalette.Accent, fontSize: 60f);
+        UiFactory.AddFocusScope(view.gameObject, view.musicButton, backButton: view.closeButton);
         return view;
     }
 

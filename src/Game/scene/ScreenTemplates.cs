@@ -90,6 +90,7 @@ public static partial class ScreenTemplates
             UiPalette.Text);
         view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f),
             new Vector2(440f, 130f), "OK", UiPalette.Accent);
+        UiFactory.AddFocusScope(view.gameObject, view.closeButton, backButton: view.closeButton);
         return view;
     }
 }

@@ -47,6 +47,7 @@ public static class TableBuilder
         level.levels = data.levels;
         level.location = SceneryBuilder.Build(scene, data.locations);
         level.mainCamera = parts.mainCamera;
+        BuildFocusMarker(scene);
 
         // Full crates slide to the controller's x + xOffset: that point lies off the table's right edge.
         level.transform.position = SceneLayout.TableCenter + new Vector3(ExitX - LevelController.xOffset, 0f, 0f);
@@ -99,6 +100,28 @@ public static class TableBuilder
         ShapeFactory.Add(flat, "Inset", PrimitiveMesh.Cube, BoardPalette.SlotInset, new Vector3(0f, 0.001f, 0f),
             new Vector3(SlotPlateSize - 0.3f, 0.004f, SlotPlateSize - 0.3f));
         return slot;
+    }
+
+    /// <summary>
+    /// A square frame of four bars around a crate or a slot, hidden until the keyboard or a pad is used. It lies on
+    /// the top layer, which the main camera draws too, so the first hint's lifted table does not cover it.
+    /// </summary>
+    private static void BuildFocusMarker(Scene scene)
+    {
+        var marker = scene.CreateObject("TableFocusMarker").AddComponent<TableFocusMarker>();
+        var frame = scene.CreateObject("Frame", marker.transform);
+        const float size = SlotPlateSize + 0.15f, bar = 0.14f, height = 0.05f;
+        foreach (float sign in sides)
+        {
+            ShapeFactory.Add(frame.transform, "Bar", PrimitiveMesh.Cube, BoardPalette.FocusFrame, new Vector3(0f, 0f, sign * (size - bar) / 2f),
+                new Vector3(size, height, bar)).unlit = true;
+            ShapeFactory.Add(frame.transform, "Bar", PrimitiveMesh.Cube, BoardPalette.FocusFrame, new Vector3(sign * (size - bar) / 2f, 0f, 0f),
+                new Vector3(bar, height, size)).unlit = true;
+        }
+        for (int i = 0; i < frame.transform.childCount; i++) frame.transform.GetChild(i).gameObject.layer = Layers.TopLayerCamera;
+        frame.layer = Layers.TopLayerCamera;
+        frame.SetActive(false);
+        marker.frame = frame;
     }
 
     /// <summary>A raised belt across one end of the table and the deck positions on it, from -x to +x.</summary>

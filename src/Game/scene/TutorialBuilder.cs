@@ -15,7 +15,7 @@ public static class TutorialBuilder
 
     // Both boxes rest over the fighters' view, so they never hide the deck or a lifted random box.
     private static readonly Vector2 BoxAnchor = new(0.5f, 1f - SceneLayout.BattleViewport.Height / 2f);
-    private static readonly Vector2 StartBoxSize = new(980f, 330f);
+    private static readonly Vector2 StartBoxSize = new(980f, 400f);
     private static readonly Vector2 RandomBoxBoxSize = new(980f, 560f);
     private static readonly Vector2 HandSize = new(190f, 190f);
 
@@ -33,6 +33,7 @@ public static class TutorialBuilder
         var root = parts.hudRoot.transform;
 
         tutorial.tutorialBox_Start = CreateBox(root, "TutorialBox_Start", StartBoxSize, CratePicture.Value, StartHintText);
+        AddControlsLine(tutorial.tutorialBox_Start);
         // The first hint only tells; presses go through it.
         tutorial.tutorialBox_Start.GetComponent<CanvasGroup>().blocksRaycasts = false;
 
@@ -40,6 +41,7 @@ public static class TutorialBuilder
         var close = UiFactory.CreateButton(tutorial.tutorialBox_RandomBox.transform, "CloseButton", new Vector2(0.5f, 0f),
             new Vector2(0f, 90f), new Vector2(420f, 120f), RandomBoxButtonLabel, UiPalette.Accent);
         close.onClick.AddListener(tutorial.CloseTutorialBox_RandomBox);
+        UiFactory.AddFocusScope(tutorial.tutorialBox_RandomBox.gameObject, close, backButton: close);
 
         tutorial.handAnimation = CreateHand(root, parts);
         tutorial.topLayerCamera = parts.topLayerCamera.transform;
@@ -68,6 +70,14 @@ public static class TutorialBuilder
 
         box.gameObject.SetActive(false);
         return box;
+    }
+
+    /// <summary>The controls of the device in use, along the bottom of the box.</summary>
+    private static void AddControlsLine(UIRect box)
+    {
+        var label = UiFactory.CreateText(box.transform, "Controls", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(box.sizeDelta.X - 60f, 50f),
+            ControlsHint.PointerControls, 34f, UiPalette.Accent, bold: true);
+        label.gameObject.AddComponent<ControlsHint>().label = label;
     }
 
     private static Image CreateHand(Transform root, MainSceneParts parts)

@@ -69,6 +69,15 @@ public static class UiFactory
         Color color, bool bold = false, TextAlign alignment = TextAlign.Center) =>
         AddText(CreateRect(parent, name, anchor, position, size), text, fontSize, color, bold, alignment);
 
+    /// <summary>Lets the keyboard and pads step through the buttons under <paramref name="root"/> while it is shown.</summary>
+    public static FocusScope AddFocusScope(GameObject root, Button firstButton, Button backButton = null)
+    {
+        var scope = root.AddComponent<FocusScope>();
+        scope.firstButton = firstButton;
+        scope.backButton = backButton;
+        return scope;
+    }
+
     /// <summary>A rounded button with a centred label; the label is the button's child named "Label".</summary>
     public static Button CreateButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string label,
         Color color, float fontSize = 56f)

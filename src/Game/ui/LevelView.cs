@@ -65,7 +65,8 @@ public class LevelView : Behaviour
 
     protected override void Update()
     {
-        if (engine.backPressed) OnBackPressed();
+        // A crate held while back is pressed goes back to the deck instead (the input takes the press).
+        if (engine.Navigation.back && !levelController.playerInputController.isHoldingCrate && engine.Navigation.ConsumeBack()) OnBackPressed();
     }
 
     /// <summary>A fresh 30-second turn for the side that now moves; ends the previous turn's timer.</summary>

@@ -1,11 +1,12 @@
 using System.Numerics;
+using CrateDuel.Platform.Input;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: fixed 1/120 s steps as fast as the CPU allows, a scripted
-/// pointer, and recorders for sound, haptics, analytics and the log.
+/// pointer, keys, pad buttons and stick, and recorders for sound, haptics, analytics and the log.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -13,6 +14,9 @@ public sealed class HeadlessHost
 
     private bool pointerDown;
     private Vector2 pointerPosition;
+    private InputButtons held;
+    private InputButtons pressed;
+    private Vector2 stick;
 
     /// <param name="keepRecords">Keep every sound, haptic and log line in memory for the tests to read; a long run does without.</param>
     /// <param name="log">Where log lines go besides the recorder.</param>
@@ -41,7 +45,11 @@ public sealed class HeadlessHost
     public RecordingHaptics Haptics { get; }
     public RecordingAnalytics Analytics { get; }
 
-    public void Frame() => Engine.Frame(Step, pointerDown, pointerPosition);
+    public void Frame()
+    {
+        Engine.Frame(Step, new InputState { pointerDown = pointerDown, pointerPosition = pointerPosition, held = held, pressed = pressed, stick = stick });
+        pressed = InputButtons.None;
+    }
 
     public void RunFrames(int count)
     {
@@ -90,6 +98,19 @@ public sealed class HeadlessHost
         pointerDown = false;
         Frame();
     }
+
+    /// <summary>A key or pad button pressed in one frame and let go in the next.</summary>
+    public void Tap(InputButtons button)
+    {
+        pressed |= button;
+        held |= button;
+        Frame();
+        held &= ~button;
+        Frame();
+    }
+
+    /// <summary>The left stick held where it is put (x right, y down, -1..1) from the next frame on.</summary>
+    public void SetStick(Vector2 position) => stick = position;
 
     /// <summary>Sets the pointer without stepping a frame (fuzzing drives its own frames).</summary>
     public void SetPointer(bool down, Vector2 screenPoint)

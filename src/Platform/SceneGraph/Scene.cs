@@ -9,7 +9,7 @@ namespace CrateDuel.Platform.SceneGraph;
 
 /// <summary>
 /// A scene: its objects and the per-scene services. One frame runs in a fixed order:
-/// input (interface first) → Start of new behaviours → Update → timed sequences → tweens →
+/// input (interface first: pointer, then focus) → Start of new behaviours → Update → timed sequences → tweens →
 /// deferred destruction. The host draws afterwards.
 /// </summary>
 public sealed class Scene
@@ -145,6 +145,7 @@ public sealed class Scene
     internal void Step()
     {
         Interface.ProcessPointer(engine.Pointer);
+        Interface.ProcessFocus(engine.Navigation);
 
         for (int i = 0; i < behaviours.Count; i++)
         {

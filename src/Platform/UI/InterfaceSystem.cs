@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using CrateDuel.Platform.Input;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 
@@ -17,15 +18,23 @@ namespace CrateDuel.Platform.UI;
 /// (<see cref="GetClipRect"/>), for drawing and for the pointer alike.
 /// The pointer is tested in the reverse of that order, screen-space canvases before world-space ones,
 /// so what is drawn on top takes it.</para>
+/// <para>The keyboard and pads reach the buttons through a focus: the top-most shown <see cref="FocusScope"/>
+/// takes the frame's steps, confirm and back, so the table gets none of them while a screen is up.</para>
 /// </summary>
 public sealed class InterfaceSystem
 {
     /// <summary>How far, in window pixels, a press on a scroll view moves before it becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
+    /// <summary>A button smaller than this on screen (window pixels, either side) is still growing in and cannot take the focus.</summary>
+    public const float MinFocusSize = 4f;
+
     private readonly Scene scene;
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> hitCandidates = new();
+    private readonly List<FocusScope> scopes = new();
+    private readonly List<Button> scopeButtons = new();
+    private long nextScopeRank;
     private bool orderChanged;
     private long nextCreationRank;
 
@@ -49,6 +58,15 @@ public sealed class InterfaceSystem
     }
 
     public bool IsPointerOverInterface(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>The button the keyboard and pads would press, in the scope on top; none while no scope is shown.</summary>
+    public Button? FocusedButton { get; private set; }
+
+    /// <summary>The canvas of the scope that has the focus: the focus is drawn over it.</summary>
+    public Canvas? FocusedCanvas { get; private set; }
+
+    /// <summary>The focus is drawn only while the keyboard or a pad was the last device used.</summary>
+    public bool IsFocusShown => FocusedButton != null && scene.engine.Navigation.isFocusVisible;
 
     /// <summary>The top-most raycast-target graphic at a window point, if any; none in the letterbox bars.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
@@ -93,6 +111,38 @@ public sealed class InterfaceSystem
         pointer.capturedByInterface = hit != null || gestureOwned;
     }
 
+    /// <summary>The scope on top takes this frame's steps, confirm and back: they move the focus and press its buttons.</summary>
+    internal void ProcessFocus(NavigationInput navigation)
+    {
+        var scope = TopScope();
+        FocusedCanvas = scope?.canvas;
+        if (scope == null)
+        {
+            FocusedButton = null;
+            return;
+        }
+        if (!IsFocusable(FocusedButton, scope)) FocusedButton = FirstButton(scope);
+        Vector2 direction = FocusStep.Direction(navigation);
+        if (direction != Vector2.Zero && FocusedButton != null)
+        {
+            CollectFocusable(scope);
+            FocusedButton = StepFrom(FocusedButton, direction) ?? FocusedButton;
+        }
+        bool confirm = navigation.confirm;
+        navigation.ConsumeSteps();
+        bool back = navigation.ConsumeBack();
+        if (confirm && FocusedButton != null) FocusedButton.Click();
+        else if (back && IsFocusable(scope.backButton, scope)) scope.backButton!.Click();
+    }
+
+    internal void Register(FocusScope scope)
+    {
+        scope.registrationRank = nextScopeRank++;
+        scopes.Add(scope);
+    }
+
+    internal void Unregister(FocusScope scope) => scopes.Remove(scope);
+
     internal void Register(Canvas canvas)
     {
         Debug.Assert(canvas.scene == scene, "A canvas registers with its own scene's interface.");
@@ -111,6 +161,92 @@ public sealed class InterfaceSystem
     }
 
     internal void OnCanvasOrderChanged() => orderChanged = true;
+
+    /// <summary>
+    /// The shown scope with an interactable button (and a back button that still takes presses, if it has one)
+    /// whose canvas draws last; the later one within a canvas.
+    /// </summary>
+    private FocusScope? TopScope()
+    {
+        SortIfChanged();
+        FocusScope? top = null;
+        int topCanvas = -1;
+        for (int i = 0; i < scopes.Count; i++)
+        {
+            var scope = scopes[i];
+            if (!scope.gameObject.activeInHierarchy || scope.canvas == null) continue;
+            int canvasIndex = canvases.IndexOf(scope.canvas);
+            if (canvasIndex < topCanvas || (canvasIndex == topCanvas && scope.registrationRank < top!.registrationRank)) continue;
+            // A screen whose way back takes no more presses is on its way out.
+            if (scope.backButton != null && !scope.backButton.IsInteractable()) continue;
+            if (!HasInteractableButton(scope.transform)) continue;
+            (top, topCanvas) = (scope, canvasIndex);
+        }
+        return top;
+    }
+
+    /// <summary>
+    /// The scope's first button, or none while it is still growing in (so the focus starts there, not on whatever
+    /// grew large enough first); the first focusable one under the scope once the first button takes no presses.
+    /// </summary>
+    private Button? FirstButton(FocusScope scope)
+    {
+        var first = scope.firstButton;
+        if (first.IsAlive() && first!.IsInteractable()) return IsFocusable(first, scope) ? first : null;
+        CollectFocusable(scope);
+        return scopeButtons.Count > 0 ? scopeButtons[0] : null;
+    }
+
+    private static bool HasInteractableButton(Transform node)
+    {
+        if (!node.gameObject.activeInHierarchy) return false;
+        var button = node.gameObject.GetComponent<Button>();
+        if (button != null && button.IsInteractable()) return true;
+        for (int i = 0; i < node.childCount; i++)
+            if (HasInteractableButton(node.GetChild(i))) return true;
+        return false;
+    }
+
+    /// <summary>The nearest button of <see cref="scopeButtons"/> in that direction (screen centres), if any.</summary>
+    private Button? StepFrom(Button from, Vector2 direction)
+    {
+        Vector2 origin = from.GetComponent<UIRect>()!.GetScreenRect().Center;
+        Button? next = null;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < scopeButtons.Count; i++)
+        {
+            var candidate = scopeButtons[i];
+            if (candidate == from) continue;
+            float cost = FocusStep.Cost(origin, candidate.GetComponent<UIRect>()!.GetScreenRect().Center, direction);
+            if (cost < best) (best, next) = (cost, candidate);
+        }
+        return next;
+    }
+
+    /// <summary>Fills <see cref="scopeButtons"/> with the scope's buttons that can take the focus, in hierarchy order.</summary>
+    private void CollectFocusable(FocusScope scope)
+    {
+        scopeButtons.Clear();
+        CollectButtons(scope.transform, scope);
+    }
+
+    private void CollectButtons(Transform node, FocusScope scope)
+    {
+        if (!node.gameObject.activeInHierarchy) return;
+        var button = node.gameObject.GetComponent<Button>();
+        if (button != null && IsFocusable(button, scope)) scopeButtons.Add(button);
+        for (int i = 0; i < node.childCount; i++) CollectButtons(node.GetChild(i), scope);
+    }
+
+    /// <summary>Interactable, under the scope, and large enough on screen to be seen.</summary>
+    private static bool IsFocusable(Button? button, FocusScope scope)
+    {
+        if (!button.IsAlive() || !button!.IsInteractable() || !button.transform.IsChildOf(scope.transform)) return false;
+        var rect = button.GetComponent<UIRect>();
+        if (rect == null) return false;
+        var onScreen = rect.GetScreenRect();
+        return onScreen.Width >= MinFocusSize && onScreen.Height >= MinFocusSize;
+    }
 
     private Graphic? RaycastCanvases(Vector2 screenPoint, CanvasRenderMode mode)
     {

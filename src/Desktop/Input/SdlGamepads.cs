@@ -1,0 +1,137 @@
+using System.Numerics;
+using CrateDuel.Platform.Input;
+using CrateDuel.Platform.Services;
+using SDL;
+using static SDL.SDL3;
+
+namespace CrateDuel.Desktop.Input;
+
+/// <summary>
+/// Gamepads through SDL3's gamepad subsystem alone (the window, keyboard, mouse and sound are raylib's).
+/// Pads plugged in or pulled out while the game runs are opened or closed with a log line. Each frame adds
+/// the pads' buttons and the left stick of the pad used last to the frame's input; rumble goes to that pad.
+/// </summary>
+public sealed unsafe class SdlGamepads : IDisposable
+{
+    /// <summary>Stick travel (of 32767) that counts as the player touching the pad.</summary>
+    private const short StickUseThreshold = 8000;
+
+    private static readonly (SDL_GamepadButton Button, InputButtons Bit)[] ButtonBits =
+    [
+        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, InputButtons.PadLeft),
+        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, InputButtons.PadRight),
+        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, InputButtons.PadUp),
+        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, InputButtons.PadDown),
+        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, InputButtons.PadSouth),
+        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST, InputButtons.PadEast),
+        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START, InputButtons.PadStart),
+    ];
+
+    private readonly ILog log;
+    private readonly Dictionary<SDL_JoystickID, IntPtr> pads = new();
+    private readonly Dictionary<SDL_JoystickID, string> names = new();
+    private SDL_JoystickID lastUsed;
+    private bool open;
+
+    private SdlGamepads(ILog log) => this.log = log;
+
+    /// <summary>The gamepad subsystem, or one that has no pads when SDL cannot start it (logged once).</summary>
+    public static SdlGamepads Open(ILog log)
+    {
+        var gamepads = new SdlGamepads(log);
+        // No SDL window exists, so without this hint pad events would wait for a focus SDL never sees.
+        SDL_SetHint(SDL_HINT_JOYSTICK_ALLOW_BACKGROUND_EVENTS, "1");
+        if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD)) gamepads.open = true;
+        else log.Warning("Gamepads are not available: " + SDL_GetError());
+        return gamepads;
+    }
+
+    public int Count => pads.Count;
+
+    /// <summary>Handles plug-ins, pull-outs and presses since the last frame, and adds the pads' part to the frame's input.</summary>
+    public void AddTo(ref InputState state)
+    {
+        if (!open) return;
+        SDL_Event e;
+        while (SDL_PollEvent(&e)) Handle(ref e, ref state);
+
+        foreach (var (id, pad) in pads)
+        {
+            var gamepad = (SDL_Gamepad*)pad;
+            foreach (var (button, bit) in ButtonBits)
+                if (SDL_GetGamepadButton(gamepad, button)) state.held |= bit;
+            if (id != lastUsed) continue;
+            state.stick = new Vector2(Axis(gamepad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX), Axis(gamepad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY));
+        }
+    }
+
+    /// <summary>Rumbles the pad used last (or the one plugged in, if none was used yet); nothing without a pad.</summary>
+    public void Rumble(ushort lowFrequency, ushort highFrequency, uint milliseconds)
+    {
+        var pad = RumblePad();
+        if (pad != null) SDL_RumbleGamepad(pad, lowFrequency, highFrequency, milliseconds);
+    }
+
+    public void Dispose()
+    {
+        foreach (var pad in pads.Values) SDL_CloseGamepad((SDL_Gamepad*)pad);
+        pads.Clear();
+        if (open) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD);
+        open = false;
+    }
+
+    private void Handle(ref SDL_Event e, ref InputState state)
+    {
+        switch ((SDL_EventType)e.type)
+        {
+            case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                Connect(e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                Disconnect(e.gdevice.which);
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
+                lastUsed = e.gbutton.which;
+                // A press shorter than a frame still counts: it is taken from the event, not the button's state.
+                foreach (var (button, bit) in ButtonBits)
+                    if ((byte)button == e.gbutton.button) state.pressed |= bit;
+                break;
+            case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
+                if (Math.Abs((int)e.gaxis.value) > StickUseThreshold) lastUsed = e.gaxis.which;
+                break;
+        }
+    }
+
+    private void Connect(SDL_JoystickID id)
+    {
+        if (pads.ContainsKey(id)) return;
+        var pad = SDL_OpenGamepad(id);
+        if (pad == null)
+        {
+            log.Warning("A gamepad was plugged in but could not be opened: " + SDL_GetError());
+            return;
+        }
+        string name = SDL_GetGamepadName(pad) ?? "gamepad";
+        pads[id] = (IntPtr)pad;
+        names[id] = name;
+        log.Info($"Gamepad connected: {name}");
+    }
+
+    private void Disconnect(SDL_JoystickID id)
+    {
+        if (!pads.Remove(id, out var pad)) return;
+        SDL_CloseGamepad((SDL_Gamepad*)pad);
+        names.Remove(id, out string? name);
+        if (lastUsed == id) lastUsed = 0;
+        log.Info($"Gamepad disconnected: {name}");
+    }
+
+    private SDL_Gamepad* RumblePad()
+    {
+        if (pads.TryGetValue(lastUsed, out var used)) return (SDL_Gamepad*)used;
+        foreach (var pad in pads.Values) return (SDL_Gamepad*)pad;
+        return null;
+    }
+
+    private static float Axis(SDL_Gamepad* gamepad, SDL_GamepadAxis axis) => Math.Clamp(SDL_GetGamepadAxis(gamepad, axis) / 32767f, -1f, 1f);
+}

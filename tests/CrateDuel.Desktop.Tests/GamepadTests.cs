@@ -1,0 +1,174 @@
+using CrateDuel.Desktop.Input;
+using CrateDuel.Desktop.Services;
+using CrateDuel.Game;
+using CrateDuel.Platform;
+using CrateDuel.Platform.Input;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
+using SDL;
+
+namespace CrateDuel.Desktop.Tests;
+
+/// <summary>
+/// The desktop's gamepad layer with SDL3's virtual pad in a player's hands: the game runs headless on the
+/// engine, fed each frame by the same SDL reading the window uses, with rumble on the same pad.
+/// </summary>
+public sealed class GamepadTests : IDisposable
+{
+    private const float Step = 1f / 120f;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("crateduel-pad-").FullName;
+    private readonly RecordingLog log = new();
+    private readonly SdlGamepads gamepads;
+
+    public GamepadTests()
+    {
+        gamepads = SdlGamepads.Open(log);
+        VirtualPad.ForgetRumbles();
+    }
+
+    [Fact]
+    public void A_pad_plugged_in_and_pulled_out_is_picked_up_and_dropped_with_a_log_line_and_without_one_rumble_does_nothing()
+    {
+        gamepads.Rumble(0xFFFF, 0xFFFF, 100);
+        Assert.Empty(log.Lines);
+
+        var pad = new VirtualPad();
+        Read();
+        Assert.Equal(1, gamepads.Count);
+        Assert.Contains(log.Lines, l => l.Message == "Gamepad connected: " + VirtualPad.Name);
+
+        gamepads.Rumble(0x1000, 0x2000, 50);
+        Assert.Equal([(0x1000, 0x2000)], VirtualPad.Rumbles);
+
+        pad.Dispose();
+        Read();
+        Assert.Equal(0, gamepads.Count);
+        Assert.Contains(log.Lines, l => l.Message == "Gamepad disconnected: " + VirtualPad.Name);
+        int lines = log.Lines.Count;
+        gamepads.Rumble(0xFFFF, 0xFFFF, 100);
+        Assert.Equal(lines, log.Lines.Count);
+        Assert.Single(VirtualPad.Rumbles);
+    }
+
+    [Fact]
+    public void The_pads_buttons_pick_a_crate_walk_it_to_a_slot_and_drop_it()
+    {
+        using var pad = new VirtualPad();
+        var game = StartLevel(isVibroOn: true);
+        var input = game.Find<PlayerInputController>();
+        var level = game.Find<LevelController>();
+
+        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
+        var crate = input.selectedCrate;
+        Assert.NotNull(crate);
+        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
+        var slot = input.focus.slot;
+        Assert.True(game.RunUntil(() => input.selectedSlot == slot, 3), "the crate did not float to the focused slot");
+        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
+
+        Assert.Same(crate, slot.crateController);
+        Assert.Contains(game.Engine.Trace.Lines, l => l.Contains("\"e\":\"drop\""));
+        Assert.Contains(game.Engine.Trace.Lines, l => l.Contains("\"e\":\"move\"") && l.Contains("\"side\":\"player\"")
+            && l.Contains($"\"slot\":{level.allSlots.IndexOf(slot)}"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_crates_burst_rumbles_the_pad_only_while_vibration_is_on(bool isVibroOn)
+    {
+        using var pad = new VirtualPad();
+        var game = StartLevel(isVibroOn);
+        Assert.Equal(isVibroOn, game.Engine.Haptics.Enabled);
+        VirtualPad.ForgetRumbles();
+
+        // A full crate cleared by the player: its side fires a burst of six shots.
+        game.Find<BattleController>().Attack(true, 6);
+        Assert.True(game.RunUntil(() => game.Engine.Trace.Lines.Any(l => l.Contains("\"e\":\"burst\"")), 5), "the burst did not end");
+
+        // SDL passes a rumble on only when it differs from the one still running, and headless game time runs far
+        // ahead of the pad's clock: the shots' light taps reach the pad as one.
+        var light = ((ushort)0x1800, (ushort)0x5000);
+        if (isVibroOn) Assert.Contains(light, VirtualPad.Rumbles);
+        else Assert.Empty(VirtualPad.Rumbles);
+    }
+
+    public void Dispose()
+    {
+        gamepads.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private void Read()
+    {
+        var state = new InputState();
+        gamepads.AddTo(ref state);
+    }
+
+    private void Tap(PadGame game, VirtualPad pad, SDL_GamepadButton button)
+    {
+        pad.Set(button, true);
+        game.Frame();
+        pad.Set(button, false);
+        game.Frame();
+    }
+
+    /// <summary>The main scene on a past-the-tutorial level, with both decks arrived and the pad plugged in.</summary>
+    private PadGame StartLevel(bool isVibroOn)
+    {
+        var game = new PadGame(gamepads, folder, log);
+        SavingSystem<GameModel>.SaveJsonData(new GameModel { currentLevelIndex = 2, isVibroOn = isVibroOn });
+        game.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
+        game.Engine.LoadScene(MainSceneBuilder.SceneName);
+        var controller = game.Find<GameController>();
+        var level = game.Find<LevelController>();
+        Assert.True(game.RunUntil(() => controller.IsPlayingLevel && controller.IsCanMakeTurn && level.playersDeckCrates.Count > 0
+            && level.playersDeckCrates.TrueForAll(c => c.isCanSelect), 20), "the level did not start");
+        Assert.Equal(1, gamepads.Count);
+        return game;
+    }
+
+    /// <summary>An engine whose haptics are the pad's rumble and whose input is read from SDL every frame.</summary>
+    private sealed class PadGame
+    {
+        private readonly SdlGamepads gamepads;
+
+        public PadGame(SdlGamepads gamepads, string dataPath, ILog log)
+        {
+            this.gamepads = gamepads;
+            Engine = new Engine(new EngineServices
+            {
+                Log = log, Audio = new RecordingAudio(() => 0), HapticsDevice = new GamepadHaptics(gamepads), Analytics = new RecordingAnalytics(),
+                DataPath = dataPath, Seed = 3, KeepTraceInMemory = true,
+            }) { IsHeadless = true };
+        }
+
+        public Engine Engine { get; }
+
+        public void Frame()
+        {
+            var state = new InputState();
+            gamepads.AddTo(ref state);
+            Engine.Frame(Step, state);
+        }
+
+        public bool RunUntil(Func<bool> condition, double maxGameSeconds)
+        {
+            double end = Engine.Time.time + maxGameSeconds;
+            while (!condition())
+            {
+                if (Engine.Time.time >= end) return false;
+                Frame();
+            }
+            return true;
+        }
+
+        public T Find<T>() where T : class
+        {
+            foreach (var go in Engine.ActiveScene!.Objects)
+                if (go.GetComponent<T>() is { } c) return c;
+            return null;
+        }
+    }
+}
