@@ -97,26 +97,31 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         using var display = TestDisplay.Open();
         using var game = GameExecutable.Start(display, "--data-dir", dataDir, "--seed", "5", "--trace", tracePath);
         var trace = new TraceTail(tracePath);
-        trace.WaitFor(game, "the player's deck", UntilPlay, TraceTail.OfSide("deck", "player"));
-        trace.WaitFor(game, "the first tutorial hint", UntilPlay, e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
+        int prepared = trace.WaitFor(game, "the level's layout", TraceTail.Named("levelPrepared"));
+        trace.WaitFor(game, "the player's deck", TraceTail.OfSide("deck", "player"));
+        int hint = trace.WaitFor(game, "the first tutorial hint", e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
 
         var keyboard = new XDoTool(display);
         keyboard.FocusWindow(keyboard.FindWindow(game.ProcessId, WindowTitle));
-        var press = TimeSpan.FromSeconds(Math.Max(0.1, 3 * SecondsPerFrame(trace)));
+        // Each key must stay down for a few of the game's frames, which are slower on a busy machine.
+        double gamePerFrame = GameSecondsPerFrame(trace, prepared, hint);
+        double realPerFrame = Math.Max(trace.RealSecondsPerFrame(prepared, hint), gamePerFrame);
+        double gameToReal = gamePerFrame > 0 ? realPerFrame / gamePerFrame : 1;
+        var press = TimeSpan.FromSeconds(Math.Max(0.1, 3 * realPerFrame));
         // Right, then Enter picks the deck's right crate; Up carries it one slot further; after the crate has
         // floated there, as a player waits for it, Enter drops it.
         keyboard.Key("Right", press);
         keyboard.Key("Return", press);
-        int pick = trace.WaitFor(game, "the pick", UntilMove, TraceTail.Named("pick"));
+        int pick = trace.WaitFor(game, "the pick", TraceTail.Named("pick"), after: hint, withinGameSeconds: UntilMove);
         keyboard.Key("Up", press);
-        Thread.Sleep(CrateCatchUp + CrateCatchUp + press);
+        Thread.Sleep(TimeSpan.FromSeconds(2 * CrateCatchUp * gameToReal) + press);
         keyboard.Key("Return", press);
 
-        int drop = trace.WaitFor(game, "the drop", UntilMove, TraceTail.Named("drop"), after: pick);
+        int drop = trace.WaitFor(game, "the drop", TraceTail.Named("drop"), after: pick, withinGameSeconds: UntilMove);
         Assert.Equal(trace.Events[pick].GetProperty("crate").GetInt32(), trace.Events[drop].GetProperty("crate").GetInt32());
-        int playerMove = trace.WaitFor(game, "the player's move", UntilMove, TraceTail.OfSide("move", "player"), after: drop);
+        int playerMove = trace.WaitFor(game, "the player's move", TraceTail.OfSide("move", "player"), after: drop, withinGameSeconds: UntilMove);
         Assert.Equal(trace.Events[drop].GetProperty("slot").GetInt32(), trace.Events[playerMove].GetProperty("slot").GetInt32());
-        trace.WaitFor(game, "the bot's answer", UntilBotAnswers, TraceTail.OfSide("move", "bot"), after: playerMove);
+        trace.WaitFor(game, "the bot's answer", TraceTail.OfSide("move", "bot"), after: playerMove, withinGameSeconds: UntilBotAnswers);
         Assert.Empty(trace.All("timer"));
         Assert.Empty(trace.All("return"));
 
