@@ -43,6 +43,7 @@ public sealed class Engine
 
     /// <summary>The input the host handed in for this frame, as it came.</summary>
     public InputState Input { get; private set; }
+
     public Resources Resources { get; } = new();
     public ILog Log { get; }
     public IAudioDevice Audio { get; }

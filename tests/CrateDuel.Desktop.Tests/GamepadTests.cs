@@ -52,6 +52,25 @@ public sealed class GamepadTests : IDisposable
     }
 
     [Fact]
+    public void A_held_button_and_the_left_stick_reach_the_frames_input_and_a_press_counts_in_its_frame_only()
+    {
+        using var pad = new VirtualPad();
+        Read();
+        pad.Set(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST, true);
+        pad.Set(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX, -32767);
+        pad.Set(SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY, 16384);
+
+        var first = Read();
+        var second = Read();
+
+        Assert.Equal(InputButtons.PadEast, first.pressed);
+        Assert.Equal(InputButtons.None, second.pressed);
+        Assert.Equal(InputButtons.PadEast, second.held);
+        Assert.Equal(-1f, second.stick.X, 3);
+        Assert.Equal(0.5f, second.stick.Y, 2);
+    }
+
+    [Fact]
     public void The_pads_buttons_pick_a_crate_walk_it_to_a_slot_and_drop_it()
     {
         using var pad = new VirtualPad();
@@ -100,10 +119,11 @@ public sealed class GamepadTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private void Read()
+    private InputState Read()
     {
         var state = new InputState();
         gamepads.AddTo(ref state);
+        return state;
     }
 
     private void Tap(PadGame game, VirtualPad pad, SDL_GamepadButton button)

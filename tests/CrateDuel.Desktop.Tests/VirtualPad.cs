@@ -54,6 +54,8 @@ internal sealed unsafe class VirtualPad : IDisposable
 
     public void Set(SDL_GamepadButton button, bool down) => SDL_SetJoystickVirtualButton(joystick, (int)button, down);
 
+    public void Set(SDL_GamepadAxis axis, short value) => SDL_SetJoystickVirtualAxis(joystick, (int)axis, value);
+
     public void Dispose()
     {
         SDL_CloseJoystick(joystick);
