@@ -26,7 +26,7 @@ public static class Program
             case { ShowHelp: true }:
                 Console.Write(CommandLineParser.HelpText(defaultDataDir));
                 return 0;
-            case { SimulateLevels: int levels }:
+            case { Simulate: true, SimulateLevels: int levels }:
                 return Simulate(options, levels);
             default:
                 return DesktopHost.Run(options);
