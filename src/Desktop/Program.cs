@@ -1,3 +1,4 @@
+using System.Text.Json;
 using CrateDuel.Desktop.CommandLine;
 using CrateDuel.Game;
 using CrateDuel.Platform.Services;
@@ -19,13 +20,15 @@ public static class Program
 
         var options = parsed.Options!;
         // Level data is checked before any window opens, so a broken file stops the start with one clear line.
-        if (!options.ShowHelp && !LevelDataIsValid(options.LevelsDir)) return 1;
+        if (!options.ShowHelp && !LevelDataIsValid(options.LevelsDir, options.Definition, out bool definitionExists)) return definitionExists ? 1 : 2;
         // One case per way of running the executable; the demo and headless modes join here.
         switch (options)
         {
             case { ShowHelp: true }:
                 Console.Write(CommandLineParser.HelpText(defaultDataDir));
                 return 0;
+            case { Simulate: true, ReplayPath: string recording }:
+                return ReplayHeadless(options, recording);
             case { Simulate: true, SimulateLevels: int levels }:
                 return Simulate(options, levels);
             default:
@@ -33,17 +36,53 @@ public static class Program
         }
     }
 
-    private static bool LevelDataIsValid(string? levelsDir)
+    private static bool LevelDataIsValid(string? levelsDir, int? definition, out bool definitionExists)
     {
+        definitionExists = true;
         try
         {
-            LevelData.Load(levelsDir);
-            return true;
+            int definitions = LevelData.Load(levelsDir).levels.Length;
+            if (definition < definitions) return true;
+            if (definition == null) return true;
+            definitionExists = false;
+            Console.Error.WriteLine($"CrateDuel: option --definition expects a level definition from 0 to {definitions - 1}, got '{definition}'. See --help.");
+            return false;
         }
         catch (GameDataException e)
         {
             Console.Error.WriteLine($"CrateDuel: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>Headless: plays a recording back as fast as the CPU allows and prints how its levels ended.</summary>
+    private static int ReplayHeadless(DesktopOptions options, string path)
+    {
+        FileStream? trace = null;
+        try
+        {
+            using var recording = RecordingFile.Open(path);
+            if (options.TracePath != null) trace = new FileStream(options.TracePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            var host = HeadlessReplay.Play(recording, trace);
+            int won = 0, lost = 0;
+            foreach (var e in host.Analytics.Events)
+                if (e.Kind == "level_finished") _ = e.Completed ? won++ : lost++;
+            Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost }));
+            return 0;
+        }
+        catch (RecordingException e)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"CrateDuel: the recording {path} cannot be played: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            trace?.Dispose();
         }
     }
 
@@ -61,6 +100,11 @@ public static class Program
                 dataPath = options.DataDirGiven ? options.DataDir : null,
                 levelsDir = options.LevelsDir,
                 traceOutput = trace,
+                player = options.PlayerStrategy,
+                bot = options.BotDifficulty,
+                definition = options.Definition,
+                jobs = options.Jobs,
+                keepReplaysDir = options.KeepReplaysDir,
             });
             Console.WriteLine(summary.ToJson());
             return summary.ExitCode;

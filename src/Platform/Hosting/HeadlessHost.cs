@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateDuel.Platform.Recording;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Platform.Hosting;
@@ -38,7 +39,27 @@ public sealed class HeadlessHost
     public RecordingHaptics Haptics { get; }
     public RecordingAnalytics Analytics { get; }
 
-    public void Frame() => Engine.Frame(Step, pointerDown, pointerPosition);
+    /// <summary>Takes every frame this host steps, from now on; none records nothing.</summary>
+    public InputFrameWriter? Recorder { get; set; }
+
+    public void Frame() => Frame(false);
+
+    /// <summary>One frame with the back key pressed in it.</summary>
+    public void Back() => Frame(true);
+
+    /// <summary>One frame of recorded input, as a replay feeds it.</summary>
+    public void Frame(in InputFrame input)
+    {
+        Recorder?.Add(input);
+        Engine.SetScreenSize(input.ScreenWidth, input.ScreenHeight);
+        Engine.Frame(input.Step, input.IsPointerDown, input.Pointer, input.IsBackPressed);
+    }
+
+    private void Frame(bool back)
+    {
+        uint buttons = (pointerDown ? InputFrame.PointerDown : 0u) | (back ? InputFrame.BackPressed : 0u);
+        Frame(new InputFrame(Step, buttons, pointerPosition, Engine.ScreenWidth, Engine.ScreenHeight));
+    }
 
     public void RunFrames(int count)
     {
