@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.Recording;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 
@@ -47,7 +48,8 @@ public sealed class WatchedGame
     /// <summary>One frame with this pointer and back key, then the monitor's look at it.</summary>
     public void Frame(bool pointerDown, Vector2 pointer, bool backPressed = false)
     {
-        Host.Engine.Frame(HeadlessHost.Step, pointerDown, pointer, backPressed);
+        uint buttons = (pointerDown ? InputFrame.PointerDown : 0u) | (backPressed ? InputFrame.BackPressed : 0u);
+        Host.Frame(new InputFrame(HeadlessHost.Step, buttons, pointer, Host.Engine.ScreenWidth, Host.Engine.ScreenHeight));
         Monitor.AfterFrame();
     }
 
