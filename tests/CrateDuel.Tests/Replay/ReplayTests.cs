@@ -12,16 +12,11 @@ public class ReplayTests
     [Fact]
     public void AHeadlessRunAndItsReplayGiveTheSameTrace()
     {
-        string path = TempRecording();
-        var host = new HeadlessHost(seed: 11);
-        var setup = GameSetup.Capture(host.DataPath, 11, null, autoplay: true);
-        using (var recording = RecordingFile.Create(path, setup))
+        var (host, path) = RecordAutoplay(11, host =>
         {
-            host.Recorder = recording.Frames;
-            setup.StartGame(host.Engine);
             Assert.True(host.RunUntil(() => LevelsFinished(host) == 1, 600), "the first level did not end");
             host.RunSeconds(2);
-        }
+        });
 
         using var played = RecordingFile.Open(path);
         var replay = HeadlessReplay.Play(played, keepTrace: true);
@@ -69,15 +64,7 @@ public class ReplayTests
     [Fact]
     public void ARecordingFromAnotherVersionIsRefused()
     {
-        string path = TempRecording();
-        var host = new HeadlessHost(seed: 3);
-        var setup = GameSetup.Capture(host.DataPath, 3, null, autoplay: true);
-        using (var recording = RecordingFile.Create(path, setup))
-        {
-            host.Recorder = recording.Frames;
-            setup.StartGame(host.Engine);
-            host.RunFrames(120);
-        }
+        var (_, path) = RecordAutoplay(3, host => host.RunFrames(120));
         string text = Encoding.Latin1.GetString(File.ReadAllBytes(path));
         File.WriteAllBytes(path, Encoding.Latin1.GetBytes(text.Replace(GameVersion.Current, "0.9 build 0123456789abcdef")));
 
@@ -85,6 +72,21 @@ public class ReplayTests
 
         Assert.Contains("was made by CrateDuel 0.9 build 0123456789abcdef", refused.Message);
         Assert.Contains("not replayed", refused.Message);
+    }
+
+    /// <summary>A headless game with the autoplayer on the player's side, recorded from its start while <paramref name="play"/> runs it.</summary>
+    private static (HeadlessHost host, string path) RecordAutoplay(int seed, Action<HeadlessHost> play)
+    {
+        string path = TempRecording();
+        var host = new HeadlessHost(seed: seed);
+        var setup = GameSetup.Capture(host.DataPath, seed, null, autoplay: true);
+        using (var recording = RecordingFile.Create(path, setup))
+        {
+            host.Recorder = recording.Frames;
+            setup.StartGame(host.Engine);
+            play(host);
+        }
+        return (host, path);
     }
 
     private static int LevelsFinished(HeadlessHost host) => host.Analytics.Events.Count(e => e.Kind == "level_finished");

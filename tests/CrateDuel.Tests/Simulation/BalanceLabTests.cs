@@ -1,4 +1,5 @@
 using CrateDuel.Game;
+using CrateDuel.Platform.Hosting;
 
 namespace CrateDuel.Tests.Simulation;
 
@@ -21,5 +22,23 @@ public class BalanceLabTests
         Assert.Equal(8, alone.byDefinition[5].levels);
         Assert.Equal(8, alone.byDifficulty.Difficult.levels);
         Assert.Equal(alone.ToJson(), together.ToJson());
+    }
+
+    [Fact]
+    public void TheKeptRecordingOfTheLongestLevelPlaysThatLevelAgain()
+    {
+        string folder = TemporaryFolders.Create();
+        var summary = global::CrateDuel.Game.Simulation.Run(new SimulationOptions { levels = 3, seed = 21, keepReplaysDir = folder });
+
+        var kept = Assert.Single(summary.keptReplays, r => r.reason == "longest");
+        var longest = summary.levelRecords.MaxBy(r => r.seconds);
+        Assert.Equal(longest.levelInGame, kept.level);
+        using var recording = RecordingFile.Open(kept.file);
+        var replay = HeadlessReplay.Play(recording);
+
+        var finished = replay.Analytics.Events.Where(e => e.Kind == "level_finished").ToList();
+        Assert.Equal(kept.level, finished.Count);
+        Assert.Equal(longest.playerWon, finished[^1].Completed);
+        Assert.Equal(longest.endFrame, replay.Engine.Time.frameCount);
     }
 }
