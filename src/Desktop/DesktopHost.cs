@@ -192,7 +192,16 @@ public sealed class DesktopHost
             input = new InputFrame(Raylib.GetFrameTime(), buttons, position, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return true;
         }
-        if (!replay.Frames.TryRead(out input)) return false;
+        try
+        {
+            if (!replay.Frames.TryRead(out input)) return false;
+        }
+        catch (InvalidDataException e)
+        {
+            log.Error($"The recording {replay.Path} is damaged after frame {engine.Time.frameCount}: {e.Message}");
+            input = default;
+            return false;
+        }
         // At its own pace: each recorded step waits until that much time has passed since the start.
         replayedSeconds += input.Step;
         double ahead = replayedSeconds - Raylib.GetTime();

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Hosting;
 
@@ -26,11 +27,19 @@ public static class Simulation
 
         int games = (options.levels + options.levelsPerGame - 1) / options.levelsPerGame;
         var results = new SimulatedGame[games];
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.jobs) }, game =>
+        try
         {
-            int levels = Math.Min(options.levelsPerGame, options.levels - game * options.levelsPerGame);
-            results[game] = SimulatedGame.Play(options, GameSeed(seed, game), levels, DataFolderOf(options.dataPath, game));
-        });
+            Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.jobs) }, game =>
+            {
+                int levels = Math.Min(options.levelsPerGame, options.levels - game * options.levelsPerGame);
+                results[game] = SimulatedGame.Play(options, GameSeed(seed, game), levels, DataFolderOf(options.dataPath, game));
+            });
+        }
+        catch (AggregateException e)
+        {
+            // A data folder that cannot be read stops the run as it would without threads.
+            ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
         foreach (var game in results)
         {
             summary.Append(game.Summary);
