@@ -106,8 +106,15 @@ public class CommandLineParserTests
     {
         string help = CommandLineParser.HelpText(DefaultDir);
 
+        // Each flag's line (the library wraps long ones, so up to the next flag) names its default.
+        var lines = help.Split('\n');
         foreach (var flag in DesktopFlags.All)
-            Assert.Contains(flag.Name, help);
+        {
+            int at = Array.FindIndex(lines, l => l.TrimStart().StartsWith(flag.Name + " ", StringComparison.Ordinal));
+            Assert.True(at >= 0, $"{flag.Name} is not listed");
+            string entry = string.Join(" ", lines.Skip(at).TakeWhile((l, i) => i == 0 || !l.TrimStart().StartsWith('-')));
+            Assert.Contains("default", entry);
+        }
         foreach (string flag in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--screenshot <FILE>", "--trace <FILE>", "--width <W>", "--height <H>",
                      "--bot <rules|easy|meduim|difficult>", "--help" })
             Assert.Contains(flag, help);

@@ -13,21 +13,21 @@ public static class DesktopFlags
 {
     public const int MaxWindowSide = 16384;
 
-    public static readonly Option<string> DataDir = Text("--data-dir", "DIR", "persistent data folder (save file, log.txt, analytics.jsonl, replays/)");
+    public static readonly Option<string> DataDir = Text("--data-dir", "DIR", "persistent data folder: save file, log.txt, analytics.jsonl, replays/ (default: the per-user one, below)");
     public static readonly Option<int?> Seed = WholeNumber("--seed", "N", "seed every random draw, for a reproducible run (default: a new seed each run)",
         int.MinValue, int.MaxValue);
     public static readonly Option<int?> Frames = WholeNumber("--frames", "N", "quit after N frames (default: run until the window is closed)", 1, int.MaxValue);
-    public static readonly Option<string> Screenshot = Text("--screenshot", "FILE", "save the last frame as a PNG before quitting");
-    public static readonly Option<string> Trace = Text("--trace", "FILE", "append one JSON object per line for each game event");
+    public static readonly Option<string> Screenshot = Text("--screenshot", "FILE", "save the last frame as a PNG before quitting (default: none)");
+    public static readonly Option<string> Trace = Text("--trace", "FILE", "append one JSON object per line for each game event (default: none)");
     public static readonly Option<int?> Width = WholeNumber("--width", "W", "window width in pixels", 1, MaxWindowSide, DesktopOptions.DefaultWidth);
     public static readonly Option<int?> Height = WholeNumber("--height", "H", "window height in pixels", 1, MaxWindowSide, DesktopOptions.DefaultHeight);
-    public static readonly Option<bool> Autoplay = Switch("--autoplay", "the player's side is played by the bot's difficult strategy (a demo)");
-    public static readonly Option<string> LevelsDir = Text("--levels-dir", "DIR", "read levels.json and locations.json from DIR instead of the built-in ones");
-    public static readonly Option<string> Record = Text("--record", "FILE", "record the whole run to FILE, to be watched again with --replay");
+    public static readonly Option<bool> Autoplay = Switch("--autoplay", "the player's side is played by the bot's difficult strategy, a demo (default: off)");
+    public static readonly Option<string> LevelsDir = Text("--levels-dir", "DIR", "read levels.json and locations.json from DIR (default: the built-in ones)");
+    public static readonly Option<string> Record = Text("--record", "FILE", "record the whole run to FILE, to be watched again with --replay (default: a new file in the data folder's replays/)");
     public static readonly Option<string> Replay = Text("--replay", "FILE",
-        "play a recording back: in the window at its own pace, or headless as fast as the CPU allows with --simulate");
+        "play a recording back: in the window at its own pace, or headless as fast as the CPU allows with --simulate (default: none)");
     public static readonly Option<int?> Simulate = WholeNumber("--simulate", "N",
-        "headless: play N levels bot against bot, print a JSON summary, exit 1 if a rule broke", 1, int.MaxValue, optionalWith: "--replay");
+        "headless: play N levels bot against bot, print a JSON summary, exit 1 if a rule broke (default: play in the window)", 1, int.MaxValue, optionalWith: "--replay");
     public static readonly Option<string> Player = Choice("--player", "easy|difficult", "with --simulate: the strategy of the player's side", "difficult");
     public static readonly Option<string> Bot = Choice("--bot", "rules|easy|meduim|difficult",
         "with --simulate: the bot's difficulty; rules chooses it from the player's record as the game does", "rules");
@@ -35,7 +35,7 @@ public static class DesktopFlags
         0, int.MaxValue);
     public static readonly Option<int?> Jobs = WholeNumber("--jobs", "J", "with --simulate: games played at once", 1, 1024, Environment.ProcessorCount);
     public static readonly Option<string> KeepReplays = Text("--keep-replays", "DIR",
-        "with --simulate: keep in DIR the recordings of the levels that broke a rule, jammed or were the longest");
+        "with --simulate: keep in DIR the recordings of the levels that broke a rule, jammed or were the longest (default: none)");
 
     public static IReadOnlyList<Option> All { get; } =
         [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays];
