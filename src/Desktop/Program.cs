@@ -20,7 +20,7 @@ public static class Program
 
         var options = parsed.Options!;
         // Level data is checked before any window opens, so a broken file stops the start with one clear line.
-        if (!options.ShowHelp && !LevelDataIsValid(options.LevelsDir, options.Definition, out bool definitionExists)) return definitionExists ? 1 : 2;
+        if (!options.ShowHelp && RefusedLevelData(options) is int exitCode) return exitCode;
         // One case per way of running the executable; the demo and headless modes join here.
         switch (options)
         {
@@ -36,22 +36,20 @@ public static class Program
         }
     }
 
-    private static bool LevelDataIsValid(string? levelsDir, int? definition, out bool definitionExists)
+    /// <summary>The exit code when the level data is broken (1) or has no definition --definition names (2, a bad command line); null when fine.</summary>
+    private static int? RefusedLevelData(DesktopOptions options)
     {
-        definitionExists = true;
         try
         {
-            int definitions = LevelData.Load(levelsDir).levels.Length;
-            if (definition < definitions) return true;
-            if (definition == null) return true;
-            definitionExists = false;
+            int definitions = LevelData.Load(options.LevelsDir).levels.Length;
+            if (options.Definition is not int definition || definition < definitions) return null;
             Console.Error.WriteLine($"CrateDuel: option --definition expects a level definition from 0 to {definitions - 1}, got '{definition}'. See --help.");
-            return false;
+            return 2;
         }
         catch (GameDataException e)
         {
             Console.Error.WriteLine($"CrateDuel: {e.Message}");
-            return false;
+            return 1;
         }
     }
 
@@ -66,11 +64,15 @@ public static class Program
             var host = HeadlessReplay.Play(recording, trace);
             int won = 0, lost = 0;
             foreach (var e in host.Analytics.Events)
-                if (e.Kind == "level_finished") _ = e.Completed ? won++ : lost++;
+            {
+                if (e.Kind != "level_finished") continue;
+                if (e.Completed) won++;
+                else lost++;
+            }
             Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost }));
             return 0;
         }
-        catch (RecordingException e)
+        catch (Exception e) when (e is RecordingException or GameDataException)
         {
             Console.Error.WriteLine($"CrateDuel: {e.Message}");
             return 1;
