@@ -2,11 +2,14 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using CrateDuel.Desktop.CommandLine;
 using CrateDuel.Desktop.Input;
+using CrateDuel.Desktop.Replay;
 using CrateDuel.Desktop.Rendering;
 using CrateDuel.Desktop.Services;
 using CrateDuel.Game;
 using CrateDuel.Platform;
+using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.Input;
+using CrateDuel.Platform.Recording;
 using CrateDuel.Platform.Services;
 using Raylib_cs;
 
@@ -20,6 +23,7 @@ public sealed class DesktopHost
 {
     private const int DefaultFrameRate = 120;
     private const string Title = "CrateDuel";
+    private const int RecordingFlushFrames = 600;
 
     /// <summary>How the window is opened; the frame benchmark's bare loop opens its own the same way.</summary>
     internal const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
@@ -30,11 +34,19 @@ public sealed class DesktopHost
     private readonly SdlGamepads gamepads;
     private readonly ILog log;
     private readonly IFrameObserver? observer;
+    private readonly GameSetup setup;
+    private readonly Recording? replay;
+    private readonly RecordingWriter? recording;
+    private double replayedSeconds;
     private int appliedFrameRate = -1;
     private volatile bool quitRequested;
 
-    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, SdlGamepads gamepads, ILog log, IFrameObserver? observer)
+    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, SdlGamepads gamepads, ILog log, IFrameObserver? observer,
+        GameSetup setup, Recording? replay, RecordingWriter? recording)
     {
+        this.setup = setup;
+        this.replay = replay;
+        this.recording = recording;
         this.options = options;
         this.engine = engine;
         this.analytics = analytics;
@@ -48,6 +60,10 @@ public sealed class DesktopHost
     /// <summary>The game in a window, with <paramref name="observer"/> (if any) told of every frame shown.</summary>
     internal static int Run(DesktopOptions options, IFrameObserver? observer)
     {
+        using var replay = options.ReplayPath != null ? OpenReplay(options.ReplayPath) : null;
+        if (options.ReplayPath != null && replay == null) return 1;
+        // A replay plays in a folder of its own: the player's save and logs stay as they are.
+        if (replay != null) options = options with { DataDir = TemporaryFolders.Create() };
         if (!TryCreateDataFolder(options.DataDir)) return 1;
         using var log = new ConsoleFileLog(Path.Combine(options.DataDir, "log.txt"));
 
@@ -73,18 +89,23 @@ public sealed class DesktopHost
         using var gamepads = SdlGamepads.Open(log);
         var haptics = new GamepadHaptics(gamepads);
         var analytics = new JsonLinesAnalytics(Path.Combine(options.DataDir, "analytics.jsonl"), log);
+        // A seed is always drawn, so that the recording can start the same game again.
+        var setup = replay?.Setup ?? GameSetup.Capture(options.DataDir, options.Seed ?? Random.Shared.Next(), options.LevelsDir, options.Autoplay);
         var engine = new Engine(new EngineServices
         {
             Log = log, Audio = audio, HapticsDevice = haptics, Analytics = analytics,
-            DataPath = options.DataDir, Seed = options.Seed, TraceOutput = trace,
+            DataPath = options.DataDir, Seed = setup.seed, TraceOutput = trace,
         });
+        using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
         try
         {
-            return new DesktopHost(options, engine, analytics, gamepads, log, observer).Loop();
+            return new DesktopHost(options, engine, analytics, gamepads, log, observer, setup, replay, recording).Loop();
         }
         catch (Exception e)
         {
-            log.Error("The game stopped on an unexpected error: " + e);
+            // A bug report carries the recording, which plays the way to the fault again.
+            string recorded = recording != null ? $" (recorded in {recording.Path})" : replay != null ? $" (replaying {replay.Path})" : "";
+            log.Error($"The game stopped on an unexpected error{recorded}: {e}");
             return 1;
         }
         finally
@@ -103,9 +124,13 @@ public sealed class DesktopHost
         engine.Trace.Event("start");
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
         using var renderer = new FrameRenderer(log);
-        GameApp.Register(engine, options.LevelsDir);
-        if (options.Autoplay) GameApp.EnableAutoplay(engine);
-        engine.LoadScene(observer?.StartScene ?? GameApp.StartScene);
+        if (replay != null) setup.StartGame(engine);
+        else
+        {
+            GameApp.Register(engine, options.LevelsDir);
+            if (options.Autoplay) GameApp.EnableAutoplay(engine);
+            engine.LoadScene(observer?.StartScene ?? GameApp.StartScene);
+        }
 
         long frame = 0;
         while (true)
@@ -116,8 +141,11 @@ public sealed class DesktopHost
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             ApplyFrameRate();
-            engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            engine.Frame(Raylib.GetFrameTime(), ReadInput());
+            if (!NextInput(out var input))
+                return options.ScreenshotPath == null || DrawFrame(capture: true, renderer) ? 0 : 1;
+            RecordFrame(input);
+            engine.SetScreenSize(input.ScreenWidth, input.ScreenHeight);
+            engine.Frame(input.Step, input.Input);
             // The game subscribes when its objects start, on the first frame.
             if (frame == 0) analytics.RaiseInitializationFinished();
 
@@ -149,7 +177,8 @@ public sealed class DesktopHost
     private void ApplyFrameRate()
     {
         // 0 lifts raylib's cap.
-        int wanted = observer is { Uncapped: true } ? 0 : engine.targetFrameRate > 0 ? engine.targetFrameRate : DefaultFrameRate;
+        // A replay keeps its own pace (see NextInput), so raylib's cap is lifted for it.
+        int wanted = observer is { Uncapped: true } || replay != null ? 0 : engine.targetFrameRate > 0 ? engine.targetFrameRate : DefaultFrameRate;
         if (wanted == appliedFrameRate) return;
         appliedFrameRate = wanted;
         Raylib.SetTargetFPS(wanted);
@@ -163,6 +192,54 @@ public sealed class DesktopHost
         KeyboardReader.AddTo(ref state);
         gamepads.AddTo(ref state);
         return state;
+    }
+
+    /// <summary>This frame's input: read from the window, or the next one of the replay (false once it has none left).</summary>
+    private bool NextInput(out InputFrame input)
+    {
+        if (replay == null)
+        {
+            input = new InputFrame(Raylib.GetFrameTime(), ReadInput(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            return true;
+        }
+        try
+        {
+            if (!replay.Frames.TryRead(out input)) return false;
+        }
+        catch (InvalidDataException e)
+        {
+            log.Error($"The recording {replay.Path} is damaged after frame {engine.Time.frameCount}: {e.Message}");
+            input = default;
+            return false;
+        }
+        // At its own pace: each recorded step waits until that much time has passed since the start.
+        replayedSeconds += input.Step;
+        double ahead = replayedSeconds - Raylib.GetTime();
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        if (input.ScreenWidth != Raylib.GetRenderWidth() || input.ScreenHeight != Raylib.GetRenderHeight())
+            Raylib.SetWindowSize(input.ScreenWidth, input.ScreenHeight);
+        return true;
+    }
+
+    /// <summary>Adds the frame to the recording, made readable every few seconds so a crash still leaves it.</summary>
+    private void RecordFrame(in InputFrame input)
+    {
+        if (recording == null) return;
+        recording.Frames.Add(input);
+        if (recording.Frames.FramesWritten % RecordingFlushFrames == 0) recording.Flush();
+    }
+
+    private static Recording? OpenReplay(string path)
+    {
+        try
+        {
+            return RecordingFile.Open(path);
+        }
+        catch (RecordingException e)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Left mouse button, or the first touch point; in render pixels, origin top-left.</summary>

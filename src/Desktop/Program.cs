@@ -1,3 +1,4 @@
+using System.Text.Json;
 using CrateDuel.Desktop.CommandLine;
 using CrateDuel.Game;
 using CrateDuel.Platform.Services;
@@ -19,15 +20,20 @@ public static class Program
 
         var options = parsed.Options!;
         // Level data is checked before any window opens, so a broken file stops the start with one clear line.
-        if (!options.ShowHelp && !LevelDataIsValid(options.LevelsDir)) return 1;
+        if (!options.ShowHelp && RefusedLevelData(options) is int exitCode) return exitCode;
         // One case per way of running the executable; the demo and headless modes join here.
         switch (options)
         {
             case { ShowHelp: true }:
                 Console.Write(CommandLineParser.HelpText(defaultDataDir));
                 return 0;
-            case { SimulateLevels: int levels }:
+            case { Simulate: true, ReplayPath: string recording }:
+                return ReplayHeadless(options, recording);
+            case { Simulate: true, SimulateLevels: int levels }:
                 return OwningDataFolder(options.DataDirGiven ? options.DataDir : null, () => Simulate(options, levels));
+            case { ReplayPath: not null }:
+                // A replay plays in a folder of its own, so it may run beside the game on the player's folder.
+                return DesktopHost.Run(options);
             default:
                 return OwningDataFolder(options.DataDir, () => DesktopHost.Run(options));
         }
@@ -43,17 +49,59 @@ public static class Program
         return 1;
     }
 
-    private static bool LevelDataIsValid(string? levelsDir)
+    /// <summary>The exit code when the level data is broken (1) or has no definition --definition names (2, a bad command line); null when fine.</summary>
+    private static int? RefusedLevelData(DesktopOptions options)
     {
         try
         {
-            LevelData.Load(levelsDir);
-            return true;
+            int definitions = LevelData.Load(options.LevelsDir).levels.Length;
+            if (options.Definition is not int definition || definition < definitions) return null;
+            Console.Error.WriteLine($"CrateDuel: option --definition expects a level definition from 0 to {definitions - 1}, got '{definition}'. See --help.");
+            return 2;
         }
         catch (GameDataException e)
         {
             Console.Error.WriteLine($"CrateDuel: {e.Message}");
-            return false;
+            return 1;
+        }
+    }
+
+    /// <summary>Headless: plays a recording back as fast as the CPU allows and prints how its levels ended.</summary>
+    private static int ReplayHeadless(DesktopOptions options, string path)
+    {
+        FileStream? trace = null;
+        if (options.TracePath != null && !Trace.TryOpenFile(options.TracePath, out trace, out string? problem))
+        {
+            Console.Error.WriteLine($"CrateDuel: {problem}");
+            return 1;
+        }
+        try
+        {
+            using var recording = RecordingFile.Open(path);
+            var host = HeadlessReplay.Play(recording, trace);
+            int won = 0, lost = 0;
+            foreach (var e in host.Analytics.Events)
+            {
+                if (e.Kind != "level_finished") continue;
+                if (e.Completed) won++;
+                else lost++;
+            }
+            Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost }));
+            return 0;
+        }
+        catch (Exception e) when (e is RecordingException or GameDataException)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"CrateDuel: the recording {path} cannot be played: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            trace?.Dispose();
         }
     }
 
@@ -75,6 +123,11 @@ public static class Program
                 dataPath = options.DataDirGiven ? options.DataDir : null,
                 levelsDir = options.LevelsDir,
                 traceOutput = trace,
+                player = options.PlayerStrategy,
+                bot = options.BotDifficulty,
+                definition = options.Definition,
+                jobs = options.Jobs,
+                keepReplaysDir = options.KeepReplaysDir,
             });
             Console.WriteLine(summary.ToJson());
             return summary.ExitCode;

@@ -32,8 +32,13 @@ public sealed class Engine
         Current = this;
     }
 
-    /// <summary>The engine of this process; the few rules that are static by design reach services through it.</summary>
-    public static Engine Current { get; private set; } = null!;
+    [ThreadStatic] private static Engine? current;
+
+    /// <summary>
+    /// The engine of this thread; the few rules that are static by design reach services through it. Per
+    /// thread, so several engines can run side by side (the balance lab).
+    /// </summary>
+    public static Engine Current { get => current!; private set => current = value; }
 
     public GameTime Time { get; } = new();
     public PointerInput Pointer { get; } = new();

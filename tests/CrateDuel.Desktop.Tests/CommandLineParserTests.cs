@@ -1,4 +1,5 @@
 using CrateDuel.Desktop.CommandLine;
+using CrateDuel.Game;
 
 namespace CrateDuel.Desktop.Tests;
 
@@ -24,15 +25,38 @@ public class CommandLineParserTests
     {
         var result = CommandLineParser.Parse(
             ["--data-dir", "saves", "--seed=-7", "--frames", "60", "--screenshot=last.png", "--trace", "events.jsonl", "--width", "720", "--height=1280",
-             "--autoplay", "--simulate=3", "--levels-dir", "mods"],
+             "--autoplay", "--levels-dir", "mods", "--record=run.rec"],
             DefaultDir);
 
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "saves", DataDirGiven = true, Seed = -7, Frames = 60, ScreenshotPath = "last.png", TracePath = "events.jsonl", Width = 720,
-            Height = 1280, Autoplay = true, SimulateLevels = 3, LevelsDir = "mods",
+            Height = 1280, Autoplay = true, LevelsDir = "mods", RecordPath = "run.rec",
         }, result.Options);
+    }
+
+    [Fact]
+    public void The_lab_flags_are_read_with_simulate()
+    {
+        var result = CommandLineParser.Parse(
+            ["--simulate=3", "--player", "easy", "--bot=meduim", "--definition", "5", "--jobs=2", "--keep-replays", "kept", "--seed", "9"], DefaultDir);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(new DesktopOptions
+        {
+            DataDir = DefaultDir, Seed = 9, Simulate = true, SimulateLevels = 3, PlayerStrategy = PlayerStrategy.Easy, BotDifficulty = BotDifficultyType.Meduim,
+            Definition = 5, Jobs = 2, KeepReplaysDir = "kept",
+        }, result.Options);
+    }
+
+    [Fact]
+    public void A_headless_replay_needs_no_level_count()
+    {
+        var result = CommandLineParser.Parse(["--replay", "level.rec", "--simulate", "--trace", "t.jsonl"], DefaultDir);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(new DesktopOptions { DataDir = DefaultDir, ReplayPath = "level.rec", Simulate = true, TracePath = "t.jsonl" }, result.Options);
     }
 
     [Fact]
@@ -44,20 +68,29 @@ public class CommandLineParserTests
     }
 
     [Theory]
-    [InlineData("unknown option '--bogus'", "--bogus")]
-    [InlineData("unknown option '-x'", "-x")]
-    [InlineData("unexpected argument 'play'", "play")]
-    [InlineData("--seed needs a value", "--seed")]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
+    [InlineData("Unrecognized command or argument '-x'", "-x")]
+    [InlineData("Unrecognized command or argument 'play'", "play")]
+    [InlineData("Required argument missing for option: '--seed'", "--seed")]
     [InlineData("--trace needs a value", "--trace", "--frames", "5")]
-    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("Required argument missing for option: '--data-dir'", "--data-dir=")]
     [InlineData("--seed expects a whole number, got 'abc'", "--seed", "abc")]
     [InlineData("--frames expects a whole number of at least 1, got '0'", "--frames", "0")]
     [InlineData("--frames expects a whole number of at least 1, got '-3'", "--frames=-3")]
     [InlineData("--frames expects a whole number of at least 1, got '1.5'", "--frames", "1.5")]
     [InlineData("--width expects a whole number from 1 to 16384, got '0'", "--width", "0")]
     [InlineData("--height expects a whole number from 1 to 16384, got '99999'", "--height", "99999")]
-    [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("Option '--seed' expects a single argument but 2 were provided", "--seed", "1", "--seed", "2")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--bot expects one of rules, easy, meduim, difficult, got 'medium'", "--simulate", "5", "--bot", "medium")]
+    [InlineData("--jobs expects a whole number from 1 to 1024, got '0'", "--simulate", "5", "--jobs", "0")]
+    [InlineData("--simulate needs a value (N)", "--simulate")]
+    [InlineData("--keep-replays only works with --simulate", "--keep-replays", "kept")]
+    [InlineData("--player only works with --simulate", "--player", "easy")]
+    [InlineData("--definition only works with --simulate (and not with --replay)", "--replay", "a.rec", "--simulate", "--definition", "4")]
+    [InlineData("--frames cannot be used with --simulate", "--simulate", "5", "--frames", "60")]
+    [InlineData("--record cannot be used with --simulate", "--simulate", "5", "--record", "a.rec")]
+    [InlineData("--seed cannot be used with --replay: the recording holds what it sets", "--replay", "a.rec", "--seed", "3")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args, DefaultDir);
@@ -73,10 +106,21 @@ public class CommandLineParserTests
     {
         string help = CommandLineParser.HelpText(DefaultDir);
 
-        foreach (string flag in new[] { "--data-dir DIR", "--seed N", "--frames N", "--screenshot FILE", "--trace FILE", "--width W", "--height H", "--help" })
+        // Each flag's line (the library wraps long ones, so up to the next flag) names its default.
+        var lines = help.Split('\n');
+        foreach (var flag in DesktopFlags.All)
+        {
+            int at = Array.FindIndex(lines, l => l.TrimStart().StartsWith(flag.Name + " ", StringComparison.Ordinal));
+            Assert.True(at >= 0, $"{flag.Name} is not listed");
+            string entry = string.Join(" ", lines.Skip(at).TakeWhile((l, i) => i == 0 || !l.TrimStart().StartsWith('-')));
+            Assert.Contains("default", entry);
+        }
+        foreach (string flag in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--screenshot <FILE>", "--trace <FILE>", "--width <W>", "--height <H>",
+                     "--bot <rules|easy|meduim|difficult>", "--help" })
             Assert.Contains(flag, help);
-        Assert.Contains("(default: 540)", help);
-        Assert.Contains("(default: 960)", help);
+        Assert.Contains("[default: 540]", help);
+        Assert.Contains("[default: 960]", help);
+        Assert.Contains("[default: rules]", help);
         Assert.Contains(DefaultDir, help);
     }
 }

@@ -1,3 +1,5 @@
+using CrateDuel.Game;
+
 namespace CrateDuel.Desktop.CommandLine;
 
 /// <summary>What the command line asked for, parsed once at start.</summary>
@@ -18,9 +20,24 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     /// <summary>The player's side plays itself with the bot's difficult strategy.</summary>
     public bool Autoplay { get; init; }
-    /// <summary>Play this many levels headless, bot against bot, and print the summary.</summary>
-    public int? SimulateLevels { get; init; }
     /// <summary>A folder whose levels.json and locations.json replace the built-in ones.</summary>
     public string? LevelsDir { get; init; }
+    /// <summary>Record the whole run to this file.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play this recording back instead of a new game.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>Headless: a simulation, or with <see cref="ReplayPath"/> a replay as fast as the CPU allows.</summary>
+    public bool Simulate { get; init; }
+    /// <summary>Play this many levels headless, bot against bot, and print the summary.</summary>
+    public int? SimulateLevels { get; init; }
+    public PlayerStrategy PlayerStrategy { get; init; } = PlayerStrategy.Difficult;
+    /// <summary>The bot's difficulty in the simulation; null lets the rules choose it from the record.</summary>
+    public BotDifficultyType? BotDifficulty { get; init; }
+    /// <summary>Play only this level definition in the simulation.</summary>
+    public int? Definition { get; init; }
+    /// <summary>Simulated games played at once.</summary>
+    public int Jobs { get; init; } = Environment.ProcessorCount;
+    /// <summary>Where the simulation keeps the recordings of notable levels.</summary>
+    public string? KeepReplaysDir { get; init; }
     public bool ShowHelp { get; init; }
 }

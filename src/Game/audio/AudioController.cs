@@ -11,11 +11,12 @@ public class AudioController : Behaviour
     public const string SoundTableName = "SFXData";
     private const float SwitchFadeSeconds = 1f;
 
-    private static AudioSource music;
-    public static AudioSource sfx;
-    private static float musicVolume;
-    private static float sfxVolume;
-    public static SFXModel SFXModel;
+    // Per thread, as the game model: the balance lab plays several games at once.
+    [ThreadStatic] private static AudioSource music;
+    [ThreadStatic] public static AudioSource sfx;
+    [ThreadStatic] private static float musicVolume;
+    [ThreadStatic] private static float sfxVolume;
+    [ThreadStatic] public static SFXModel SFXModel;
 
     protected override void Awake()
     {

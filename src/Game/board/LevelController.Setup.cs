@@ -32,7 +32,7 @@ public partial class LevelController
         ResetLevel();
 
         int levelIndex = GameController.GameModel.currentLevelIndex;
-        int definitionIndex = levelIndex < FixedLevelCount ? levelIndex : engine.Random.Range(FirstDrawnLevelIndex, levels.Length);
+        int definitionIndex = fixedDefinition ?? (levelIndex < FixedLevelCount ? levelIndex : engine.Random.Range(FirstDrawnLevelIndex, levels.Length));
         currentLevel = levels[definitionIndex];
 
         SetLocation();

@@ -57,6 +57,11 @@ public partial class LevelController
 
     public void SetBotDifficulty()
     {
+        if (fixedBotDifficulty is { } fixedDifficulty)
+        {
+            botDifficultyType = fixedDifficulty;
+            return;
+        }
         var model = GameController.GameModel;
         int games = Counter.Add(model.totalWinsCount, model.totalDefeatCount);
         float winRate = games == 0 ? 0f : (float)model.totalWinsCount / games * 100f;
@@ -76,6 +81,7 @@ public partial class LevelController
         foreach (var slot in currentLevelSlots)
             if (!slot.crateController.IsAlive() || !onTableCrates.Contains(slot.crateController)) return;
         if (onTableCrates.Count == 0) return;
+        jamClearsCount++;
 
         TraceTableCleared();
         AudioController.PlaySFX(AudioController.SFXModel.boxDestroy);

@@ -33,6 +33,13 @@ public partial class LevelController : Behaviour
     public List<CrateController> onTableCrates = new();
     public bool isPlayersTurn;
 
+    /// <summary>The balance lab's choices: a bot difficulty and a level definition held for every level, none for the game's own.</summary>
+    public BotDifficultyType? fixedBotDifficulty;
+    public int? fixedDefinition;
+
+    /// <summary>Jammed tables swept off so far.</summary>
+    public int jamClearsCount;
+
     /// <summary>The camera that shows the table; the deck trace reports the crates' screen points through it.</summary>
     public Camera mainCamera;
 

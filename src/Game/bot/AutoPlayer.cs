@@ -5,7 +5,7 @@ using CrateDuel.Platform.UI;
 namespace CrateDuel.Game;
 
 /// <summary>
-/// Plays the player's side with the difficult strategy, for the demo and the simulation. It moves through
+/// Plays the player's side with the bot's difficult (or easy) strategy, for the demo and the simulation. It moves through
 /// the same placement a drop makes, dismisses the random-box hint with its control, and, while
 /// <see cref="continuesAfterLevel"/> is set, starts the next level with the end screen's button.
 /// </summary>
@@ -19,6 +19,7 @@ public class AutoPlayer : Behaviour
     public float hintReadSeconds = 2f;
     public float endScreenSeconds = 3f;
     public bool continuesAfterLevel = true;
+    public PlayerStrategy strategy = PlayerStrategy.Difficult;
 
     [Inject] public LevelController levelController;
     [Inject] public GameController gameController;
@@ -58,8 +59,9 @@ public class AutoPlayer : Behaviour
 
         // One answer per turn: with no free slot the turn timer passes the turn.
         moveAt = double.MaxValue;
-        var move = MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.playersDeckCrates,
-            levelController.opponentsDeckCrates, engine.Random);
+        var move = strategy == PlayerStrategy.Easy
+            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.playersDeckCrates, engine.Random)
+            : MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.playersDeckCrates, levelController.opponentsDeckCrates, engine.Random);
         if (!move.IsMove) return;
         levelController.MoveCrateToSlot(move.crate, move.slot, true, playerMoveDuration);
         // What a drop does next: the first level's hint closes on the first placement.

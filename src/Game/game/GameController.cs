@@ -7,7 +7,10 @@ namespace CrateDuel.Game;
 /// <summary>Owns the game model for the whole process and turns the end of a level into a victory or a defeat.</summary>
 public class GameController : Behaviour
 {
-    public static GameModel GameModel { get; private set; }
+    // One game per thread: the balance lab plays several at once in one process.
+    [ThreadStatic] private static GameModel gameModel;
+
+    public static GameModel GameModel { get => gameModel; private set => gameModel = value; }
 
     public const int countAfterVictory = 40;
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace CrateDuel.Game;
 
 /// <summary>A count per ability kind, named as the kinds are.</summary>
@@ -7,6 +9,9 @@ public sealed class AbilityCounts
     public int Rage;
     public int Heal;
 
+    [JsonIgnore]
+    public int Total => StunOpponent + Rage + Heal;
+
     public void Add(AbilityType type)
     {
         switch (type)
@@ -15,5 +20,12 @@ public sealed class AbilityCounts
             case AbilityType.Rage: Rage++; break;
             case AbilityType.Heal: Heal++; break;
         }
+    }
+
+    public void Add(AbilityCounts other)
+    {
+        StunOpponent += other.StunOpponent;
+        Rage += other.Rage;
+        Heal += other.Heal;
     }
 }

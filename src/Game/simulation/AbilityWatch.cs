@@ -34,26 +34,28 @@ public sealed class AbilityWatch
         stunShown = IsShown(stunEffect);
     }
 
-    public void Observe(LevelController level, BattleController battle, AbilityController abilities, SimulationSummary summary)
+    public void Observe(LevelController level, BattleController battle, AbilityController abilities, LevelRecord record)
     {
         for (int i = 0; i < boxes.Count && i < level.randomBoxes.Count; i++)
         {
             var box = boxes[i];
             int times = TimesInPlay(level, box);
             if (times <= openings[i]) continue;
-            if (openings[i] == 0) summary.randomBoxesOpened++;
-            for (int k = openings[i]; k < times; k++) summary.abilitiesGranted.Add(box.type);
+            if (openings[i] == 0) record.randomBoxesOpened++;
+            for (int k = openings[i]; k < times; k++) record.abilitiesGranted.Add(box.type);
             openings[i] = times;
         }
 
-        if (Rose(ref playerHp, battle.player.currentHP)) summary.abilitiesUsed.Add(AbilityType.Heal);
-        if (Rose(ref opponentHp, battle.opponent.currentHP)) summary.abilitiesUsed.Add(AbilityType.Heal);
-        if (Rose(ref playerDamage, battle.player.damage)) summary.abilitiesUsed.Add(AbilityType.Rage);
-        if (Rose(ref opponentDamage, battle.opponent.damage)) summary.abilitiesUsed.Add(AbilityType.Rage);
+        if (Rose(ref playerHp, battle.player.currentHP)) record.playerAbilitiesUsed.Add(AbilityType.Heal);
+        if (Rose(ref opponentHp, battle.opponent.currentHP)) record.botAbilitiesUsed.Add(AbilityType.Heal);
+        if (Rose(ref playerDamage, battle.player.damage)) record.playerAbilitiesUsed.Add(AbilityType.Rage);
+        if (Rose(ref opponentDamage, battle.opponent.damage)) record.botAbilitiesUsed.Add(AbilityType.Rage);
 
         var effect = abilities.currentStunEffect;
         bool shown = IsShown(effect);
-        if (shown && (effect != stunEffect || !stunShown)) summary.abilitiesUsed.Add(AbilityType.StunOpponent);
+        // A stun keeps the move with the side that opened it.
+        if (shown && (effect != stunEffect || !stunShown))
+            (level.isPlayersTurn ? record.playerAbilitiesUsed : record.botAbilitiesUsed).Add(AbilityType.StunOpponent);
         stunEffect = effect;
         stunShown = shown;
     }

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.Services;
@@ -6,50 +7,70 @@ namespace CrateDuel.Game;
 
 /// <summary>
 /// Plays whole levels headless, as fast as the CPU allows: the autoplayer takes the player's side, the
-/// bot its own at the difficulty the rules choose, and every screen runs as in the game. The save lives
-/// in its own data folder, so a simulation never touches the player's progress.
+/// bot its own, and every screen runs as in the game. The levels are cut into games of a fixed length,
+/// each from the same save with a seed of its own, played on as many threads as asked and summed up in
+/// game order, so the summary is the same for any number of jobs. A simulation never touches the
+/// player's progress unless given the data folder.
 /// </summary>
 public static class Simulation
 {
+    public const string SaveFileName = "GameModel";
+
     public static SimulationSummary Run(SimulationOptions options)
     {
         int seed = options.seed ?? Environment.TickCount;
-        var summary = new SimulationSummary { seed = seed, levelsRequested = options.levels };
-        if (options.levels <= 0) return summary;
-        // Without a data folder the game plays in a fresh temporary one, removed when the process ends.
-        string dataPath = options.dataPath ?? TemporaryFolders.Create();
-        // The log goes to the data folder as in the window; the standard output is the summary's.
-        using var log = new ConsoleFileLog(Path.Combine(dataPath, "log.txt"), infoToConsole: false);
-        // Nothing of a finished level is kept, so a run of any length costs the same per level.
-        var host = new HeadlessHost(dataPath, seed, keepTrace: false, traceOutput: options.traceOutput, keepRecords: false, log: log);
-        var monitor = new SimulationMonitor(host.Engine, host.Analytics, options, summary, clearsReports: true);
-        host.Engine.SceneActivated += scene =>
+        var summary = new SimulationSummary
         {
-            if (scene.name == MainSceneBuilder.SceneName) monitor.Attach(scene, AutoPlayer.AddTo(scene));
+            seed = seed, levelsRequested = options.levels, player = options.player.ToString(),
+            bot = options.bot?.ToString() ?? SimulationOptions.BotByRules, definition = options.definition, levelsPerGame = options.levelsPerGame,
         };
-        Play(host, monitor, options.levelsDir);
+        if (options.levels <= 0) return summary;
+
+        int games = (options.levels + options.levelsPerGame - 1) / options.levelsPerGame;
+        var results = new SimulatedGame[games];
+        try
+        {
+            Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.jobs) }, game =>
+            {
+                int levels = Math.Min(options.levelsPerGame, options.levels - game * options.levelsPerGame);
+                results[game] = SimulatedGame.Play(options, GameSeed(seed, game), levels, DataFolderOf(options.dataPath, game));
+            });
+        }
+        catch (AggregateException e)
+        {
+            // A data folder that cannot be read stops the run as it would without threads.
+            ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+        foreach (var game in results)
+        {
+            summary.Append(game.Summary);
+            game.Trace?.WriteTo(options.traceOutput);
+        }
+        if (options.keepReplaysDir != null) ReplayKeeper.Keep(options.keepReplaysDir, results, summary);
         return summary;
     }
 
-    private static void Play(HeadlessHost host, SimulationMonitor monitor, string levelsDir)
+    // The first game plays on the run's own seed, so a run of one game is the game the seed has always played.
+    private static int GameSeed(int seed, int game)
     {
-        try
-        {
-            StartGame(host.Engine, levelsDir);
-            while (!monitor.Done)
-            {
-                host.Frame();
-                monitor.AfterFrame();
-            }
-        }
-        catch (Exception e)
-        {
-            monitor.Fail(e);
-        }
+        if (game == 0) return seed;
+        ulong z = unchecked((ulong)(uint)seed * 0x9E3779B97F4A7C15UL + (ulong)game * 0xBF58476D1CE4E5B9UL);
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return unchecked((int)(z ^ (z >> 31)));
     }
 
-    // As the application starts: its first scene, whose loader brings up the main scene.
-    private static void StartGame(Engine engine, string levelsDir)
+    private static string DataFolderOf(string dataPath, int game)
+    {
+        if (dataPath == null || game == 0) return dataPath;
+        string folder = TemporaryFolders.Create();
+        string save = Path.Combine(dataPath, SaveFileName);
+        if (File.Exists(save)) File.Copy(save, Path.Combine(folder, SaveFileName));
+        return folder;
+    }
+
+    /// <summary>As the application starts: its scenes registered, the first one loaded, whose loader brings up the main scene.</summary>
+    public static void StartGame(Engine engine, string levelsDir)
     {
         GameApp.Register(engine, levelsDir);
         engine.LoadScene(GameApp.StartScene);

@@ -33,14 +33,12 @@ public sealed class SimulationMonitor
     private int levelsStarted;
     private bool inPlay;
     private bool finishedThisLevel;
-    private BotDifficultyType difficulty;
-    private int definition;
-    private int movesAtLevelStart;
+    private LevelRecord current;
+    private int jamClearsAtLevelStart;
     private double levelStart;
     private double turnStart;
     private double lastMove;
     private double waitingSince;
-    private double totalLevelSeconds;
     private double settleUntil = double.MaxValue;
     private bool movedSinceCheck;
     private bool movedThisTurn;
@@ -101,7 +99,7 @@ public sealed class SimulationMonitor
 
         ObserveMoves(now);
         ObserveTurns(now);
-        abilityWatch.Observe(level, battle, abilities, summary);
+        abilityWatch.Observe(level, battle, abilities, current);
         if (now - turnStart > options.maxTurnSeconds)
             Stop($"a turn of the {(level.isPlayersTurn ? "player" : "bot")} has lasted over {options.maxTurnSeconds} s{StallDetails(now)}");
         else if (now - levelStart > options.maxLevelSeconds)
@@ -138,7 +136,6 @@ public sealed class SimulationMonitor
     {
         string fault = ledger.Observe();
         if (fault != null) Break("bullets not conserved: " + fault);
-        summary.jamClears = ledger.TablesSwept;
         summary.jamClearedCrates = ledger.CratesSwept;
     }
 
@@ -148,9 +145,13 @@ public sealed class SimulationMonitor
         levelsStarted++;
         inPlay = true;
         finishedThisLevel = false;
-        difficulty = level.botDifficultyType;
-        definition = Array.IndexOf(level.levels, level.currentLevel);
-        movesAtLevelStart = summary.moves;
+        current = new LevelRecord
+        {
+            levelInGame = levelsStarted,
+            difficulty = level.botDifficultyType,
+            definition = Array.IndexOf(level.levels, level.currentLevel),
+        };
+        jamClearsAtLevelStart = level.jamClearsCount;
         levelStart = turnStart = lastMove = now;
         movedThisTurn = false;
         couldMakeTurn = game.IsCanMakeTurn;
@@ -177,15 +178,11 @@ public sealed class SimulationMonitor
         inPlay = false;
         waitingSince = now;
 
-        double length = now - levelStart;
-        totalLevelSeconds += length;
-        summary.levelsPlayed++;
-        if (playerWon) summary.playerWins++;
-        else summary.botWins++;
-        summary.byDifficulty.At(difficulty).Add(playerWon);
-        if (definition >= 0) summary.OfDefinition(definition).Add(playerWon, summary.moves - movesAtLevelStart, length);
-        summary.meanLevelSeconds = Math.Round(totalLevelSeconds / summary.levelsPlayed, 3);
-        summary.longestLevelSeconds = Math.Max(summary.longestLevelSeconds, Math.Round(length, 3));
+        current.playerWon = playerWon;
+        current.seconds = now - levelStart;
+        current.endFrame = engine.Time.frameCount;
+        current.jamClears = level.jamClearsCount - jamClearsAtLevelStart;
+        summary.AddLevel(current);
         EndTurn(now);
 
         if (summary.levelsPlayed >= options.levels)
@@ -207,8 +204,16 @@ public sealed class SimulationMonitor
             lastMove = now;
             movedThisTurn = true;
             summary.moves++;
-            if (crate.isPlayer) summary.playerMoves++;
-            else summary.botMoves++;
+            if (crate.isPlayer)
+            {
+                summary.playerMoves++;
+                current.playerMoves++;
+            }
+            else
+            {
+                summary.botMoves++;
+                current.botMoves++;
+            }
             movedSinceCheck = true;
         }
     }

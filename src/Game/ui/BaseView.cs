@@ -8,11 +8,12 @@ namespace CrateDuel.Game;
 /// <summary>The screen manager: makes a fresh copy of a screen from its template and pops it in.</summary>
 public class BaseView : Behaviour
 {
-    public static Template<DefeatView> DefeatView;
-    public static Template<VictoryView> VictoryView;
-    public static Template<PopUpView> PopUpView;
-    public static Template<SettingsView> SettingsView;
-    public static Template<SearchingOpponentView> SearchingOpponentView;
+    // Per thread: each game's templates come from its own engine's resources.
+    [ThreadStatic] public static Template<DefeatView> DefeatView;
+    [ThreadStatic] public static Template<VictoryView> VictoryView;
+    [ThreadStatic] public static Template<PopUpView> PopUpView;
+    [ThreadStatic] public static Template<SettingsView> SettingsView;
+    [ThreadStatic] public static Template<SearchingOpponentView> SearchingOpponentView;
 
     [Inject] public Container container;
     public Camera UICamera;

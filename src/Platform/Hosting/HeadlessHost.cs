@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateDuel.Platform.Input;
+using CrateDuel.Platform.Recording;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Platform.Hosting;
@@ -45,10 +46,29 @@ public sealed class HeadlessHost
     public RecordingHaptics Haptics { get; }
     public RecordingAnalytics Analytics { get; }
 
+    /// <summary>Takes every frame this host steps, from now on; none records nothing.</summary>
+    public InputFrameWriter? Recorder { get; set; }
+
     public void Frame()
     {
-        Engine.Frame(Step, new InputState { pointerDown = pointerDown, pointerPosition = pointerPosition, held = held, pressed = pressed, stick = stick });
+        var input = new InputState { pointerDown = pointerDown, pointerPosition = pointerPosition, held = held, pressed = pressed, stick = stick };
+        Frame(new InputFrame(Step, input, Engine.ScreenWidth, Engine.ScreenHeight));
         pressed = InputButtons.None;
+    }
+
+    /// <summary>One frame with the back key pressed in it.</summary>
+    public void Back()
+    {
+        pressed |= InputButtons.KeyEscape;
+        Frame();
+    }
+
+    /// <summary>One frame of recorded input, as a replay feeds it.</summary>
+    public void Frame(in InputFrame input)
+    {
+        Recorder?.Add(input);
+        Engine.SetScreenSize(input.ScreenWidth, input.ScreenHeight);
+        Engine.Frame(input.Step, input.Input);
     }
 
     public void RunFrames(int count)

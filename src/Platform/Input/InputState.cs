@@ -7,7 +7,7 @@ namespace CrateDuel.Platform.Input;
 /// held at the end of the frame and those that went down during it (a tap shorter than a frame still
 /// counts), and the left stick. A plain value, so a frame's input can be stored and fed back as it was.
 /// </summary>
-public struct InputState
+public struct InputState : IEquatable<InputState>
 {
     /// <summary>Window pixels, origin top-left.</summary>
     public Vector2 pointerPosition;
@@ -17,4 +17,13 @@ public struct InputState
 
     /// <summary>The left stick, each axis -1..1, x to the right and y down (as on screen).</summary>
     public Vector2 stick;
+
+    // Field by field: the default struct equality would box and reflect, and recordings compare every frame.
+    public readonly bool Equals(InputState other) =>
+        pointerPosition == other.pointerPosition && pointerDown == other.pointerDown && held == other.held
+        && pressed == other.pressed && stick == other.stick;
+
+    public override readonly bool Equals(object? obj) => obj is InputState other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(pointerPosition, pointerDown, held, pressed, stick);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.Input;
+using CrateDuel.Platform.Recording;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 
@@ -47,7 +49,9 @@ public sealed class WatchedGame
     /// <summary>One frame with this pointer and back key, then the monitor's look at it.</summary>
     public void Frame(bool pointerDown, Vector2 pointer, bool backPressed = false)
     {
-        Host.Engine.Frame(HeadlessHost.Step, pointerDown, pointer, backPressed);
+        var back = backPressed ? InputButtons.KeyEscape : InputButtons.None;
+        var input = new InputState { pointerDown = pointerDown, pointerPosition = pointer, held = back, pressed = back };
+        Host.Frame(new InputFrame(HeadlessHost.Step, input, Host.Engine.ScreenWidth, Host.Engine.ScreenHeight));
         Monitor.AfterFrame();
     }
 

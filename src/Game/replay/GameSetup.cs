@@ -1,0 +1,86 @@
+using System.Text;
+using CrateDuel.Platform;
+using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// Everything a game starts from besides its input: the version, the seed, the save as it was, the level
+/// data if not the built-in one, and who plays the player's side. A recording begins with it; a replay
+/// rebuilds the same start from it.
+/// </summary>
+public sealed class GameSetup
+{
+    public string gameVersion = GameVersion.Current;
+    public int seed;
+    /// <summary>The save file's text at the start; none for a first start.</summary>
+    public string save;
+    /// <summary>The level and location files' texts when they replaced the built-in ones.</summary>
+    public string levelsJson;
+    public string locationsJson;
+    /// <summary>The autoplayer plays the player's side, with this strategy; a bot difficulty and a definition the lab held, if any.</summary>
+    public bool autoplay;
+    public PlayerStrategy player = PlayerStrategy.Difficult;
+    public BotDifficultyType? bot;
+    public int? definition;
+
+    public static GameSetup Capture(string dataPath, int seed, string levelsDir, bool autoplay,
+        PlayerStrategy player = PlayerStrategy.Difficult, BotDifficultyType? bot = null, int? definition = null) => new()
+    {
+        seed = seed,
+        save = ReadIfPresent(dataPath, Simulation.SaveFileName),
+        levelsJson = ReadIfPresent(levelsDir, LevelData.LevelsFileName),
+        locationsJson = ReadIfPresent(levelsDir, LevelData.LocationsFileName),
+        autoplay = autoplay,
+        player = player,
+        bot = bot,
+        definition = definition,
+    };
+
+    /// <summary>
+    /// Starts the game as it started when recorded: the save and level files put in place in the fresh data
+    /// folder, the scenes registered, the first one loaded.
+    /// </summary>
+    public void StartGame(Engine engine)
+    {
+        string levelsDir = null;
+        if (levelsJson != null || locationsJson != null)
+        {
+            levelsDir = Path.Combine(engine.DataPath, "recorded-levels");
+            Directory.CreateDirectory(levelsDir);
+            WriteIfGiven(levelsDir, LevelData.LevelsFileName, levelsJson);
+            WriteIfGiven(levelsDir, LevelData.LocationsFileName, locationsJson);
+        }
+        WriteIfGiven(engine.DataPath, Simulation.SaveFileName, save);
+        engine.SceneActivated += scene =>
+        {
+            if (scene.name == MainSceneBuilder.SceneName) ApplyTo(scene);
+        };
+        Simulation.StartGame(engine, levelsDir);
+    }
+
+    /// <summary>Sets up a main scene as this game had it: the lab's choices, and the autoplayer if it played.</summary>
+    public AutoPlayer ApplyTo(Scene mainScene)
+    {
+        var level = ((Container)mainScene.Injector).Resolve<LevelController>();
+        level.fixedBotDifficulty = bot;
+        level.fixedDefinition = definition;
+        if (!autoplay) return null;
+        var player = AutoPlayer.AddTo(mainScene);
+        player.strategy = this.player;
+        return player;
+    }
+
+    private static string ReadIfPresent(string folder, string file)
+    {
+        if (folder == null) return null;
+        string path = Path.Combine(folder, file);
+        return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+    }
+
+    private static void WriteIfGiven(string folder, string file, string text)
+    {
+        if (text != null) File.WriteAllText(Path.Combine(folder, file), text, Encoding.UTF8);
+    }
+}

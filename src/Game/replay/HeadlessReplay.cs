@@ -1,0 +1,16 @@
+using CrateDuel.Platform.Hosting;
+
+namespace CrateDuel.Game;
+
+/// <summary>Plays a recording back without a window, as fast as the CPU allows, in a fresh temporary data folder.</summary>
+public static class HeadlessReplay
+{
+    /// <summary>Plays every frame; the host is returned to read what the game did (trace, analytics, save).</summary>
+    public static HeadlessHost Play(Recording recording, Stream traceOutput = null, bool keepTrace = false)
+    {
+        var host = new HeadlessHost(null, recording.Setup.seed, keepTrace, traceOutput: traceOutput);
+        recording.Setup.StartGame(host.Engine);
+        while (recording.Frames.TryRead(out var frame)) host.Frame(frame);
+        return host;
+    }
+}

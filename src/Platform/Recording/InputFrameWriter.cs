@@ -1,0 +1,95 @@
+using System.IO.Compression;
+
+namespace CrateDuel.Platform.Recording;
+
+/// <summary>
+/// Writes frames compactly: each record holds only what changed since the frame before, and a run of
+/// equal frames is one record with a count, so idle play costs next to nothing. The records go through
+/// a deflate stream; <see cref="Flush"/> makes what was written so far readable.
+/// </summary>
+public sealed class InputFrameWriter : IDisposable
+{
+    private readonly DeflateStream output;
+    private readonly BinaryWriter writer;
+    private InputFrame last;
+    private InputFrame pending;
+    private int pendingCount;
+
+    public InputFrameWriter(Stream stream)
+    {
+        output = new DeflateStream(stream, CompressionLevel.Fastest, leaveOpen: false);
+        writer = new BinaryWriter(output);
+        last = InputFrameFormat.Start;
+    }
+
+    public long FramesWritten { get; private set; }
+
+    public void Add(in InputFrame frame)
+    {
+        FramesWritten++;
+        if (pendingCount > 0 && frame == pending)
+        {
+            pendingCount++;
+            return;
+        }
+        WritePending();
+        pending = frame;
+        pendingCount = 1;
+    }
+
+    public void Flush()
+    {
+        WritePending();
+        writer.Flush();
+        output.Flush();
+    }
+
+    public void Dispose()
+    {
+        WritePending();
+        writer.Dispose();
+    }
+
+    private void WritePending()
+    {
+        if (pendingCount == 0) return;
+        var frame = pending;
+        var input = frame.Input;
+        var before = last.Input;
+        byte flags = 0;
+        if (frame.Step != last.Step) flags |= InputFrameFormat.StepChanged;
+        if (input.pointerDown != before.pointerDown || input.held != before.held || input.pressed != before.pressed)
+            flags |= InputFrameFormat.ButtonsChanged;
+        if (input.pointerPosition != before.pointerPosition) flags |= InputFrameFormat.PointerChanged;
+        if (input.stick != before.stick) flags |= InputFrameFormat.StickChanged;
+        if (frame.ScreenWidth != last.ScreenWidth || frame.ScreenHeight != last.ScreenHeight) flags |= InputFrameFormat.ScreenChanged;
+        if (pendingCount > 1) flags |= InputFrameFormat.Repeated;
+
+        writer.Write(flags);
+        if ((flags & InputFrameFormat.StepChanged) != 0) writer.Write(frame.Step);
+        if ((flags & InputFrameFormat.ButtonsChanged) != 0)
+        {
+            writer.Write(input.pointerDown);
+            writer.Write7BitEncodedInt((int)input.held);
+            writer.Write7BitEncodedInt((int)input.pressed);
+        }
+        if ((flags & InputFrameFormat.PointerChanged) != 0)
+        {
+            writer.Write(input.pointerPosition.X);
+            writer.Write(input.pointerPosition.Y);
+        }
+        if ((flags & InputFrameFormat.StickChanged) != 0)
+        {
+            writer.Write(input.stick.X);
+            writer.Write(input.stick.Y);
+        }
+        if ((flags & InputFrameFormat.ScreenChanged) != 0)
+        {
+            writer.Write7BitEncodedInt(frame.ScreenWidth);
+            writer.Write7BitEncodedInt(frame.ScreenHeight);
+        }
+        if ((flags & InputFrameFormat.Repeated) != 0) writer.Write7BitEncodedInt(pendingCount - 1);
+        last = frame;
+        pendingCount = 0;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Text;
+using CrateDuel.Game;
+using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Tests.Robustness;
+
+namespace CrateDuel.Tests.Replay;
+
+/// <summary>A recorded game played back: the same path event for event, and a recording of other code refused.</summary>
+public class ReplayTests
+{
+    [Fact]
+    public void AHeadlessRunAndItsReplayGiveTheSameTrace()
+    {
+        var (host, path) = RecordAutoplay(11, host =>
+        {
+            Assert.True(host.RunUntil(() => LevelsFinished(host) == 1, 600), "the first level did not end");
+            host.RunSeconds(2);
+        });
+
+        using var played = RecordingFile.Open(path);
+        var replay = HeadlessReplay.Play(played, keepTrace: true);
+
+        Assert.Equal(host.Engine.Time.frameCount, replay.Engine.Time.frameCount);
+        Assert.Contains(replay.Engine.Trace.Lines, l => l.Contains("\"e\":\"victory\"") || l.Contains("\"e\":\"defeat\""));
+        Assert.Equal(host.Engine.Trace.Lines, replay.Engine.Trace.Lines);
+    }
+
+    [Fact]
+    public void ARecordingWithDragsACancelASettingsScreenAndAnAbilityReplaysToTheSameOutcome()
+    {
+        const int seed = 6;
+        string path = TempRecording();
+        var game = new WatchedGame(seed, keepTrace: true);
+        var fuzzer = new PointerFuzzer(seed, game);
+        var setup = GameSetup.Capture(game.Host.DataPath, seed, null, autoplay: true);
+        int cancels = 0;
+        var lines = game.Host.Engine.Trace.Lines;
+        using (var recording = RecordingFile.Create(path, setup))
+        {
+            game.Host.Recorder = recording.Frames;
+            for (int frame = 0; frame < 300_000 && !(cancels > 0 && Has(lines, "\"e\":\"drop\"") && Has(lines, "\"type\":\"Settings\",\"change\":\"closed\"")
+                                                   && Has(lines, "\"e\":\"ability\",\"stage\":\"used\"") && game.LevelsFinished > 0); frame++)
+            {
+                bool held = HoldsACrate(game);
+                int drops = Count(lines, "\"e\":\"drop\"");
+                var step = fuzzer.Next();
+                game.Frame(step.Down, step.Position, step.Back);
+                if (held && !HoldsACrate(game) && Count(lines, "\"e\":\"drop\"") == drops) cancels++;
+            }
+        }
+        Assert.True(cancels > 0, "no drag was let go off the table");
+        Assert.True(Has(lines, "\"type\":\"Settings\",\"change\":\"opened\""), "the settings screen never opened");
+        Assert.True(Has(lines, "\"e\":\"ability\",\"stage\":\"used\""), "no ability was used");
+
+        using var played = RecordingFile.Open(path);
+        var replay = HeadlessReplay.Play(played, keepTrace: true);
+
+        Assert.Equal(File.ReadAllText(Path.Combine(game.Host.DataPath, global::CrateDuel.Game.Simulation.SaveFileName)),
+            File.ReadAllText(Path.Combine(replay.DataPath, global::CrateDuel.Game.Simulation.SaveFileName)));
+        Assert.Equal(lines, replay.Engine.Trace.Lines);
+    }
+
+    [Fact]
+    public void ARecordingFromAnotherVersionIsRefused()
+    {
+        var (_, path) = RecordAutoplay(3, host => host.RunFrames(120));
+        string text = Encoding.Latin1.GetString(File.ReadAllBytes(path));
+        File.WriteAllBytes(path, Encoding.Latin1.GetBytes(text.Replace(GameVersion.Current, "0.9 build 0123456789abcdef")));
+
+        var refused = Assert.Throws<RecordingException>(() => RecordingFile.Open(path));
+
+        Assert.Contains("was made by CrateDuel 0.9 build 0123456789abcdef", refused.Message);
+        Assert.Contains("not replayed", refused.Message);
+    }
+
+    /// <summary>A headless game with the autoplayer on the player's side, recorded from its start while <paramref name="play"/> runs it.</summary>
+    private static (HeadlessHost host, string path) RecordAutoplay(int seed, Action<HeadlessHost> play)
+    {
+        string path = TempRecording();
+        var host = new HeadlessHost(seed: seed);
+        var setup = GameSetup.Capture(host.DataPath, seed, null, autoplay: true);
+        using (var recording = RecordingFile.Create(path, setup))
+        {
+            host.Recorder = recording.Frames;
+            setup.StartGame(host.Engine);
+            play(host);
+        }
+        return (host, path);
+    }
+
+    private static int LevelsFinished(HeadlessHost host) => host.Analytics.Events.Count(e => e.Kind == "level_finished");
+
+    private static bool HoldsACrate(WatchedGame game) =>
+        game.AutoPlayer != null && game.Level.playerInputController.selectedCrate.IsAlive();
+
+    private static bool Has(IReadOnlyList<string> lines, string text) => Count(lines, text) > 0;
+
+    private static int Count(IReadOnlyList<string> lines, string text)
+    {
+        int count = 0;
+        foreach (var line in lines)
+            if (line.Contains(text)) count++;
+        return count;
+    }
+
+    private static string TempRecording() => Path.Combine(TemporaryFolders.Create(), "game" + RecordingFile.Extension);
+}
