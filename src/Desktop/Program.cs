@@ -28,6 +28,8 @@ public static class Program
                 return 0;
             case { SimulateLevels: int levels }:
                 return Simulate(options, levels);
+            case { ExportSoundsDir: string folder }:
+                return ExportSounds(folder);
             default:
                 return DesktopHost.Run(options);
         }
@@ -44,6 +46,21 @@ public static class Program
         {
             Console.Error.WriteLine($"CrateDuel: {e.Message}");
             return false;
+        }
+    }
+
+    private static int ExportSounds(string folder)
+    {
+        try
+        {
+            var files = SoundExport.Write(folder);
+            Console.WriteLine($"Wrote {files.Count} sounds to {Path.GetFullPath(folder)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return 1;
         }
     }
 

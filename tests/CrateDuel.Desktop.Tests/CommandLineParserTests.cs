@@ -24,7 +24,7 @@ public class CommandLineParserTests
     {
         var result = CommandLineParser.Parse(
             ["--data-dir", "saves", "--seed=-7", "--frames", "60", "--screenshot=last.png", "--trace", "events.jsonl", "--width", "720", "--height=1280",
-             "--autoplay", "--simulate=3", "--levels-dir", "mods"],
+             "--autoplay", "--simulate=3", "--levels-dir", "mods", "--export-sounds", "sounds"],
             DefaultDir);
 
         Assert.True(result.Succeeded, result.Error);
@@ -32,6 +32,7 @@ public class CommandLineParserTests
         {
             DataDir = "saves", DataDirGiven = true, Seed = -7, Frames = 60, ScreenshotPath = "last.png", TracePath = "events.jsonl", Width = 720,
             Height = 1280, Autoplay = true, SimulateLevels = 3, LevelsDir = "mods",
+            ExportSoundsDir = "sounds",
         }, result.Options);
     }
 

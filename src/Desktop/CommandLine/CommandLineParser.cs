@@ -11,7 +11,7 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
-    private enum Flag { DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, Simulate, LevelsDir, Help }
+    private enum Flag { DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, Simulate, LevelsDir, ExportSounds, Help }
 
     private sealed record FlagInfo(Flag Flag, string Name, string? ValueName, string Description);
 
@@ -27,6 +27,7 @@ public static class CommandLineParser
         new(Flag.Autoplay, "--autoplay", null, "the player's side is played by the bot's difficult strategy (a demo)"),
         new(Flag.Simulate, "--simulate", "N", "headless: play N levels bot against bot, print a JSON summary, exit 1 if a rule broke"),
         new(Flag.LevelsDir, "--levels-dir", "DIR", "read levels.json and locations.json from DIR instead of the built-in ones"),
+        new(Flag.ExportSounds, "--export-sounds", "DIR", "write every clip of the sound table to DIR as {field}.wav and exit"),
         new(Flag.Help, "--help", null, "show this list and exit"),
     ];
 
@@ -103,6 +104,9 @@ public static class CommandLineParser
                 return null;
             case Flag.LevelsDir:
                 options = options with { LevelsDir = value };
+                return null;
+            case Flag.ExportSounds:
+                options = options with { ExportSoundsDir = value };
                 return null;
             case Flag.Simulate:
                 if (!TryParseInRange(value, 1, int.MaxValue, out int levels))

@@ -22,5 +22,7 @@ public sealed record DesktopOptions
     public int? SimulateLevels { get; init; }
     /// <summary>A folder whose levels.json and locations.json replace the built-in ones.</summary>
     public string? LevelsDir { get; init; }
+    /// <summary>Write the sound table's clips as WAV files into this folder and exit.</summary>
+    public string? ExportSoundsDir { get; init; }
     public bool ShowHelp { get; init; }
 }
