@@ -69,7 +69,8 @@ public static class SoundBank
         // The carriage bell.
         synth.Tone(1.08f, 0f, 2600f, 2600f, 0.25f, decay: 0.18f, release: 0f);
         synth.Tone(1.08f, 0f, 5200f, 5200f, 0.08f, decay: 0.08f, release: 0f);
-        return synth.ToClip(name, 0.5f);
+        synth.Saturate(2f);
+        return synth.ToClip(name, 0.54f);
     }
 
     /// <summary>Heavy sliding doors: a rumbling slide and a clang where they meet (closing) or where they stop (opening).</summary>
@@ -83,7 +84,8 @@ public static class SoundBank
         synth.Tone(clang, 0f, 420f, 400f, 0.25f, Waveform.Triangle, decay: 0.08f, release: 0f);
         synth.Tone(clang, 0f, 1130f, 1120f, 0.08f, decay: 0.12f, release: 0f);
         synth.Noise(clang, 0f, 0.6f, decay: 0.02f, fromCutoffHz: 2500f, toCutoffHz: 800f, release: 0f);
-        return synth.ToClip(name, 0.5f);
+        synth.Saturate(2f);
+        return synth.ToClip(name, 0.56f);
     }
 
     /// <summary>A crate set down on the table: the thump of its weight and the knock of its boards.</summary>
@@ -94,7 +96,8 @@ public static class SoundBank
         synth.Knock(0f, 210f, 0.6f, decay: 0.045f);
         // The boards settle a moment later.
         synth.Knock(0.045f, 260f, 0.18f, decay: 0.03f);
-        return synth.ToClip(name, 0.5f);
+        synth.Saturate(2.5f);
+        return synth.ToClip(name, 0.81f);
     }
 
     /// <summary>The lid coming down: two wooden knocks over a hollow thump.</summary>
@@ -104,7 +107,8 @@ public static class SoundBank
         synth.Knock(0f, 380f, 0.6f, decay: 0.035f);
         synth.Knock(0.09f, 290f, 1f, decay: 0.05f);
         synth.Tone(0.09f, 0f, 160f, 90f, 0.6f, decay: 0.07f, attack: 0.001f, release: 0f);
-        return synth.ToClip(name, 0.5f);
+        synth.Saturate(2.5f);
+        return synth.ToClip(name, 0.55f);
     }
 
     /// <summary>The boards giving way with a crackle, then the crate shrinking away with a falling whistle.</summary>
@@ -114,7 +118,8 @@ public static class SoundBank
         float[] cracks = { 0f, 0.018f, 0.041f, 0.07f };
         for (int i = 0; i < cracks.Length; i++) synth.Knock(cracks[i], 330f + 70f * i, 0.5f - 0.08f * i, decay: 0.025f);
         synth.Tone(0.02f, 0.3f, 700f, 140f, 0.35f, Waveform.Triangle, decay: 0.15f, release: 0.05f);
-        return synth.ToClip(name, 0.5f);
+        synth.Saturate(2.5f);
+        return synth.ToClip(name, 0.57f);
     }
 
     /// <summary>A light wooden tap with a short pitched lift (up when picked, down when put back).</summary>
@@ -123,7 +128,8 @@ public static class SoundBank
         var synth = new SoundSynth();
         synth.Knock(0f, fromHz, 0.4f, decay: 0.02f);
         synth.Tone(0f, 0.08f, fromHz, toHz, 0.5f, Waveform.Triangle, decay: 0.04f, release: 0.02f);
-        return synth.ToClip(name, 0.5f);
+        synth.Saturate(1.5f);
+        return synth.ToClip(name, 0.6f);
     }
 
     private static AudioClip BulletTransition(string name)
@@ -131,7 +137,7 @@ public static class SoundBank
         var synth = new SoundSynth();
         synth.Tone(0f, 0.1f, 2500f, 2400f, 0.6f, decay: 0.025f);
         synth.Tone(0f, 0.1f, 3720f, 3700f, 0.4f, decay: 0.015f);
-        return synth.ToClip(name, 0.6f);
+        return synth.ToClip(name, 0.7f);
     }
 
     /// <summary>
@@ -141,13 +147,13 @@ public static class SoundBank
     private static AudioClip Gunshot(string name)
     {
         var synth = new SoundSynth();
-        synth.Noise(0f, 0.004f, 1f, fromCutoffHz: 9000f, toCutoffHz: 9000f, highPass: true, attack: 0.0003f, release: 0.002f);
+        synth.Noise(0f, 0.004f, 0.4f, fromCutoffHz: 9000f, toCutoffHz: 9000f, highPass: true, attack: 0.0003f, release: 0.002f);
         synth.Noise(0f, 0f, 1.2f, decay: 0.05f, attack: 0.0005f, fromCutoffHz: 6000f, toCutoffHz: 900f, release: 0f);
         synth.Tone(0f, 0f, 120f, 42f, 1.1f, decay: 0.09f, attack: 0.0008f, release: 0f);
         synth.Tone(0f, 0f, 62f, 38f, 0.6f, decay: 0.14f, attack: 0.002f, release: 0f);
         synth.Noise(0.02f, 0f, 0.22f, decay: 0.22f, attack: 0.01f, fromCutoffHz: 1600f, toCutoffHz: 250f, release: 0f);
-        synth.Saturate(2.5f);
-        return synth.ToClip(name, 0.5f);
+        synth.Saturate(4f);
+        return synth.ToClip(name, 0.82f);
     }
 
     private static AudioClip Death(string name)
@@ -156,7 +162,7 @@ public static class SoundBank
         synth.Tone(0f, 0.85f, 320f, 70f, 0.6f, Waveform.Saw, decay: 0.35f, vibratoHz: 7f, vibratoDepth: 0.03f);
         synth.Tone(0f, 0.4f, 90f, 45f, 0.8f, decay: 0.12f);
         synth.Noise(0f, 0.3f, 0.3f, decay: 0.1f, fromCutoffHz: 1200f, toCutoffHz: 200f);
-        return synth.ToClip(name, 0.85f);
+        return synth.ToClip(name, 0.81f);
     }
 
     /// <summary>A rising growl with a fast tremble.</summary>
@@ -166,7 +172,7 @@ public static class SoundBank
         synth.Tone(0f, 0.75f, 80f, 200f, 0.6f, Waveform.Saw, attack: 0.05f, decay: 0.5f, vibratoHz: 22f, vibratoDepth: 0.08f);
         synth.Tone(0f, 0.75f, 121f, 301f, 0.3f, Waveform.Square, attack: 0.05f, decay: 0.4f);
         synth.Noise(0f, 0.6f, 0.25f, attack: 0.05f, decay: 0.3f, fromCutoffHz: 800f, toCutoffHz: 2500f);
-        return synth.ToClip(name, 0.85f);
+        return synth.ToClip(name, 0.51f);
     }
 
     /// <summary>A wobbling electric zap.</summary>
@@ -175,7 +181,7 @@ public static class SoundBank
         var synth = new SoundSynth();
         synth.Tone(0f, 0.55f, 900f, 500f, 0.5f, Waveform.Square, decay: 0.25f, vibratoHz: 28f, vibratoDepth: 0.3f);
         synth.Noise(0f, 0.5f, 0.25f, decay: 0.2f, fromCutoffHz: 7000f, toCutoffHz: 3000f, highPass: true);
-        return synth.ToClip(name, 0.8f);
+        return synth.ToClip(name, 0.43f);
     }
 
     /// <summary>A rising chime: C major arpeggio on bell-like partials.</summary>
@@ -190,7 +196,7 @@ public static class SoundBank
             synth.Tone(at, 0.7f, hz, hz, 0.5f, decay: 0.3f);
             synth.Tone(at, 0.5f, hz * 2.76f, hz * 2.76f, 0.12f, decay: 0.12f);
         }
-        return synth.ToClip(name, 0.8f);
+        return synth.ToClip(name, 0.54f);
     }
 
     /// <summary>Air rushing past: a band of noise that opens and closes.</summary>
@@ -199,7 +205,7 @@ public static class SoundBank
         var synth = new SoundSynth();
         synth.Noise(0f, 0.25f, 0.8f, attack: 0.2f, fromCutoffHz: 400f, toCutoffHz: 3000f);
         synth.Noise(0.25f, 0.22f, 0.8f, attack: 0.004f, decay: 0.08f, fromCutoffHz: 3000f, toCutoffHz: 400f);
-        return synth.ToClip(name, 0.7f);
+        return synth.ToClip(name, 0.81f);
     }
 
     private static AudioClip ButtonClick(string name)
@@ -207,6 +213,6 @@ public static class SoundBank
         var synth = new SoundSynth();
         synth.Noise(0f, 0.008f, 0.8f, fromCutoffHz: 7000f, toCutoffHz: 7000f, highPass: true);
         synth.Tone(0f, 0.06f, 1900f, 1700f, 0.6f, decay: 0.012f);
-        return synth.ToClip(name, 0.7f);
+        return synth.ToClip(name, 0.81f);
     }
 }

@@ -92,19 +92,23 @@ public sealed class SoundSynth
         return Noise(start, 0f, amplitude * 0.5f, decay: 0.004f, fromCutoffHz: baseHz * 8f, toCutoffHz: baseHz * 3f, attack: 0.0005f, release: 0f);
     }
 
-    /// <summary>Soft saturation of everything written so far: thickens a transient without clipping it.</summary>
+    /// <summary>
+    /// Soft saturation of everything written so far, its peak taken as full scale: thickens a transient
+    /// without clipping it, so a short hit can be loud without a high peak.
+    /// </summary>
     public SoundSynth Saturate(float drive)
     {
+        float loudest = Peak();
+        if (loudest == 0f) return this;
         float norm = 1f / MathF.Tanh(drive);
-        for (int i = 0; i < used; i++) buffer[i] = MathF.Tanh(buffer[i] * drive) * norm;
+        for (int i = 0; i < used; i++) buffer[i] = MathF.Tanh(buffer[i] / loudest * drive) * norm;
         return this;
     }
 
     /// <summary>The buffer scaled so its loudest sample sits at <paramref name="peak"/> of full scale.</summary>
     public AudioClip ToClip(string name, float peak)
     {
-        float loudest = 0f;
-        for (int i = 0; i < used; i++) loudest = MathF.Max(loudest, MathF.Abs(buffer[i]));
+        float loudest = Peak();
         float gain = loudest > 0f ? peak / loudest : 0f;
         var samples = new short[used];
         for (int i = 0; i < used; i++)
@@ -113,6 +117,13 @@ public sealed class SoundSynth
     }
 
     public static float MidiToHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+
+    private float Peak()
+    {
+        float loudest = 0f;
+        for (int i = 0; i < used; i++) loudest = MathF.Max(loudest, MathF.Abs(buffer[i]));
+        return loudest;
+    }
 
     // How far a glide has come; a note of no length (struck, then decaying) has arrived at once.
     private static float Share(float t, float length) => length > 0f ? MathF.Min(1f, t / length) : 1f;
