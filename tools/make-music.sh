@@ -25,7 +25,8 @@ for entry in "${pieces[@]}"; do
   level="$("$measure" "$work/$name.wav")"
   gain="$(awk -v t="$target" -v l="$level" 'BEGIN { printf "%.2f", t - l }')"
   sox -D "$work/$name.wav" -e floating-point "$work/$name-set.wav" vol "${gain}dB"
-  oggenc -Q -q 6 -o "$out/$name.ogg" "$work/$name-set.wav"
+  # A fixed stream serial number, so the same notes give the same file.
+  oggenc -Q -q 6 -s 1 -o "$out/$name.ogg" "$work/$name-set.wav"
   ffmpeg -hide_banner -loglevel error -y -i "$out/$name.ogg" "$work/$name-check.wav"
   echo "$name: $measure $("$measure" "$work/$name-check.wav") LUFS (target $target), true peak $(true_peak "$work/$name-check.wav") dBTP"
 done
