@@ -15,15 +15,8 @@ public static class OggReader
     private const int MaximumPieces = 8;
 
     /// <summary>Loads the embedded "Assets/Sounds/{fileName}.ogg".</summary>
-    public static AudioClip LoadEmbedded(string fileName, string clipName)
-    {
-        string resource = $"Assets/Sounds/{fileName}.ogg";
-        using var stream = typeof(OggReader).Assembly.GetManifestResourceStream(resource)
-            ?? throw new InvalidDataException($"The sound '{resource}' is missing from the game assembly.");
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return Read(clipName, memory.ToArray(), Math.Clamp(Environment.ProcessorCount / 2, 1, MaximumPieces));
-    }
+    public static AudioClip LoadEmbedded(string fileName, string clipName) =>
+        Read(clipName, EmbeddedSound.Read(fileName + ".ogg"), Math.Clamp(Environment.ProcessorCount / 2, 1, MaximumPieces));
 
     /// <summary>Decodes a whole mono Ogg Vorbis file in up to <paramref name="pieces"/> pieces; anything but mono is refused.</summary>
     public static AudioClip Read(string clipName, byte[] file, int pieces)

@@ -4,21 +4,13 @@ namespace CrateDuel.Tests.Audio;
 
 public class OggReaderTests
 {
-    private static byte[] Embedded(string name)
-    {
-        using var stream = typeof(OggReader).Assembly.GetManifestResourceStream($"Assets/Sounds/{name}.ogg")!;
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return memory.ToArray();
-    }
-
     [Theory]
     [InlineData(2)]
     [InlineData(5)]
     [InlineData(8)]
     public void DecodingInPiecesGivesTheSamplesOfOneReadThrough(int pieces)
     {
-        var file = Embedded("ambientMusic");
+        var file = EmbeddedSound.Read("ambientMusic.ogg");
         var whole = OggReader.Read("ambientMusic", file, 1);
         var split = OggReader.Read("ambientMusic", file, pieces);
 
