@@ -47,6 +47,8 @@ public sealed class DesktopHost
     internal static int Run(DesktopOptions options, IFrameObserver? observer)
     {
         if (!TryCreateDataFolder(options.DataDir)) return 1;
+        // The sounds are made on worker threads while the window and the loading scene come up.
+        SoundBank.PrepareInBackground();
         using var log = new ConsoleFileLog(Path.Combine(options.DataDir, "log.txt"));
 
         string? noDisplay = DisplayCheck.WhyNoDisplay();

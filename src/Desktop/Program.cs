@@ -31,8 +31,6 @@ public static class Program
             case { ExportSoundsDir: string folder }:
                 return ExportSounds(folder);
             default:
-                // The sounds are made on worker threads while the window and the loading scene come up.
-                SoundBank.PrepareInBackground();
                 return DesktopHost.Run(options);
         }
     }
