@@ -6,7 +6,8 @@ namespace CrateDuel.Game;
 /// The game's sound table. Effects are synthesised; the music and the jingles are rendered from note data and
 /// shipped as Ogg Vorbis (tools/make-music.sh), the three voices as WAV (tools/make-sounds.sh). Each clip is
 /// named after its field. The clips are made once per process, side by side on worker threads, and shared by
-/// every table handed out, since they never change.
+/// every table handed out, since they never change. The peak each effect is scaled to puts it at the loudness
+/// of its kind (set by measuring the export with tools/measure-sounds.sh).
 /// </summary>
 public static class SoundBank
 {
@@ -132,6 +133,7 @@ public static class SoundBank
         return synth.ToClip(name, 0.6f);
     }
 
+    /// <summary>A small metallic tick: two inharmonic partials.</summary>
     private static AudioClip BulletTransition(string name)
     {
         var synth = new SoundSynth();

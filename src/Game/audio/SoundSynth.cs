@@ -17,16 +17,10 @@ public sealed class SoundSynth
     // Seven time constants of an exponential fade take it below -60 dB.
     private const float TimeConstantsToSilence = 7f;
 
-    private float[] buffer;
+    // Grows as notes are written past its end.
+    private float[] buffer = new float[SampleRate / 2];
     private int used;
-    private uint noiseState;
-
-    public SoundSynth(float seconds = 0f, uint noiseSeed = 0x9E3779B9u)
-    {
-        buffer = new float[Math.Max(1, (int)MathF.Round(seconds * SampleRate))];
-        used = buffer.Length;
-        noiseState = noiseSeed == 0 ? 1u : noiseSeed;
-    }
+    private uint noiseState = 0x9E3779B9u;
 
     /// <summary>
     /// A tone gliding from <paramref name="fromHz"/> to <paramref name="toHz"/> (exponentially, as the ear hears
