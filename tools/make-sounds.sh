@@ -36,10 +36,10 @@ for entry in "${voices[@]}"; do
   # The tail is cut where it has fallen 60 dB below the peak (-63 dBFS) and faded to nothing over its last 50 ms.
   sox -D "$work/$name-room.wav" "$work/$name-cut.wav" reverse silence 1 0.001 -63d reverse
   sox -D "$work/$name-cut.wav" "$work/$name-wet.wav" fade h 0 -0 0.05
-  # Up to the target, but never past a true peak of -1.2 dBTP.
+  # Up to the target; a look-ahead limiter (its delay compensated) keeps the plosives under the true-peak ceiling.
   level="$(momentary_max "$work/$name-wet.wav")"
-  peak="$(true_peak "$work/$name-wet.wav")"
-  gain="$(awk -v t="$target" -v l="$level" -v p="$peak" 'BEGIN { g = t - l; if (p + g > -1.2) g = -1.2 - p; printf "%.2f", g }')"
-  sox -D "$work/$name-wet.wav" -b 16 "$out/$name.wav" vol "${gain}dB"
+  gain="$(awk -v t="$target" -v l="$level" 'BEGIN { printf "%.2f", t - l }')"
+  ffmpeg -hide_banner -loglevel error -y -i "$work/$name-wet.wav" \
+    -af "volume=${gain}dB,alimiter=limit=0.8:attack=1:release=60:level=false:latency=1" -c:a pcm_s16le "$out/$name.wav"
   echo "$name: loudest 400 ms $(momentary_max "$out/$name.wav") LUFS (target $target), true peak $(true_peak "$out/$name.wav") dBTP"
 done
