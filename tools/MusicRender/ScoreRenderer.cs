@@ -36,7 +36,7 @@ public static class ScoreRenderer
         for (int i = 0; i < mono.Length; i++) mono[i] = 0.5f * (left[i] + right[i]);
 
         return score.Loops
-            ? Compressor.Apply(FoldTail(mono, length), loops: true, SampleRate)
+            ? StartAtZeroCrossing(Compressor.Apply(FoldTail(mono, length), loops: true, SampleRate))
             : RingOut(Compressor.Apply(mono, loops: false, SampleRate));
     }
 
@@ -65,6 +65,15 @@ public static class ScoreRenderer
         var loop = mono.AsSpan(0, (int)length).ToArray();
         for (long i = length; i < mono.Length; i++) loop[(i - length) % length] += mono[i];
         return loop;
+    }
+
+    // The loop turned a few samples on, so the very first play starts where the wave crosses zero, not with a click.
+    private static float[] StartAtZeroCrossing(float[] loop)
+    {
+        int crossing = 1;
+        while (crossing < loop.Length && (loop[crossing - 1] < 0f) == (loop[crossing] < 0f)) crossing++;
+        if (MathF.Abs(loop[crossing - 1]) < MathF.Abs(loop[crossing % loop.Length])) crossing--;
+        return loop[crossing..].Concat(loop[..crossing]).ToArray();
     }
 
     private static float[] RingOut(float[] mono)

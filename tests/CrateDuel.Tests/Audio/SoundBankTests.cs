@@ -56,6 +56,9 @@ public class SoundBankTests
         Array.Sort(steps);
         int ordinary = steps[(int)(steps.Length * 0.9)];
         Assert.True(jump <= ordinary, $"the loop jumps by {jump}, nine steps in ten inside are at most {ordinary}");
+        // The very first play comes out of silence: it starts where the wave crosses zero.
+        int median = steps[steps.Length / 2];
+        Assert.True(Math.Abs((int)music.samples[0]) <= median, $"the music starts at {music.samples[0]}, a median step is {median}");
     }
 
     [Fact]
