@@ -1,28 +1,45 @@
 #!/usr/bin/env bash
-# Makes the spoken clips of the game (the rest of the sounds are synthesised in code by SoundSynth).
-# Needs espeak-ng and sox: apt-get install -y espeak-ng sox
+# Makes the spoken clips of the game (effects are synthesised in code by SoundSynth, music and jingles by
+# tools/make-music.sh). The voice is Festival's HTS voice cmu_us_slt_arctic_hts: tried against espeak-ng, it is
+# the clearer of the two (natural formant glides and the full band to 16 kHz, where espeak-ng's formant voice
+# buzzes and stops at 11 kHz).
+# Needs festival, the voice, sox and ffmpeg: apt-get install -y festival festvox-us-slt-hts sox ffmpeg
 # Run from the repository root: bash tools/make-sounds.sh
+# Every step is deterministic (no dither), so the same text gives the same bytes on every run.
 set -euo pipefail
+source "$(dirname "$0")/loudness.sh"
 
 out="src/Game/Assets/Sounds"
+target=-16
 mkdir -p "$out"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-# name|words|espeak pitch (0..99)|speed (words per minute)
+# name|words
 voices=(
-  "YourTurn|Your turn!|45|150"
-  "OpponentsTurn|Opponent's turn!|35|150"
-  "Fight|Fight!|30|130"
+  "YourTurn|Your turn!"
+  "OpponentsTurn|Opponent's turn!"
+  "Fight|Fight!"
 )
 
 for entry in "${voices[@]}"; do
-  IFS='|' read -r name words pitch speed <<<"$entry"
-  espeak-ng -v en-us+m3 -p "$pitch" -s "$speed" -w "$work/$name.wav" "$words"
-  # 22.05 kHz mono 16-bit, silence trimmed at both ends, a touch of room, peak at -1 dB.
-  sox "$work/$name.wav" -r 22050 -b 16 -c 1 "$out/$name.wav" \
-    silence 1 0.01 0.5% reverse silence 1 0.01 0.5% reverse \
-    reverb 20 50 30 pad 0 0.15 gain -n -1
+  IFS='|' read -r name words <<<"$entry"
+  printf '%s\n' "$words" >"$work/$name.txt"
+  text2wave -eval "(voice_cmu_us_slt_arctic_hts)" "$work/$name.txt" -o "$work/$name-raw.wav"
+  # 44.1 kHz mono float; rumble and offset filtered out; silence trimmed at both ends; a 5 ms fade-in so the
+  # first word does not click; padded before the room is added, so the reverb's tail rings out in full.
+  sox -D "$work/$name-raw.wav" -r 44100 -c 1 -e floating-point "$work/$name-dry.wav" \
+    highpass 70 silence 1 0.005 -48d reverse silence 1 0.005 -48d reverse
+  sox -D "$work/$name-dry.wav" "$work/$name-room.wav" gain -n -3 fade h 0.005 pad 0 1.5 reverb 35 50 40 gain -n -1 \
+    compand 0.001,0.1 -20,-20,-6,-12,0,-9 0 -90 0
+  # A soft compressor holds down the plosive peaks, so a short word reaches its loudness under the ceiling.
+  # The tail is cut where it has fallen 60 dB below the peak (-63 dBFS) and faded to nothing over its last 50 ms.
+  sox -D "$work/$name-room.wav" "$work/$name-cut.wav" reverse silence 1 0.001 -63d reverse
+  sox -D "$work/$name-cut.wav" "$work/$name-wet.wav" fade h 0 -0 0.05
+  # Up to the target; a look-ahead limiter (its delay compensated) keeps the plosives under the true-peak ceiling.
+  level="$(momentary_max "$work/$name-wet.wav")"
+  gain="$(awk -v t="$target" -v l="$level" 'BEGIN { printf "%.2f", t - l }')"
+  ffmpeg -hide_banner -loglevel error -y -i "$work/$name-wet.wav" \
+    -af "volume=${gain}dB,alimiter=limit=0.8:attack=1:release=60:level=false:latency=1" -c:a pcm_s16le "$out/$name.wav"
+  echo "$name: loudest 400 ms $(momentary_max "$out/$name.wav") LUFS (target $target), true peak $(true_peak "$out/$name.wav") dBTP"
 done
-
-ls -l "$out"

@@ -65,6 +65,8 @@ public sealed class DesktopHost
         // A replay plays in a folder of its own: the player's save and logs stay as they are.
         if (replay != null) options = options with { DataDir = TemporaryFolders.Create() };
         if (!TryCreateDataFolder(options.DataDir)) return 1;
+        // The sounds are made on worker threads while the window and the loading scene come up.
+        SoundBank.PrepareInBackground();
         using var log = new ConsoleFileLog(Path.Combine(options.DataDir, "log.txt"));
 
         string? noDisplay = DisplayCheck.WhyNoDisplay();

@@ -27,6 +27,8 @@ public static class Program
             case { ShowHelp: true }:
                 Console.Write(CommandLineParser.HelpText(defaultDataDir));
                 return 0;
+            case { ExportSoundsDir: string folder }:
+                return ExportSounds(folder);
             case { Simulate: true, ReplayPath: string recording }:
                 return ReplayHeadless(options, recording);
             case { Simulate: true, SimulateLevels: int levels }:
@@ -102,6 +104,21 @@ public static class Program
         finally
         {
             trace?.Dispose();
+        }
+    }
+
+    private static int ExportSounds(string folder)
+    {
+        try
+        {
+            var files = SoundExport.Write(folder);
+            Console.WriteLine($"Wrote {files.Count} sounds to {Path.GetFullPath(folder)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return 1;
         }
     }
 

@@ -25,14 +25,14 @@ public class CommandLineParserTests
     {
         var result = CommandLineParser.Parse(
             ["--data-dir", "saves", "--seed=-7", "--frames", "60", "--screenshot=last.png", "--trace", "events.jsonl", "--width", "720", "--height=1280",
-             "--autoplay", "--levels-dir", "mods", "--record=run.rec"],
+             "--autoplay", "--levels-dir", "mods", "--record=run.rec", "--export-sounds", "sounds"],
             DefaultDir);
 
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "saves", DataDirGiven = true, Seed = -7, Frames = 60, ScreenshotPath = "last.png", TracePath = "events.jsonl", Width = 720,
-            Height = 1280, Autoplay = true, LevelsDir = "mods", RecordPath = "run.rec",
+            Height = 1280, Autoplay = true, LevelsDir = "mods", RecordPath = "run.rec", ExportSoundsDir = "sounds",
         }, result.Options);
     }
 

@@ -45,6 +45,7 @@ public static class CommandLineParser
             Definition = result.GetValue(DesktopFlags.Definition),
             Jobs = result.GetValue(DesktopFlags.Jobs) ?? Environment.ProcessorCount,
             KeepReplaysDir = result.GetValue(DesktopFlags.KeepReplays),
+            ExportSoundsDir = result.GetValue(DesktopFlags.ExportSounds),
         }, null);
     }
 

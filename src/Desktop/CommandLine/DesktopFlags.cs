@@ -37,8 +37,12 @@ public static class DesktopFlags
     public static readonly Option<string> KeepReplays = Text("--keep-replays", "DIR",
         "with --simulate: keep in DIR the recordings of the levels that broke a rule, jammed or were the longest (default: none)");
 
+    public static readonly Option<string> ExportSounds = Text("--export-sounds", "DIR",
+        "write every clip of the sound table to DIR as {field}.wav (the very samples the game plays) and exit (default: none)");
+
     public static IReadOnlyList<Option> All { get; } =
-        [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays];
+        [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays,
+         ExportSounds];
 
     /// <summary>Flags that only make sense together, checked once the values are read; the first one broken is the error.</summary>
     internal static string? Conflict(ParseResult result)
@@ -51,6 +55,7 @@ public static class DesktopFlags
         if (simulate && !replay && result.GetValue(Simulate) == null) return "option --simulate needs a value (N)";
         foreach (var windowOnly in new Option[] { Frames, Screenshot, Autoplay, Record })
             if (simulate && Given(result, windowOnly)) return $"option {windowOnly.Name} cannot be used with --simulate";
+        if (Given(result, ExportSounds) && (simulate || replay)) return "option --export-sounds cannot be used with --simulate or --replay";
         foreach (var recorded in new Option[] { Seed, DataDir, LevelsDir, Record, Autoplay })
             if (replay && Given(result, recorded)) return $"option {recorded.Name} cannot be used with --replay: the recording holds what it sets";
         return null;

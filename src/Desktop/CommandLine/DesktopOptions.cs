@@ -39,5 +39,7 @@ public sealed record DesktopOptions
     public int Jobs { get; init; } = Environment.ProcessorCount;
     /// <summary>Where the simulation keeps the recordings of notable levels.</summary>
     public string? KeepReplaysDir { get; init; }
+    /// <summary>Write the sound table's clips as WAV files into this folder and exit.</summary>
+    public string? ExportSoundsDir { get; init; }
     public bool ShowHelp { get; init; }
 }

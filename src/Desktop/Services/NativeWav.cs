@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using CrateDuel.Game;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Desktop.Services;
@@ -10,38 +10,15 @@ namespace CrateDuel.Desktop.Services;
 /// </summary>
 internal sealed unsafe class NativeWav : IDisposable
 {
-    private const int HeaderSize = 44;
-
     public NativeWav(AudioClip clip)
     {
-        int dataBytes = clip.samples.Length * sizeof(short);
-        Length = HeaderSize + dataBytes;
+        Length = WavWriter.FileSize(clip);
         Data = (byte*)NativeMemory.Alloc((nuint)Length);
-        var file = new Span<byte>(Data, Length);
-        WriteHeader(file, clip.sampleRate, dataBytes);
-        MemoryMarshal.AsBytes(clip.samples.AsSpan()).CopyTo(file[HeaderSize..]);
-        if (!BitConverter.IsLittleEndian)
-            BinaryPrimitives.ReverseEndianness(MemoryMarshal.Cast<byte, short>(file[HeaderSize..]), MemoryMarshal.Cast<byte, short>(file[HeaderSize..]));
+        WavWriter.Write(clip, new Span<byte>(Data, Length));
     }
 
     public byte* Data { get; private set; }
     public int Length { get; }
-
-    private static void WriteHeader(Span<byte> file, int sampleRate, int dataBytes)
-    {
-        "RIFF"u8.CopyTo(file);
-        BinaryPrimitives.WriteInt32LittleEndian(file[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(file[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(file[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(file[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(file[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(file[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(file[28..], sampleRate * sizeof(short));
-        BinaryPrimitives.WriteInt16LittleEndian(file[32..], sizeof(short));
-        BinaryPrimitives.WriteInt16LittleEndian(file[34..], 16);
-        "data"u8.CopyTo(file[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(file[40..], dataBytes);
-    }
 
     public void Dispose()
     {

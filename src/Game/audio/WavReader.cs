@@ -7,15 +7,7 @@ namespace CrateDuel.Game;
 public static class WavReader
 {
     /// <summary>Loads the embedded "Assets/Sounds/{fileName}.wav".</summary>
-    public static AudioClip LoadEmbedded(string fileName, string clipName)
-    {
-        string resource = $"Assets/Sounds/{fileName}.wav";
-        using var stream = typeof(WavReader).Assembly.GetManifestResourceStream(resource)
-            ?? throw new InvalidDataException($"The sound '{resource}' is missing from the game assembly.");
-        using var memory = new MemoryStream();
-        stream.CopyTo(memory);
-        return Read(clipName, memory.ToArray());
-    }
+    public static AudioClip LoadEmbedded(string fileName, string clipName) => Read(clipName, EmbeddedSound.Read(fileName + ".wav"));
 
     /// <summary>Parses a whole WAV file; anything but 16-bit PCM mono is refused with the reason.</summary>
     public static AudioClip Read(string clipName, ReadOnlySpan<byte> file)

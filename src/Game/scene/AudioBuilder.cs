@@ -6,7 +6,7 @@ namespace CrateDuel.Game;
 /// <summary>The audio object: music source (child 0) and effects source (child 1), and the sound table.</summary>
 public static class AudioBuilder
 {
-    public const float MusicVolume = 0.5f;
+    public const float MusicVolume = 1f;
     public const float EffectsVolume = 0.8f;
 
     public static void Build(Scene scene, MainSceneParts parts)

@@ -36,7 +36,7 @@ public class SoundBankTests
 
         Assert.NotNull(clip);
         Assert.Equal(field, clip.name);
-        Assert.InRange(clip.length, 0.05f, 10f);
+        Assert.InRange(clip.length, 0.05f, 120f);
         int peak = clip.samples.Max(s => Math.Abs((int)s));
         double rms = Math.Sqrt(clip.samples.Average(s => (double)s * s)) / short.MaxValue;
         Assert.True(peak > short.MaxValue / 3, $"{field} peaks at {peak}");
@@ -44,16 +44,21 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void TheMusicIsSeveralSecondsLongAndLoopsWithoutAClick()
+    public void TheMusicRunsAMinuteOrMoreAndLoopsWithoutAClick()
     {
         var music = SoundBank.CreateTable().ambientMusic;
 
-        Assert.InRange(music.length, 4f, 16f);
-        // Across the loop point the wave goes on as it does between any two neighbouring samples.
+        Assert.InRange(music.length, 60f, 120f);
+        // Across the loop point the wave goes on as it does between neighbouring samples: no larger than an ordinary step.
         int jump = Math.Abs(music.samples[^1] - music.samples[0]);
-        int largestStep = 0;
-        for (int i = 1; i < music.samples.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(music.samples[i] - music.samples[i - 1]));
-        Assert.True(jump <= largestStep, $"the loop jumps by {jump}, the largest step inside is {largestStep}");
+        var steps = new int[music.samples.Length - 1];
+        for (int i = 1; i < music.samples.Length; i++) steps[i - 1] = Math.Abs(music.samples[i] - music.samples[i - 1]);
+        Array.Sort(steps);
+        int ordinary = steps[(int)(steps.Length * 0.9)];
+        Assert.True(jump <= ordinary, $"the loop jumps by {jump}, nine steps in ten inside are at most {ordinary}");
+        // The very first play comes out of silence: it starts where the wave crosses zero.
+        int median = steps[steps.Length / 2];
+        Assert.True(Math.Abs((int)music.samples[0]) <= median, $"the music starts at {music.samples[0]}, a median step is {median}");
     }
 
     [Fact]
@@ -73,7 +78,7 @@ public class SoundBankTests
         var assembly = typeof(SoundBank).Assembly;
         var sounds = assembly.GetManifestResourceNames().Where(n => n.StartsWith("Assets/Sounds/", StringComparison.Ordinal)).ToArray();
 
-        Assert.Equal(3, sounds.Length);
+        Assert.Equal(6, sounds.Length);
         long bytes = sounds.Sum(n => assembly.GetManifestResourceStream(n)!.Length);
         Assert.True(bytes < 2 * 1024 * 1024, $"{bytes} bytes of sounds");
     }

@@ -72,7 +72,7 @@ public class WavReaderTests
     public void TheShippedVoicesAreReadable()
     {
         var clip = WavReader.LoadEmbedded("YourTurn", "yourTurnVoice");
-        Assert.Equal(22050, clip.sampleRate);
+        Assert.Equal(SoundSynth.SampleRate, clip.sampleRate);
         Assert.InRange(clip.length, 0.3f, 3f);
     }
 }

@@ -1,0 +1,28 @@
+using System.Reflection;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Game;
+
+/// <summary>Writes every clip of the sound table as "{field}.wav", the very samples the game plays, for listening and measuring.</summary>
+public static class SoundExport
+{
+    /// <summary>The clip fields of the sound table, in the table's order.</summary>
+    public static readonly IReadOnlyList<FieldInfo> ClipFields =
+        typeof(SFXModel).GetFields().Where(f => f.FieldType == typeof(AudioClip)).ToArray();
+
+    /// <summary>Creates <paramref name="folder"/> if needed and returns the files written, in the table's order.</summary>
+    public static IReadOnlyList<string> Write(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var table = SoundBank.CreateTable();
+        var written = new List<string>();
+        foreach (var field in ClipFields)
+        {
+            var clip = (AudioClip)field.GetValue(table);
+            string path = Path.Combine(folder, field.Name + ".wav");
+            File.WriteAllBytes(path, WavWriter.ToBytes(clip));
+            written.Add(path);
+        }
+        return written;
+    }
+}
