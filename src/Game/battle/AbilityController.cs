@@ -107,14 +107,14 @@ public class AbilityController : Behaviour
 
     public void RemoveStun(CharachterController chatachter)
     {
-        if (currentStunEffect != null) scene.Pool.Despawn(currentStunEffect.gameObject);
+        ReturnToPool(currentStunEffect);
         chatachter.abilityModel = null;
     }
 
     public void RemoveRage(CharachterController chatachter)
     {
         chatachter.damage = chatachter.charachterMoedel.damage;
-        if (currentRageEffect != null) scene.Pool.Despawn(currentRageEffect.gameObject);
+        ReturnToPool(currentRageEffect);
     }
 
     /// <summary>Writes the trace line of an ability granted or used; the target is the fighter it acts on.</summary>
@@ -172,13 +172,24 @@ public class AbilityController : Behaviour
     {
         AudioController.PlaySFX(AudioController.SFXModel.rage);
         charachter.damage *= 2f;
+        ReturnToPool(currentRageEffect);
         currentRageEffect = scene.Pool.Spawn(rageEffect, charachter.transform.position + new Vector3(0f, RageEffectHeight, 0f), Quaternion.Identity);
     }
 
     private void UseStun(CharachterController charachter)
     {
         AudioController.PlaySFX(AudioController.SFXModel.stun);
+        ReturnToPool(currentStunEffect);
         currentStunEffect = scene.Pool.Spawn(stunEffect, charachter.transform.position + new Vector3(0f, StunEffectHeight, 0f), stunEffectRotation);
+    }
+
+    /// <summary>
+    /// Only the effect shown last is remembered, so one still out when the next is taken (a rage whose
+    /// level ended before its burst did) would stay on for good, repeating its particles level after level.
+    /// </summary>
+    private void ReturnToPool(ParticleEffect shown)
+    {
+        if (shown != null) scene.Pool.Despawn(shown.gameObject);
     }
 
     private AbilityModel GetAbilityByType(AbilityType type) => GetAbility(type);

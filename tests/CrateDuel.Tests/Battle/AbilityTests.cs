@@ -128,6 +128,24 @@ public class AbilityTests
     }
 
     [Fact]
+    public void ARageTakenWhileAnotherIsStillShownLeavesNoEffectBehind()
+    {
+        var stage = new BattleStage();
+        stage.Level.isPlayersTurn = false;
+        var box = stage.PlaceBox(AbilityType.Rage);
+
+        box.Hit();
+        box.Hit();
+        stage.Host.RunSeconds(Arrival + 0.2);
+        var shownLast = stage.Abilities.currentRageEffect;
+        stage.Host.RunSeconds(10);
+
+        // Nothing is left to return an effect once the bursts are over, so none may still be on.
+        Assert.False(shownLast.gameObject.activeSelf);
+        Assert.DoesNotContain(stage.Game.Scene.Objects, o => o.activeInHierarchy && o.GetComponent<ParticleRepeater>() != null);
+    }
+
+    [Fact]
     public void ABoxOpenedTwiceInOneMoveGrantsTwiceAndListsItsSlotTwice()
     {
         var stage = new BattleStage();
