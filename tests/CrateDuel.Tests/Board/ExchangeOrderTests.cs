@@ -77,6 +77,14 @@ public class ExchangeOrderTests
             Assert.True(Math.Abs(expectedJumps[i] - jumped[i]) < Tolerance, $"jump {i} at {jumped[i]:0.000} s, expected {expectedJumps[i]} s");
         double passed = TimeOf(stage.TraceOf("turn")[turns]) - start;
         Assert.True(Math.Abs(turnPasses - passed) < Tolerance, $"the turn passed at {passed:0.000} s, expected {turnPasses} s");
+        // And every bullet has come to rest on its own anchor, and follows it from now on.
+        foreach (var crate in crates.Values)
+            for (int i = 0; i < crate.crateBullets.Count; i++)
+            {
+                var bullet = crate.crateBullets[i].transform;
+                BoardStage.AssertNear(crate.bulletsPositions[i].position, bullet.position);
+                Assert.Same(crate.bulletsPositions[i], bullet.parent);
+            }
     }
 
     [Theory]

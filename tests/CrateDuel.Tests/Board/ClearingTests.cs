@@ -1,0 +1,112 @@
+using CrateDuel.Game;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Tests.Board;
+
+/// <summary>
+/// What a move's clearing does beyond the bullet counts: who shoots, when the turn passes, the box a
+/// full crate opens, and how the crates leave. The moving crate goes to slot 9; right of it is 10,
+/// left 8.
+/// </summary>
+public class ClearingTests
+{
+    [Fact]
+    public void TwoFullCratesInOneMovePassTheTurnOnceAndOnlyAfterTheBurst()
+    {
+        var stage = new BoardStage();
+        stage.Play();
+        var neighbour = stage.PutOnSlot(10, "AK47 AK47 AK47 M16 M16 M16");
+        int turns = stage.TraceOf("turn").Count;
+
+        stage.MovePlayersCrate(9, "AK47 AK47 AK47 M16 M16 M16");
+        Assert.True(stage.Host.RunUntil(() => stage.TraceOf("cleared").Count == 2, 10));
+        Assert.All(stage.TraceOf("cleared"), l => Assert.Contains("\"full\"", l));
+        Assert.True(neighbour.crateBullets.TrueForAll(b => b.bulletType == BulletType.M16));
+        Assert.Equal(turns, stage.TraceOf("turn").Count);
+
+        Assert.True(stage.RunUntilTurnChange(turns, 20));
+        var trace = stage.Host.Engine.Trace.Lines;
+        int firstBurst = trace.ToList().FindIndex(l => l.Contains("\"e\":\"burst\""));
+        int turn = trace.ToList().FindIndex(l => l == stage.TraceOf("turn")[turns]);
+        Assert.InRange(firstBurst, 0, turn);
+        Assert.Equal(turns + 1, stage.TraceOf("turn").Count);
+        Assert.False(stage.Level.isPlayersTurn);
+    }
+
+    [Theory]
+    // The side that moved fires, whatever the other fighter holds.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMovingSideFiresItsBurstWhenOnlyTheOtherFighterHoldsAnAbility(bool playerMoves)
+    {
+        var stage = new BoardStage();
+        stage.Play();
+        var battle = stage.Game.Battle;
+        (playerMoves ? battle.opponent : battle.player).abilityModel = new AbilityModel { abilityType = AbilityType.Rage };
+        stage.PutOnSlot(10, "AK47 AK47");
+        stage.Level.isPlayersTurn = playerMoves;
+        var deck = playerMoves ? stage.Level.playersDeckCrates : stage.Level.opponentsDeckCrates;
+        var crate = deck[0];
+        stage.SetBullets(crate, "AK47 AK47 AK47 AK47");
+
+        stage.Level.MoveCrateToSlot(crate, stage.Level.allSlots[9], playerMoves);
+        Assert.True(stage.Host.RunUntil(() => stage.TraceOf("burst").Count > 0, 10));
+
+        Assert.Contains($"\"attacker\":\"{(playerMoves ? "player" : "bot")}\",\"shots\":6", stage.TraceOf("burst")[0]);
+    }
+
+    [Fact]
+    public void AFullCrateOpensTheRandomBoxBesideItForTheSideThatMoved()
+    {
+        var definition = new LevelModel
+        {
+            bulletTypes = [BulletType.AK47, BulletType.M16, BulletType.Shotgun, BulletType.Pistol],
+            randmomBoxes = [10],
+        };
+        var stage = new BoardStage(data: BoardStage.Plain(definition));
+        stage.Play();
+        var box = Assert.Single(stage.Level.randomBoxes);
+        stage.PutOnSlot(8, "AK47 AK47");
+
+        stage.MovePlayersCrate(9, "AK47 AK47 AK47 AK47");
+        Assert.True(stage.Host.RunUntil(() => stage.TraceOf("cleared").Count > 0, 10));
+
+        Assert.Contains(stage.TraceOf("ability"), l => l.Contains("\"stage\":\"granted\"") && l.Contains("\"side\":\"player\""));
+        stage.Host.RunSeconds(1);
+        Assert.False(box.IsAlive());
+    }
+
+    [Fact]
+    public void AFullCrateRisesThenTiltsAsItSlidesOffAndAnEmptiedOneShrinks()
+    {
+        var stage = new BoardStage();
+        stage.Play();
+        var emptied = stage.PutOnSlot(10, "AK47 AK47");
+        var full = stage.MovePlayersCrate(9, "AK47 AK47 AK47 AK47");
+        Assert.True(stage.Host.RunUntil(() => stage.TraceOf("cleared").Count > 0, 10));
+        float restingY = full.transform.position.Y;
+        float restingTilt = full.transform.eulerAngles.Z;
+
+        stage.Host.RunSeconds(0.45);
+        Assert.True(emptied.transform.localScale.X < 0.5f, $"the emptied crate is still at scale {emptied.transform.localScale.X}");
+        stage.Host.RunSeconds(0.3);
+        Assert.True(full.transform.position.Y > restingY + 0.3f, $"the full crate rose from {restingY} to {full.transform.position.Y} only");
+        stage.Host.RunSeconds(0.9);
+        // Tilted by its z, 80 degrees lower at the end, so well on the way by now.
+        float tilt = (restingTilt - full.transform.eulerAngles.Z + 360f) % 360f;
+        Assert.InRange(tilt, 20f, 80f);
+    }
+
+    [Fact]
+    public void APlacedCrateCannotBeSelectedAgainAndNoSlotStaysLit()
+    {
+        var stage = new BoardStage();
+        stage.Play();
+        foreach (var slot in stage.Level.currentLevelSlots) slot.meshRenderer.enabled = true;
+
+        var crate = stage.MovePlayersCrate(9, "AK47");
+
+        Assert.False(crate.isCanSelect);
+        Assert.All(stage.Level.currentLevelSlots, s => Assert.False(s.meshRenderer.enabled));
+    }
+}
