@@ -75,7 +75,7 @@ public class BattleController : Behaviour
         boxesAmount = 0;
     }
 
-    public void StopCameraTween() => cameraTween?.Kill();
+    public void StopCameraTween() => cameraTween.Kill();
 
     private void OnLevelLoaded()
     {

@@ -170,7 +170,7 @@ public class LevelView : Behaviour
         var time = engine.Time;
         time.timeScale = SlowMotionTimeScale;
         SetEffectsPitch(SlowMotionPitch);
-        battleController.cameraTween?.Kill();
+        battleController.cameraTween.Kill();
         MoveCamera(opponentSlowMoCameraPos);
         isPlayingVictoryAnimation = true;
         yield return SlowMotionHold;
