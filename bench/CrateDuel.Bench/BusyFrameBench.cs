@@ -5,8 +5,9 @@ namespace CrateDuel.Bench;
 
 /// <summary>
 /// The headless cost of one frame in a busy level (see <see cref="BusyLevel"/>), timed frame by frame so
-/// the median and the 99th percentile can be given, with the managed bytes each frame allocated. Only the
-/// engine's frame is measured; the re-arming between frames, which stands for moves, is not.
+/// the median, the 99th percentile and the worst frame can be given, with the managed bytes each frame allocated.
+/// The re-arming, which starts the bursts, ability icons and stuns a busy level starts, is measured with the
+/// frame it belongs to.
 /// </summary>
 public static class BusyFrameBench
 {
@@ -43,9 +44,9 @@ public static class BusyFrameBench
         var allocated = new long[frames];
         for (int i = 0; i < frames; i++)
         {
-            busy.Rearm();
             long before = GC.GetAllocatedBytesForCurrentThread();
             times.Start();
+            busy.Rearm();
             busy.Host.Frame();
             times.Mark();
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -76,7 +77,7 @@ public static class BusyFrameBench
         text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel headless frame, busy level ({BusyLevel.TableCrates} crates on the table, decks full, 2 bursts + flying icon) ==");
         text.AppendLine(CultureInfo.InvariantCulture, $"frames           {frames} measured after {warmup} warm-up frames, seed {seed}, 1/120 s steps");
         text.AppendLine(CultureInfo.InvariantCulture, $"frame            median {times.MedianMs,7:F4} ms   p99 {times.P99Ms,7:F4} ms   max {times.PercentileMs(100),7:F4} ms");
-        text.AppendLine(CultureInfo.InvariantCulture, $"allocated        {total / (double)frames:F1} bytes per frame ({total} bytes over {frames} frames; {allocating} frames allocated, the largest {largest} bytes)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"allocated        {total / (double)frames:F1} bytes per frame ({total} bytes over {frames} frames); {allocating} frames allocated ({100.0 * allocating / frames:F2} %), the worst {largest} bytes");
         text.Append(CultureInfo.InvariantCulture, $"machine          {Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         return text.ToString();
     }

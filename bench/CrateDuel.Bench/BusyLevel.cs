@@ -53,6 +53,9 @@ public sealed class BusyLevel
     public static BusyLevel Start(int seed)
     {
         var host = new HeadlessHost(seed: seed, keepTrace: false);
+        // The test recorder's history of every sound started is no part of the game's frame.
+        host.Audio.KeepsHistory = false;
+        host.Haptics.KeepsHistory = false;
         SavingSystem<GameModel>.SaveJsonData(new GameModel { currentLevelIndex = DrawnLevelIndex });
         host.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
         host.Engine.LoadScene(MainSceneBuilder.SceneName);

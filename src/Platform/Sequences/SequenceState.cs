@@ -52,9 +52,13 @@ internal sealed class SequenceState : IPooledCompletable
         (routine as IDisposable)?.Dispose();
     }
 
-    /// <summary>The routine ran to its end; disposing it lets a pooled routine go back to its pool.</summary>
+    /// <summary>
+    /// The routine ran to its end; disposing it lets a pooled routine go back to its pool. A routine stopped
+    /// from inside its own last step was disposed by the stop and may already serve another sequence.
+    /// </summary>
     internal void Finish()
     {
+        if (IsComplete) return;
         IsComplete = true;
         ClearWait();
         (routine as IDisposable)?.Dispose();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace CrateDuel.Platform.Services;
 
 /// <summary>A silent audio device that records every start; voices last as long as their clip at their pitch.</summary>
@@ -7,24 +9,36 @@ public sealed class RecordingAudio(Func<double> clock) : IAudioDevice
     private int nextVoice = 1;
 
     public List<SoundPlay> Plays { get; } = new();
+
+    /// <summary>
+    /// Off for benchmarks: voices still play and end, but no record of each start is kept and an ended one-shot
+    /// voice is forgotten once it is found ended, so a long run neither grows nor allocates here.
+    /// </summary>
+    public bool KeepsHistory { get; set; } = true;
+
     public bool IsReady => true;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
+        if (KeepsHistory) Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
         int id = nextVoice++;
         voices[id] = new Voice(clip, volume, pitch, loop, clock());
         return id;
     }
 
-    public void SetVolume(int voice, float volume) { if (voices.TryGetValue(voice, out var v)) v.Volume = volume; }
-    public void SetPitch(int voice, float pitch) { if (voices.TryGetValue(voice, out var v)) v.Pitch = pitch; }
-    public void Pause(int voice) { if (voices.TryGetValue(voice, out var v)) v.Paused = true; }
-    public void Resume(int voice) { if (voices.TryGetValue(voice, out var v)) v.Paused = false; }
+    public void SetVolume(int voice, float volume) { if (voices.ContainsKey(voice)) Edit(voice).Volume = volume; }
+    public void SetPitch(int voice, float pitch) { if (voices.ContainsKey(voice)) Edit(voice).Pitch = pitch; }
+    public void Pause(int voice) { if (voices.ContainsKey(voice)) Edit(voice).Paused = true; }
+    public void Resume(int voice) { if (voices.ContainsKey(voice)) Edit(voice).Paused = false; }
     public void Stop(int voice) => voices.Remove(voice);
 
-    public bool IsPlaying(int voice) =>
-        voices.TryGetValue(voice, out var v) && !v.Paused && (v.Loop || clock() - v.Started < v.Clip.length / Math.Max(v.Pitch, 0.01f));
+    public bool IsPlaying(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return false;
+        bool ended = !v.Loop && clock() - v.Started >= v.Clip.length / Math.Max(v.Pitch, 0.01f);
+        if (ended && !KeepsHistory) voices.Remove(voice);
+        return !v.Paused && !ended;
+    }
 
     public float VolumeOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
     public float PitchOf(int voice) => voices.TryGetValue(voice, out var v) ? v.Pitch : 0f;
@@ -32,7 +46,10 @@ public sealed class RecordingAudio(Func<double> clock) : IAudioDevice
 
     public void Update() { }
 
-    private sealed class Voice(AudioClip clip, float volume, float pitch, bool loop, double started)
+    private ref Voice Edit(int voice) => ref CollectionsMarshal.GetValueRefOrNullRef(voices, voice);
+
+    // A value, so a sound started during play allocates nothing here.
+    private struct Voice(AudioClip clip, float volume, float pitch, bool loop, double started)
     {
         public AudioClip Clip { get; } = clip;
         public float Volume { get; set; } = volume;
