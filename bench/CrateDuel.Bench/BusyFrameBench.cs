@@ -13,11 +13,11 @@ public static class BusyFrameBench
 {
     public const string Mode = "busy-frame";
 
-    private const string Usage = "usage: busy-frame [--frames N (at least 2000, default 4000)] [--warmup-frames N (default 3000)] [--seed N (default 7)]";
+    private const string Usage = "usage: busy-frame [--frames N (at least 2000, default 4000)] [--warmup-frames N (default 3000)] [--levels N (whole levels, default 5)] [--seed N (default 7)]";
 
     public static int Run(string[] args)
     {
-        int frames = 4000, warmup = 3000, seed = 7;
+        int frames = 4000, warmup = 3000, levels = 5, seed = 7;
         for (int i = 0; i < args.Length; i += 2)
         {
             int value = 0;
@@ -26,6 +26,7 @@ public static class BusyFrameBench
             {
                 case "--frames" when ok && value >= 2000: frames = value; break;
                 case "--warmup-frames" when ok && value >= 0: warmup = value; break;
+                case "--levels" when ok && value >= 0: levels = value; break;
                 case "--seed" when ok: seed = value; break;
                 default:
                     Console.Error.WriteLine($"busy-frame bench: bad flag or value at '{args[i]}'\n{Usage}");
@@ -59,6 +60,13 @@ public static class BusyFrameBench
             return 1;
         }
         Console.WriteLine(Summary(frames, warmup, seed, times, allocated));
+
+        // One level first, so the pools have grown to what a level needs before frames are counted.
+        var played = new PlayedLevels(seed);
+        played.Play(1);
+        played.Reset();
+        played.Play(levels);
+        Console.WriteLine(played.Summary());
         return 0;
     }
 

@@ -36,11 +36,11 @@ public sealed class BusyLevel
     private BusyLevel(HeadlessHost host, Scene scene)
     {
         Host = host;
-        level = Find<LevelController>(scene);
-        battle = Find<BattleController>(scene);
-        abilities = Find<AbilityController>(scene);
-        game = Find<GameController>(scene);
-        view = Find<LevelView>(scene);
+        level = SceneSearch.Find<LevelController>(scene);
+        battle = SceneSearch.Find<BattleController>(scene);
+        abilities = SceneSearch.Find<AbilityController>(scene);
+        game = SceneSearch.Find<GameController>(scene);
+        view = SceneSearch.Find<LevelView>(scene);
         if (!host.RunUntil(() => game.IsPlayingLevel && game.IsCanMakeTurn && DecksArrived(), 20))
             throw new InvalidOperationException("the level did not start playing");
         PutCratesOnTable();
@@ -126,15 +126,5 @@ public sealed class BusyLevel
         }
         // Their first frame deals their bullets.
         Host.RunFrames(2);
-    }
-
-    private static T Find<T>(Scene scene) where T : class
-    {
-        foreach (var go in scene.Objects)
-        {
-            var c = go.GetComponent<T>();
-            if (c != null) return c;
-        }
-        throw new InvalidOperationException($"the main scene has no {typeof(T).Name}");
     }
 }
