@@ -24,14 +24,14 @@ public class CommandLineParserTests
     {
         var result = CommandLineParser.Parse(
             ["--data-dir", "saves", "--seed=-7", "--frames", "60", "--screenshot=last.png", "--trace", "events.jsonl", "--width", "720", "--height=1280",
-             "--autoplay", "--simulate=3", "--levels-dir", "mods"],
+             "--autoplay", "--simulate=3", "--levels-dir", "mods", "--msaa", "off"],
             DefaultDir);
 
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "saves", DataDirGiven = true, Seed = -7, Frames = 60, ScreenshotPath = "last.png", TracePath = "events.jsonl", Width = 720,
-            Height = 1280, Autoplay = true, SimulateLevels = 3, LevelsDir = "mods",
+            Height = 1280, Autoplay = true, SimulateLevels = 3, LevelsDir = "mods", Msaa = false,
         }, result.Options);
     }
 
@@ -58,6 +58,7 @@ public class CommandLineParserTests
     [InlineData("--height expects a whole number from 1 to 16384, got '99999'", "--height", "99999")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--help takes no value", "--help=yes")]
+    [InlineData("--msaa expects on or off, got 'yes'", "--msaa", "yes")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args, DefaultDir);

@@ -11,7 +11,7 @@ public static class CommandLineParser
 {
     private const int MaxWindowSide = 16384;
 
-    private enum Flag { DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, Simulate, LevelsDir, Help }
+    private enum Flag { DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, Simulate, LevelsDir, Msaa, Help }
 
     private sealed record FlagInfo(Flag Flag, string Name, string? ValueName, string Description);
 
@@ -27,6 +27,7 @@ public static class CommandLineParser
         new(Flag.Autoplay, "--autoplay", null, "the player's side is played by the bot's difficult strategy (a demo)"),
         new(Flag.Simulate, "--simulate", "N", "headless: play N levels bot against bot, print a JSON summary, exit 1 if a rule broke"),
         new(Flag.LevelsDir, "--levels-dir", "DIR", "read levels.json and locations.json from DIR instead of the built-in ones"),
+        new(Flag.Msaa, "--msaa", "on|off", "4x multisample antialiasing for this run (default: the options file's choice, else on)"),
         new(Flag.Help, "--help", null, "show this list and exit"),
     ];
 
@@ -124,6 +125,10 @@ public static class CommandLineParser
                 if (!TryParseInRange(value, 1, MaxWindowSide, out int side))
                     return $"option {info.Name} expects a whole number from 1 to {MaxWindowSide}, got '{value}'";
                 options = info.Flag == Flag.Width ? options with { Width = side } : options with { Height = side };
+                return null;
+            case Flag.Msaa:
+                if (value is not ("on" or "off")) return $"option --msaa expects on or off, got '{value}'";
+                options = options with { Msaa = value == "on" };
                 return null;
             default:
                 throw new InvalidOperationException($"{info.Name} has no value to apply.");

@@ -22,5 +22,7 @@ public sealed record DesktopOptions
     public int? SimulateLevels { get; init; }
     /// <summary>A folder whose levels.json and locations.json replace the built-in ones.</summary>
     public string? LevelsDir { get; init; }
+    /// <summary>Multisample antialiasing for this run; null leaves it to the desktop options file.</summary>
+    public bool? Msaa { get; init; }
     public bool ShowHelp { get; init; }
 }
