@@ -20,7 +20,8 @@ public sealed class DesktopHost
     private const string Title = "CrateDuel";
 
     /// <summary>How the window is opened; the frame benchmark's bare loop opens its own the same way.</summary>
-    internal const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+    internal static ConfigFlags WindowFlags(bool msaa) =>
+        msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow;
 
     private readonly DesktopOptions options;
     private readonly Engine engine;
@@ -55,8 +56,10 @@ public sealed class DesktopHost
         FileStream? trace = null;
         if (options.TracePath != null && !TryOpenTrace(options.TracePath, out trace)) return 1;
 
+        // The command line's choice for this run, else the player's kept choice.
+        bool msaa = options.Msaa ?? DesktopSettings.Load(options.DataDir, log).Msaa;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.SetConfigFlags(WindowFlags(msaa));
         Raylib.InitWindow(options.Width, options.Height, Title);
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())

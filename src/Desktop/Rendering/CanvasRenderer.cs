@@ -142,18 +142,18 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Rlgl.PushMatrix();
         // rlgl multiplies column vectors; the frame acts on row vectors.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
-        if (graphic is Image image) DrawImage(image, size, color);
+        if (graphic is Image image) DrawImage(image, size, color, pixelsPerUnit);
         else if (graphic is Text text) DrawText(text, size, color, pixelsPerUnit);
         Rlgl.PopMatrix();
     }
 
-    private void DrawImage(Image image, Vector2 size, GameColor color)
+    private void DrawImage(Image image, Vector2 size, GameColor color, float pixelsPerUnit)
     {
         var tint = RaylibColors.From(color);
         var method = image.fillMethod;
         float fill = method == ImageFillMethod.None ? 1f : image.fillAmount;
         // An empty fill draws nothing, but its picture stays uploaded for when it fills again.
-        if (fill > 0f) counts.AddPanel();
+        if (fill > 0f) counts.AddPanel(size.X * size.Y * fill * pixelsPerUnit * pixelsPerUnit);
         if (image.picture != null)
         {
             var own = image.rect!.rect;
