@@ -81,10 +81,14 @@ public static class WindowBench
         text.AppendLine(CultureInfo.InvariantCulture, $"game frame       repeat medians {Join(game)} ms   (update + draw + swap, uncapped)");
         text.AppendLine(CultureInfo.InvariantCulture, $"fair floor       repeat medians {Join(floor)} ms");
         text.AppendLine(CultureInfo.InvariantCulture, $"clear and swap   repeat medians {Join(swap)} ms");
-        text.AppendLine(CultureInfo.InvariantCulture, $"game / floor     median {Median(toFloor):F2} x   spread {toFloor.Min():F2}-{toFloor.Max():F2} x");
-        text.AppendLine(CultureInfo.InvariantCulture, $"game / swap      median {Median(toSwap):F2} x   spread {toSwap.Min():F2}-{toSwap.Max():F2} x");
+        text.AppendLine(CultureInfo.InvariantCulture, $"game / floor     median {Stats.Median(toFloor):F2} x   spread {toFloor.Min():F2}-{toFloor.Max():F2} x");
+        text.AppendLine(CultureInfo.InvariantCulture, $"game / swap      median {Stats.Median(toSwap):F2} x   spread {toSwap.Min():F2}-{toSwap.Max():F2} x");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"allocated        {total / (double)Math.Max(1, allocated.Length):F1} bytes per frame; {allocating} of {allocated.Length} frames allocated, the worst {worst} bytes (game thread)");
+        var gc = GC.GetGCMemoryInfo();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"memory           peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB (this process: game and floors), managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB, committed by the GC {gc.TotalCommittedBytes / 1048576.0:F1} MB");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"start            first interactive frame {run.FirstShownMs(options.Scene):F0} ms, main scene on screen {run.FirstShownMs(MainSceneBuilder.SceneName):F0} ms (first frames: {string.Join(", ", firstShown)})");
         text.Append(CultureInfo.InvariantCulture, $"machine          {Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
@@ -92,11 +96,4 @@ public static class WindowBench
     }
 
     private static string Join(double[] values) => string.Join(" ", values.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)));
-
-    private static double Median(double[] values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-    }
 }

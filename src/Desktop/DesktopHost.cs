@@ -30,6 +30,7 @@ public sealed class DesktopHost
     private readonly ILog log;
     private readonly IFrameObserver? observer;
     private int appliedFrameRate = -1;
+    private string? sceneOnScreen;
     private volatile bool quitRequested;
 
     private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, GamepadHaptics haptics, ILog log, IFrameObserver? observer)
@@ -126,6 +127,7 @@ public sealed class DesktopHost
             frame++;
             bool last = frame == options.Frames;
             bool saved = DrawFrame(capture: last && options.ScreenshotPath != null, renderer);
+            NoteSceneOnScreen();
             bool goOn = observer?.FrameShown(engine, renderer.LastFrame) ?? true;
             if (last) return saved ? 0 : 1;
             if (!goOn) return 0;
@@ -140,6 +142,16 @@ public sealed class DesktopHost
         bool saved = !capture || SaveScreenshot();
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>Logs when each scene is first on screen, so the start-up time can be read from the log.</summary>
+    private void NoteSceneOnScreen()
+    {
+        string? scene = engine.ActiveScene?.name;
+        if (scene == null || scene == sceneOnScreen) return;
+        sceneOnScreen = scene;
+        double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        log.Info($"{scene} on screen, {sinceStart:F0} ms after the process started");
     }
 
     private void RequestQuit(PosixSignalContext context)
