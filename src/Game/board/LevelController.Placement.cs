@@ -102,7 +102,7 @@ public partial class LevelController
         ReturnUnplacedBullets(affectedCrates, sortableBullets, placed);
         TraceExchange(affectedCrates);
 
-        foreach (var affected in affectedCrates) yield return affected.StartSequence(affected.SortAndMoveBullets());
+        foreach (var affected in affectedCrates) yield return affected.StartSequence(affected.SortAndMoveBullets()).Completion;
         yield return settleBeforeClearing;
         RemoveEmptyOrFullCrates(affectedCrates);
     }

@@ -8,7 +8,7 @@ namespace CrateDuel.Platform.Tweens;
 /// for its timing). Tweens are pooled: the handle carries the generation of its use, so once the tween has ended
 /// and its body serves another tween, the old handle is stale: it reads as complete and changes nothing. The
 /// default handle is stale from the start. Setters are meant to be called right after creation, before the
-/// first step. Yielding the handle from a sequence boxes it; <see cref="Completion"/> waits without allocating.
+/// first step. A sequence may yield the handle to wait for the tween (which boxes it).
 /// </summary>
 public readonly struct Tween : ICompletable, IEquatable<Tween>
 {
@@ -36,9 +36,6 @@ public readonly struct Tween : ICompletable, IEquatable<Tween>
 
     /// <summary>True once the tween has finished, been killed or been dropped, so a sequence waiting on it goes on.</summary>
     public bool IsComplete => !IsActive;
-
-    /// <summary>Something a sequence can yield to wait for this tween without boxing the handle.</summary>
-    public object Completion => (object?)Live ?? CompletedWait.Instance;
 
     public Tween SetEase(Ease value)
     {
