@@ -72,14 +72,7 @@ public static class BusyFrameBench
 
     private static string Summary(int frames, int warmup, int seed, FrameTimes times, long[] allocated)
     {
-        long total = 0, largest = 0;
-        int allocating = 0;
-        foreach (long bytes in allocated)
-        {
-            total += bytes;
-            largest = Math.Max(largest, bytes);
-            if (bytes > 0) allocating++;
-        }
+        var (total, largest, allocating) = Stats.Allocations(allocated);
 
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel headless frame, busy level ({BusyLevel.TableCrates} crates on the table, decks full, 2 bursts + flying icon) ==");

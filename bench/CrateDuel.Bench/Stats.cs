@@ -10,4 +10,18 @@ public static class Stats
         if (n == 0) return double.NaN;
         return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
+
+    /// <summary>Bytes allocated over all frames, in the worst frame, and how many frames allocated at all.</summary>
+    public static (long Total, long Worst, int Allocating) Allocations(ReadOnlySpan<long> perFrame)
+    {
+        long total = 0, worst = 0;
+        int allocating = 0;
+        foreach (long bytes in perFrame)
+        {
+            total += bytes;
+            worst = Math.Max(worst, bytes);
+            if (bytes > 0) allocating++;
+        }
+        return (total, worst, allocating);
+    }
 }

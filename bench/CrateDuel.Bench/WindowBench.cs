@@ -63,14 +63,7 @@ public static class WindowBench
         var toFloor = game.Zip(floor, (g, f) => g / f).ToArray();
         var toSwap = game.Zip(swap, (g, s) => g / s).ToArray();
         var allocated = run.AllocatedPerFrame;
-        long total = 0, worst = 0;
-        int allocating = 0;
-        foreach (long bytes in allocated)
-        {
-            total += bytes;
-            worst = Math.Max(worst, bytes);
-            if (bytes > 0) allocating++;
-        }
+        var (total, worst, allocating) = Stats.Allocations(allocated);
 
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel drawn frame, {run.MeasuredSize.Width}x{run.MeasuredSize.Height}, MSAA {(options.Msaa ? "on" : "off")} ==");
