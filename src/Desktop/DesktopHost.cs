@@ -19,8 +19,8 @@ public sealed class DesktopHost
     private const int DefaultFrameRate = 120;
     private const string Title = "CrateDuel";
 
-    /// <summary>How the window is opened; the frame benchmark's bare loop opens its own the same way.</summary>
-    internal static ConfigFlags WindowFlags(bool msaa) =>
+    /// <summary>How the window is opened: resizable, with 4x multisampling unless it was turned off.</summary>
+    private static ConfigFlags WindowFlags(bool msaa) =>
         msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow;
 
     private readonly DesktopOptions options;
