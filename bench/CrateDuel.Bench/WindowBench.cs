@@ -78,10 +78,9 @@ public static class WindowBench
         text.AppendLine(CultureInfo.InvariantCulture, $"game / swap      median {Stats.Median(toSwap):F2} x   spread {toSwap.Min():F2}-{toSwap.Max():F2} x");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"allocated        {total / (double)Math.Max(1, allocated.Length):F1} bytes per frame; {allocating} of {allocated.Length} frames allocated, the worst {worst} bytes (game thread)");
-        var gc = GC.GetGCMemoryInfo();
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         text.AppendLine(CultureInfo.InvariantCulture,
-            $"memory           peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB (this process: game and floors), managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB, committed by the GC {gc.TotalCommittedBytes / 1048576.0:F1} MB");
+            $"memory           peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB (this process: game and floors), managed objects {GC.GetTotalMemory(false) / 1048576.0:F1} MB, collections {GC.CollectionCount(0)} (gen 0) {GC.CollectionCount(2)} (gen 2) since the start");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"start            first interactive frame {run.FirstShownMs(options.Scene):F0} ms, main scene on screen {run.FirstShownMs(MainSceneBuilder.SceneName):F0} ms (first frames: {string.Join(", ", firstShown)})");
         text.Append(CultureInfo.InvariantCulture, $"machine          {Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
