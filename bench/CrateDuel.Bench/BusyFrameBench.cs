@@ -5,18 +5,19 @@ namespace CrateDuel.Bench;
 
 /// <summary>
 /// The headless cost of one frame in a busy level (see <see cref="BusyLevel"/>), timed frame by frame so
-/// the median and the 99th percentile can be given, with the managed bytes each frame allocated. Only the
-/// engine's frame is measured; the re-arming between frames, which stands for moves, is not.
+/// the median, the 99th percentile and the worst frame can be given, with the managed bytes each frame allocated.
+/// The re-arming, which starts the bursts, ability icons and stuns a busy level starts, is measured with the
+/// frame it belongs to.
 /// </summary>
 public static class BusyFrameBench
 {
     public const string Mode = "busy-frame";
 
-    private const string Usage = "usage: busy-frame [--frames N (at least 2000, default 4000)] [--warmup-frames N (default 3000)] [--seed N (default 7)]";
+    private const string Usage = "usage: busy-frame [--frames N (at least 2000, default 4000)] [--warmup-frames N (default 3000)] [--levels N (whole levels, default 5)] [--seed N (default 7)]";
 
     public static int Run(string[] args)
     {
-        int frames = 4000, warmup = 3000, seed = 7;
+        int frames = 4000, warmup = 3000, levels = 5, seed = 7;
         for (int i = 0; i < args.Length; i += 2)
         {
             int value = 0;
@@ -25,6 +26,7 @@ public static class BusyFrameBench
             {
                 case "--frames" when ok && value >= 2000: frames = value; break;
                 case "--warmup-frames" when ok && value >= 0: warmup = value; break;
+                case "--levels" when ok && value >= 0: levels = value; break;
                 case "--seed" when ok: seed = value; break;
                 default:
                     Console.Error.WriteLine($"busy-frame bench: bad flag or value at '{args[i]}'\n{Usage}");
@@ -43,9 +45,9 @@ public static class BusyFrameBench
         var allocated = new long[frames];
         for (int i = 0; i < frames; i++)
         {
-            busy.Rearm();
             long before = GC.GetAllocatedBytesForCurrentThread();
             times.Start();
+            busy.Rearm();
             busy.Host.Frame();
             times.Mark();
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -58,25 +60,25 @@ public static class BusyFrameBench
             return 1;
         }
         Console.WriteLine(Summary(frames, warmup, seed, times, allocated));
+
+        // One level first, so the pools have grown to what a level needs before frames are counted.
+        var played = new PlayedLevels(seed);
+        played.Play(1);
+        played.Reset();
+        played.Play(levels);
+        Console.WriteLine(played.Summary());
         return 0;
     }
 
     private static string Summary(int frames, int warmup, int seed, FrameTimes times, long[] allocated)
     {
-        long total = 0, largest = 0;
-        int allocating = 0;
-        foreach (long bytes in allocated)
-        {
-            total += bytes;
-            largest = Math.Max(largest, bytes);
-            if (bytes > 0) allocating++;
-        }
+        var (total, largest, allocating) = Stats.Allocations(allocated);
 
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel headless frame, busy level ({BusyLevel.TableCrates} crates on the table, decks full, 2 bursts + flying icon) ==");
         text.AppendLine(CultureInfo.InvariantCulture, $"frames           {frames} measured after {warmup} warm-up frames, seed {seed}, 1/120 s steps");
         text.AppendLine(CultureInfo.InvariantCulture, $"frame            median {times.MedianMs,7:F4} ms   p99 {times.P99Ms,7:F4} ms   max {times.PercentileMs(100),7:F4} ms");
-        text.AppendLine(CultureInfo.InvariantCulture, $"allocated        {total / (double)frames:F1} bytes per frame ({total} bytes over {frames} frames; {allocating} frames allocated, the largest {largest} bytes)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"allocated        {total / (double)frames:F1} bytes per frame ({total} bytes over {frames} frames); {allocating} frames allocated ({100.0 * allocating / frames:F2} %), the worst {largest} bytes");
         text.Append(CultureInfo.InvariantCulture, $"machine          {Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         return text.ToString();
     }

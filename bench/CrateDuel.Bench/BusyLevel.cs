@@ -36,11 +36,11 @@ public sealed class BusyLevel
     private BusyLevel(HeadlessHost host, Scene scene)
     {
         Host = host;
-        level = Find<LevelController>(scene);
-        battle = Find<BattleController>(scene);
-        abilities = Find<AbilityController>(scene);
-        game = Find<GameController>(scene);
-        view = Find<LevelView>(scene);
+        level = SceneSearch.Find<LevelController>(scene);
+        battle = SceneSearch.Find<BattleController>(scene);
+        abilities = SceneSearch.Find<AbilityController>(scene);
+        game = SceneSearch.Find<GameController>(scene);
+        view = SceneSearch.Find<LevelView>(scene);
         if (!host.RunUntil(() => game.IsPlayingLevel && game.IsCanMakeTurn && DecksArrived(), 20))
             throw new InvalidOperationException("the level did not start playing");
         PutCratesOnTable();
@@ -53,6 +53,9 @@ public sealed class BusyLevel
     public static BusyLevel Start(int seed)
     {
         var host = new HeadlessHost(seed: seed, keepTrace: false);
+        // The test recorder's history of every sound started is no part of the game's frame.
+        host.Audio.KeepsHistory = false;
+        host.Haptics.KeepsHistory = false;
         SavingSystem<GameModel>.SaveJsonData(new GameModel { currentLevelIndex = DrawnLevelIndex });
         host.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
         host.Engine.LoadScene(MainSceneBuilder.SceneName);
@@ -123,15 +126,5 @@ public sealed class BusyLevel
         }
         // Their first frame deals their bullets.
         Host.RunFrames(2);
-    }
-
-    private static T Find<T>(Scene scene) where T : class
-    {
-        foreach (var go in scene.Objects)
-        {
-            var c = go.GetComponent<T>();
-            if (c != null) return c;
-        }
-        throw new InvalidOperationException($"the main scene has no {typeof(T).Name}");
     }
 }

@@ -13,6 +13,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == WindowBench.Mode) return WindowBench.Run(args.AsSpan(1).ToArray());
         if (args.Length > 0 && args[0] == BusyFrameBench.Mode) return BusyFrameBench.Run(args.AsSpan(1).ToArray());
+        if (args.Length > 0 && args[0] == StartupBench.Mode) return StartupBench.Run(args.AsSpan(1).ToArray());
         RunBenchmarks(args);
         return 0;
     }

@@ -2,13 +2,16 @@ using System.Globalization;
 using System.Text;
 using CrateDuel.Desktop;
 using CrateDuel.Desktop.CommandLine;
+using CrateDuel.Game;
 
 namespace CrateDuel.Bench;
 
 /// <summary>
-/// The drawn-frame cost in a real window, which BenchmarkDotNet cannot host: the game itself (update, draw
-/// and buffer swap, no frame-rate cap) beside a bare raylib loop given the same drawing, their ratio, the
-/// managed bytes allocated per frame and the time from process start to the first frame on screen.
+/// The drawn-frame cost in a real window, which BenchmarkDotNet cannot host: the game itself (update, draw and
+/// buffer swap, no frame-rate cap) interleaved block by block with two floors drawn in the same window, the
+/// fair floor (the same kinds and amounts of drawing, no game) and the clear-and-swap floor (nothing drawn).
+/// It prints each repeat's medians, the median ratio over the repeats with its spread, the managed bytes the
+/// game allocated per frame, and the time from process start to the first frames on screen.
 /// </summary>
 public static class WindowBench
 {
@@ -24,26 +27,20 @@ public static class WindowBench
         }
 
         string dataDir = Directory.CreateTempSubdirectory("crateduel-bench-").FullName;
-        using var xServer = DisplayCheck.Hold();
         try
         {
-            var game = new GameFrameRecorder(options);
+            using var run = new InterleavedRun(options);
             int exitCode = DesktopHost.Run(new DesktopOptions
             {
                 DataDir = dataDir, Seed = options.Seed, Width = options.Width, Height = options.Height, Autoplay = options.Autoplay,
-            }, game);
-            if (exitCode != 0 || !game.Times.IsFull)
+                Msaa = options.Msaa,
+            }, run);
+            if (exitCode != 0 || run.RepeatsDone < options.Repeats)
             {
-                Console.Error.WriteLine($"window bench: the game stopped before {options.Frames} frames were measured (exit code {exitCode}).");
+                Console.Error.WriteLine($"window bench: the game stopped before {options.Repeats} repeats were measured (exit code {exitCode}).");
                 return 1;
             }
-            var bare = BareRaylibLoop.Run(options.Width, options.Height, game.Workload, options.Frames, out string noWindow);
-            if (bare == null)
-            {
-                Console.Error.WriteLine($"window bench: the bare loop's window could not be opened: {noWindow}.");
-                return 1;
-            }
-            Console.WriteLine(Summary(options, game, bare));
+            Console.WriteLine(Summary(options, run));
             return 0;
         }
         finally
@@ -52,25 +49,43 @@ public static class WindowBench
         }
     }
 
-    private static string Summary(WindowBenchOptions options, GameFrameRecorder game, FrameTimes bare)
+    private static string Summary(WindowBenchOptions options, InterleavedRun run)
     {
-        var work = game.Workload;
+        var work = run.Workload;
         var measuredScenes = new List<string>();
-        for (int i = 0; i < game.MeasuredSceneCount; i++) measuredScenes.Add(game.MeasuredScene(i));
+        for (int i = 0; i < run.MeasuredSceneCount; i++) measuredScenes.Add(run.MeasuredScene(i));
         var firstShown = new List<string>();
-        for (int i = 0; i < game.SceneCount; i++) firstShown.Add($"{game.SceneName(i)} {game.SceneFirstShownMs(i):F0} ms");
+        for (int i = 0; i < run.SceneCount; i++) firstShown.Add($"{run.SceneName(i)} {run.SceneFirstShownMs(i):F0} ms");
+
+        var game = run.Game.Select(t => t.MedianMs).ToArray();
+        var floor = run.Floor.Select(t => t.MedianMs).ToArray();
+        var swap = run.Swap.Select(t => t.MedianMs).ToArray();
+        var toFloor = game.Zip(floor, (g, f) => g / f).ToArray();
+        var toSwap = game.Zip(swap, (g, s) => g / s).ToArray();
+        var allocated = run.AllocatedPerFrame;
+        var (total, worst, allocating) = Stats.Allocations(allocated);
 
         var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel drawn frame, {game.MeasuredSize.Width}x{game.MeasuredSize.Height} ==");
+        text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel drawn frame, {run.MeasuredSize.Width}x{run.MeasuredSize.Height}, MSAA {(options.Msaa ? "on" : "off")} ==");
         text.AppendLine(CultureInfo.InvariantCulture,
-            $"scene            {string.Join(" -> ", measuredScenes)}{(options.Autoplay ? " (autoplay)" : "")}, {options.Frames} frames after {options.WarmupSeconds:0.#} s, seed {options.Seed}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"drawn per frame  {work.Meshes} meshes ({work.DescribeMeshes()}), {work.Panels} panels, {work.Glyphs} glyphs at {work.GlyphPixels:F0} px");
-        text.AppendLine(CultureInfo.InvariantCulture, $"game frame       median {game.Times.MedianMs,7:F3} ms   p99 {game.Times.P99Ms,7:F3} ms   (update + draw + swap, uncapped)");
-        text.AppendLine(CultureInfo.InvariantCulture, $"bare raylib      median {bare.MedianMs,7:F3} ms   p99 {bare.P99Ms,7:F3} ms   (same meshes, panels and glyphs)");
-        text.AppendLine(CultureInfo.InvariantCulture, $"game / bare      median {game.Times.MedianMs / bare.MedianMs,7:F2} x    p99 {game.Times.P99Ms / bare.P99Ms,7:F2} x");
-        text.AppendLine(CultureInfo.InvariantCulture, $"allocated        {game.AllocatedBytes / (double)options.Frames:F1} bytes per frame ({game.AllocatedBytes} bytes over {options.Frames} frames, game thread)");
-        text.AppendLine(CultureInfo.InvariantCulture, $"start to first interactive frame  {game.StartToFirstFrameMs:F0} ms ({options.Scene} on screen; first frames: {string.Join(", ", firstShown)})");
+            $"scene            {string.Join(" -> ", measuredScenes)}{(options.Autoplay ? " (autoplay)" : "")}, {options.Repeats} repeats of {options.Frames / options.Repeats} frames each of game, fair floor and clear-and-swap, after {options.WarmupSeconds:0.#} s, seed {options.Seed}");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"drawn per frame  {work.Meshes} meshes ({work.DescribeMeshes()}; {work.TransparentMeshes} see-through, {work.UnlitMeshes} unlit), {work.SkyPasses} sky and {work.VignettePasses} vignette passes ({work.SkyPixels / 1e6:F2} and {work.VignettePixels / 1e6:F2} Mpx), {work.Panels} panels ({work.PanelPixels / 1e6:F2} Mpx), {work.Glyphs} glyphs at {work.GlyphPixels:F0} px");
+        text.AppendLine(CultureInfo.InvariantCulture, $"game frame       repeat medians {Join(game)} ms   (update + draw + swap, uncapped)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"fair floor       repeat medians {Join(floor)} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"clear and swap   repeat medians {Join(swap)} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"game / floor     median {Stats.Median(toFloor):F2} x   spread {toFloor.Min():F2}-{toFloor.Max():F2} x");
+        text.AppendLine(CultureInfo.InvariantCulture, $"game / swap      median {Stats.Median(toSwap):F2} x   spread {toSwap.Min():F2}-{toSwap.Max():F2} x");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"allocated        {total / (double)Math.Max(1, allocated.Length):F1} bytes per frame; {allocating} of {allocated.Length} frames allocated, the worst {worst} bytes (game thread)");
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"memory           peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB (this process: game and floors), managed objects {GC.GetTotalMemory(false) / 1048576.0:F1} MB, collections {GC.CollectionCount(0)} (gen 0) {GC.CollectionCount(2)} (gen 2) since the start");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"start            first interactive frame {run.FirstShownMs(options.Scene):F0} ms, main scene on screen {run.FirstShownMs(MainSceneBuilder.SceneName):F0} ms (first frames: {string.Join(", ", firstShown)})");
         text.Append(CultureInfo.InvariantCulture, $"machine          {Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         return text.ToString();
     }
+
+    private static string Join(double[] values) => string.Join(" ", values.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)));
 }

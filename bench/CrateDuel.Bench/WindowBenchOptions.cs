@@ -7,8 +7,10 @@ namespace CrateDuel.Bench;
 public sealed record WindowBenchOptions
 {
     public const string Usage = """
-        usage: window [--frames N] [--warmup-seconds S] [--width W] [--height H] [--scene NAME] [--seed N] [--no-autoplay]
-          --frames N          drawn frames measured, at least 2000 for the figures to quote (default 2000)
+        usage: window [--frames N] [--repeats N] [--warmup-seconds S] [--width W] [--height H] [--msaa on|off] [--scene NAME] [--seed N] [--no-autoplay]
+          --frames N          game frames measured over all repeats, at least 2000 for the figures to quote (default 2000)
+          --repeats N         blocks of game, floor and clear-and-swap frames, interleaved (at least 5, default 5)
+          --msaa on|off       the window's 4x multisample antialiasing, as the game's flag (default on)
           --warmup-seconds S  seconds run before measuring: loading, the opponent search, the level's start (default 12)
           --width W, --height H  window size (default 540x960)
           --scene NAME        scene to start in (default: the game's start scene)
@@ -16,7 +18,11 @@ public sealed record WindowBenchOptions
           --no-autoplay       leave the player's side idle instead of letting the bot's strategy play it
         """;
 
+    public const int MinRepeats = 5;
+
     public int Frames { get; init; } = 2000;
+    public int Repeats { get; init; } = MinRepeats;
+    public bool Msaa { get; init; } = true;
     public double WarmupSeconds { get; init; } = 12;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
@@ -46,6 +52,8 @@ public sealed record WindowBenchOptions
             switch (flag)
             {
                 case "--frames" when TryCount(value, out int frames): options = options with { Frames = frames }; break;
+                case "--repeats" when TryCount(value, out int repeats) && repeats >= MinRepeats: options = options with { Repeats = repeats }; break;
+                case "--msaa" when value is "on" or "off": options = options with { Msaa = value == "on" }; break;
                 case "--width" when TryCount(value, out int width): options = options with { Width = width }; break;
                 case "--height" when TryCount(value, out int height): options = options with { Height = height }; break;
                 case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed):
@@ -59,6 +67,11 @@ public sealed record WindowBenchOptions
                     error = $"unknown flag or bad value: {flag} {value}";
                     return null;
             }
+        }
+        if (options.Frames < options.Repeats * 10)
+        {
+            error = $"--frames {options.Frames} is too few for {options.Repeats} repeats";
+            return null;
         }
         return options;
     }

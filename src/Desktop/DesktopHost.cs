@@ -25,8 +25,9 @@ public sealed class DesktopHost
     private const string Title = "CrateDuel";
     private const int RecordingFlushFrames = 600;
 
-    /// <summary>How the window is opened; the frame benchmark's bare loop opens its own the same way.</summary>
-    internal const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+    /// <summary>How the window is opened: resizable, with 4x multisampling unless it was turned off.</summary>
+    private static ConfigFlags WindowFlags(bool msaa) =>
+        msaa ? ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow;
 
     private readonly DesktopOptions options;
     private readonly Engine engine;
@@ -39,6 +40,7 @@ public sealed class DesktopHost
     private readonly RecordingWriter? recording;
     private double replayedSeconds;
     private int appliedFrameRate = -1;
+    private string? sceneOnScreen;
     private volatile bool quitRequested;
 
     private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, SdlGamepads gamepads, ILog log, IFrameObserver? observer,
@@ -75,8 +77,10 @@ public sealed class DesktopHost
         FileStream? trace = null;
         if (options.TracePath != null && !TryOpenTrace(options.TracePath, out trace)) return 1;
 
+        // The command line's choice for this run, else the player's kept choice.
+        bool msaa = options.Msaa ?? DesktopSettings.Load(options.DataDir, log).Msaa;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.SetConfigFlags(WindowFlags(msaa));
         Raylib.InitWindow(options.Width, options.Height, Title);
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
@@ -154,6 +158,7 @@ public sealed class DesktopHost
             frame++;
             bool last = frame == options.Frames;
             bool saved = DrawFrame(capture: last && options.ScreenshotPath != null, renderer);
+            NoteSceneOnScreen();
             bool goOn = observer?.FrameShown(engine, renderer.LastFrame) ?? true;
             if (last) return saved ? 0 : 1;
             if (!goOn) return 0;
@@ -168,6 +173,16 @@ public sealed class DesktopHost
         bool saved = !capture || SaveScreenshot();
         Raylib.EndDrawing();
         return saved;
+    }
+
+    /// <summary>Logs when each scene is first on screen, so the start-up time can be read from the log.</summary>
+    private void NoteSceneOnScreen()
+    {
+        string? scene = engine.ActiveScene?.name;
+        if (scene == null || scene == sceneOnScreen) return;
+        sceneOnScreen = scene;
+        double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        log.Info($"{scene} on screen, {sinceStart:F0} ms after the process started");
     }
 
     private void RequestQuit(PosixSignalContext context)

@@ -30,14 +30,6 @@ internal static partial class DisplayCheck
         probe = 0;
     }
 
-    /// <summary>A connection kept open until disposed, so the server does not reset between two windows.</summary>
-    public static DisplayHold Hold()
-    {
-        nint connection = 0;
-        if (OperatingSystem.IsLinux()) TryOpen(out connection);
-        return new DisplayHold(connection);
-    }
-
     /// <summary>False where the X client library is missing; otherwise the connection, or 0 if refused.</summary>
     private static bool TryOpen(out nint connection)
     {
@@ -53,7 +45,7 @@ internal static partial class DisplayCheck
         }
     }
 
-    internal static void Close(nint connection)
+    private static void Close(nint connection)
     {
         if (connection != 0) XCloseDisplay(connection);
     }

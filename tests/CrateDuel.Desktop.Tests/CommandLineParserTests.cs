@@ -25,14 +25,14 @@ public class CommandLineParserTests
     {
         var result = CommandLineParser.Parse(
             ["--data-dir", "saves", "--seed=-7", "--frames", "60", "--screenshot=last.png", "--trace", "events.jsonl", "--width", "720", "--height=1280",
-             "--autoplay", "--levels-dir", "mods", "--record=run.rec", "--export-sounds", "sounds"],
+             "--autoplay", "--levels-dir", "mods", "--record=run.rec", "--export-sounds", "sounds", "--msaa", "off"],
             DefaultDir);
 
         Assert.True(result.Succeeded, result.Error);
         Assert.Equal(new DesktopOptions
         {
             DataDir = "saves", DataDirGiven = true, Seed = -7, Frames = 60, ScreenshotPath = "last.png", TracePath = "events.jsonl", Width = 720,
-            Height = 1280, Autoplay = true, LevelsDir = "mods", RecordPath = "run.rec", ExportSoundsDir = "sounds",
+            Height = 1280, Autoplay = true, LevelsDir = "mods", RecordPath = "run.rec", ExportSoundsDir = "sounds", Msaa = false,
         }, result.Options);
     }
 
@@ -91,6 +91,8 @@ public class CommandLineParserTests
     [InlineData("--frames cannot be used with --simulate", "--simulate", "5", "--frames", "60")]
     [InlineData("--record cannot be used with --simulate", "--simulate", "5", "--record", "a.rec")]
     [InlineData("--seed cannot be used with --replay: the recording holds what it sets", "--replay", "a.rec", "--seed", "3")]
+    [InlineData("--msaa expects one of on, off, got 'yes'", "--msaa", "yes")]
+    [InlineData("--msaa cannot be used with --simulate", "--simulate", "5", "--msaa", "on")]
     public void Bad_command_lines_say_what_is_wrong(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args, DefaultDir);

@@ -40,9 +40,12 @@ public static class DesktopFlags
     public static readonly Option<string> ExportSounds = Text("--export-sounds", "DIR",
         "write every clip of the sound table to DIR as {field}.wav (the very samples the game plays) and exit (default: none)");
 
+    public static readonly Option<string> Msaa = Choice("--msaa", "on|off",
+        "4x multisample antialiasing for this run (default: the choice in the data folder's options.json, else on)", defaultValue: null);
+
     public static IReadOnlyList<Option> All { get; } =
         [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays,
-         ExportSounds];
+         ExportSounds, Msaa];
 
     /// <summary>Flags that only make sense together, checked once the values are read; the first one broken is the error.</summary>
     internal static string? Conflict(ParseResult result)
@@ -53,7 +56,7 @@ public static class DesktopFlags
             if (Given(result, labOnly) && (!simulate || replay))
                 return $"option {labOnly.Name} only works with --simulate (and not with --replay)";
         if (simulate && !replay && result.GetValue(Simulate) == null) return "option --simulate needs a value (N)";
-        foreach (var windowOnly in new Option[] { Frames, Screenshot, Autoplay, Record })
+        foreach (var windowOnly in new Option[] { Frames, Screenshot, Autoplay, Record, Msaa })
             if (simulate && Given(result, windowOnly)) return $"option {windowOnly.Name} cannot be used with --simulate";
         if (Given(result, ExportSounds) && (simulate || replay)) return "option --export-sounds cannot be used with --simulate or --replay";
         foreach (var recorded in new Option[] { Seed, DataDir, LevelsDir, Record, Autoplay })
@@ -84,14 +87,16 @@ public static class DesktopFlags
 
     private static Option<bool> Switch(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 
-    private static Option<string> Choice(string name, string valueName, string description, string defaultValue)
+    /// <summary>One of the words of <paramref name="valueName"/>; without a default the value is null when the flag is not given.</summary>
+    private static Option<string> Choice(string name, string valueName, string description, string? defaultValue)
     {
-        var option = new Option<string>(name) { HelpName = valueName, Description = description, DefaultValueFactory = _ => defaultValue };
+        var option = new Option<string>(name) { HelpName = valueName, Description = description };
+        if (defaultValue != null) option.DefaultValueFactory = _ => defaultValue;
         string[] allowed = valueName.Split('|');
         option.Validators.Add(r =>
         {
             string value = r.GetValueOrDefault<string>();
-            if (Array.IndexOf(allowed, value) < 0) r.AddError($"option {name} expects one of {string.Join(", ", allowed)}, got '{value}'");
+            if (value != null && Array.IndexOf(allowed, value) < 0) r.AddError($"option {name} expects one of {string.Join(", ", allowed)}, got '{value}'");
         });
         return option;
     }

@@ -111,7 +111,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         var ring = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2f * gap, rect.Height + 2f * gap);
         Raylib.DrawRectangleRoundedLinesEx(ring, FocusRingRoundness, 12, FocusRingWidth + 3f, FocusRingShadow);
         Raylib.DrawRectangleRoundedLinesEx(ring, FocusRingRoundness, 12, FocusRingWidth, FocusRingColor);
-        counts.AddPanel();
+        counts.AddPanel(2f * (ring.Width + ring.Height) * (FocusRingWidth + 3f));
     }
 
     private static void BeginInterfacePass()
@@ -163,18 +163,18 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Rlgl.PushMatrix();
         // rlgl multiplies column vectors; the frame acts on row vectors.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
-        if (graphic is Image image) DrawImage(image, size, color);
+        if (graphic is Image image) DrawImage(image, size, color, pixelsPerUnit);
         else if (graphic is Text text) DrawText(text, size, color, pixelsPerUnit);
         Rlgl.PopMatrix();
     }
 
-    private void DrawImage(Image image, Vector2 size, GameColor color)
+    private void DrawImage(Image image, Vector2 size, GameColor color, float pixelsPerUnit)
     {
         var tint = RaylibColors.From(color);
         var method = image.fillMethod;
         float fill = method == ImageFillMethod.None ? 1f : image.fillAmount;
         // An empty fill draws nothing, but its picture stays uploaded for when it fills again.
-        if (fill > 0f) counts.AddPanel();
+        if (fill > 0f) counts.AddPanel(size.X * size.Y * fill * pixelsPerUnit * pixelsPerUnit);
         if (image.picture != null)
         {
             var own = image.rect!.rect;

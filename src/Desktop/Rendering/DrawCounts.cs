@@ -1,19 +1,45 @@
+using System.Numerics;
 using CrateDuel.Platform.Rendering;
+using Raylib_cs;
+using GameColor = CrateDuel.Platform.Mathematics.Color;
+using Rect = CrateDuel.Platform.Mathematics.Rect;
 
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// What one frame drew: meshes by shape, interface panels and text glyphs (outline passes included, blanks
-/// not, as raylib skips them). The frame benchmark gives a bare loop the same amount of work.
+/// What one frame drew: meshes by shape (and how many were see-through or unlit), the full-viewport passes
+/// (sky gradients, vignettes) with their areas, interface panels with their area in window pixels, and text
+/// glyphs (outline passes included, blanks not, as raylib skips them). The frame benchmark's floor draws
+/// the same kinds and amounts of work; with <see cref="KeepsDraws"/> it also keeps each camera pass and each
+/// mesh draw of the frame, so the floor can replay exactly the game's 3D drawing.
 /// </summary>
 internal sealed class DrawCounts
 {
+    private const int MaxDraws = 2048;
+    private const int MaxPasses = 8;
+
+    internal readonly record struct MeshDraw(PrimitiveMesh Shape, Matrix4x4 World, GameColor Color, bool Unlit, bool Transparent);
+
+    internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, int FirstDraw, int DrawCount);
+
+    private MeshDraw[]? draws;
+    private CameraPass[]? passes;
+    private int drawCount, passCount;
+
     private readonly int[] meshesByShape = new int[Enum.GetValues<PrimitiveMesh>().Length];
     private float screenGlyphPixels;
     private int screenGlyphs;
 
     public int Meshes { get; private set; }
+    public int TransparentMeshes { get; private set; }
+    public int UnlitMeshes { get; private set; }
+    public int SkyPasses { get; private set; }
+    public float SkyPixels { get; private set; }
+    public int VignettePasses { get; private set; }
+    public float VignettePixels { get; private set; }
     public int Panels { get; private set; }
+    /// <summary>Window pixels covered by screen-space panels (world-space ones are not known and not counted).</summary>
+    public float PanelPixels { get; private set; }
     public int Glyphs { get; private set; }
 
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
@@ -21,20 +47,69 @@ internal sealed class DrawCounts
 
     public int MeshesOf(PrimitiveMesh shape) => meshesByShape[(int)shape];
 
+    /// <summary>Keep the frame's camera passes and mesh draws (for the benchmark; off in the game).</summary>
+    public bool KeepsDraws
+    {
+        get => draws != null;
+        set
+        {
+            draws = value ? new MeshDraw[MaxDraws] : null;
+            passes = value ? new CameraPass[MaxPasses] : null;
+        }
+    }
+
+    public ReadOnlySpan<MeshDraw> Draws => draws.AsSpan(0, drawCount);
+    public ReadOnlySpan<CameraPass> Passes => passes.AsSpan(0, passCount);
+
+    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky)
+    {
+        if (sky) AddSkyPass(view.Width * view.Height);
+        if (passes == null || passCount == MaxPasses) return;
+        passes[passCount++] = new CameraPass(view, camera, projection, sky, false, drawCount, 0);
+    }
+
+    public void EndPass(Rect view, bool vignette)
+    {
+        if (vignette) AddVignettePass(view.Width * view.Height);
+        if (passes == null || passCount == 0) return;
+        ref var pass = ref passes[passCount - 1];
+        pass = pass with { Vignette = vignette, DrawCount = drawCount - pass.FirstDraw };
+    }
+
     public void Clear()
     {
         Array.Clear(meshesByShape);
-        Meshes = Panels = Glyphs = screenGlyphs = 0;
-        screenGlyphPixels = 0f;
+        Meshes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettePasses = Panels = Glyphs = screenGlyphs = drawCount = passCount = 0;
+        SkyPixels = VignettePixels = PanelPixels = screenGlyphPixels = 0f;
     }
 
-    public void AddMesh(PrimitiveMesh shape)
+    public void AddMesh(PrimitiveMesh shape, bool transparent, bool unlit, in Matrix4x4 world, GameColor color)
     {
+        if (draws != null && drawCount < MaxDraws) draws[drawCount++] = new MeshDraw(shape, world, color, unlit, transparent);
         meshesByShape[(int)shape]++;
         Meshes++;
+        if (transparent) TransparentMeshes++;
+        if (unlit) UnlitMeshes++;
     }
 
-    public void AddPanel() => Panels++;
+    private void AddSkyPass(float pixels)
+    {
+        SkyPasses++;
+        SkyPixels += pixels;
+    }
+
+    private void AddVignettePass(float pixels)
+    {
+        VignettePasses++;
+        VignettePixels += pixels;
+    }
+
+    /// <param name="pixels">Window pixels the panel covers, or 0 where it is not known (panels in the world).</param>
+    public void AddPanel(float pixels)
+    {
+        Panels++;
+        PanelPixels += pixels;
+    }
 
     /// <param name="pixelSize">Glyph height in window pixels, or 0 where it is not known (text in the world).</param>
     public void AddGlyphs(int count, float pixelSize)

@@ -14,6 +14,6 @@ internal interface IFrameObserver
     /// <summary>True: no frame-rate cap, so each frame costs what its update, draw and swap cost.</summary>
     bool Uncapped { get; }
 
-    /// <summary>Called after each frame is shown (update, draw and buffer swap done); false ends the run.</summary>
+    /// <summary>Called after each frame is shown (update, draw and buffer swap done); it may draw frames of its own before returning. False ends the run.</summary>
     bool FrameShown(Engine engine, DrawCounts drawn);
 }

@@ -27,10 +27,13 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         ClearDepth();
 
         Rlgl.Viewport(x, screenHeight - (y + height), width, height);
-        Raylib.BeginMode3D(new Camera3D(camera.Position, camera.Target, camera.Up, camera.RendererFovy,
-            camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective));
+        var view3D = new Camera3D(camera.Position, camera.Target, camera.Up, camera.RendererFovy,
+            camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Raylib.BeginMode3D(view3D);
         // raylib's own projection takes the whole window's aspect; the camera's viewport is what counts.
-        Rlgl.SetMatrixProjection(ProjectionOf(camera));
+        var projection = ProjectionOf(camera);
+        Rlgl.SetMatrixProjection(projection);
+        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly);
 
         shader.BeginView(scene.Sky, camera.Position);
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false);
@@ -43,6 +46,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         if (camera.postProcessingEnabled) vignette.Draw(camera.pixelRect);
+        counts.EndPass(camera.pixelRect, camera.postProcessingEnabled);
         Raylib.EndScissorMode();
     }
 
@@ -56,7 +60,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     }
 
     /// <summary>Clears depth inside the scissor and leaves the colour as it is.</summary>
-    private static void ClearDepth()
+    internal static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
@@ -77,7 +81,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             bool twoSided = PrimitiveMeshes.IsTwoSided(shape);
             if (twoSided) Rlgl.DisableBackfaceCulling();
             shader.Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit);
-            counts.AddMesh(shape);
+            counts.AddMesh(shape, transparent, renderer.unlit, world, renderer.color);
             if (twoSided) Rlgl.EnableBackfaceCulling();
         }
     }
@@ -96,8 +100,9 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
                 effect.GetParticle(i, out Vector3 position, out float size, out var color);
                 if (size <= 0f || color.A <= 0f) continue;
                 // Sparks glow: flat colour reads better than shading at this size.
-                shader.Draw(mesh, fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), color, unlit: true);
-                counts.AddMesh(shape);
+                var world = fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
+                shader.Draw(mesh, world, color, unlit: true);
+                counts.AddMesh(shape, color.A < 1f, unlit: true, world, color);
             }
         }
     }

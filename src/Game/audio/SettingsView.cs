@@ -92,7 +92,7 @@ public class SettingsView : Behaviour
     {
         var rect = knob.GetComponent<UIRect>();
         float x = isOn ? maxTooglePositionX : -maxTooglePositionX;
-        scene.Tweens.To(rect, () => rect.anchoredPosition.X, value => rect.anchoredPosition = rect.anchoredPosition with { X = value }, x, duration);
+        scene.Tweens.MoveAnchoredX(rect, x, duration);
         toogleImages[index].picture = isOn ? onToogleSprite : offToogleSprite;
         toogleBGImages[index].picture = isOn ? onToogleBGSprite : offToogleBGSprite;
     }

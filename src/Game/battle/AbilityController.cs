@@ -50,6 +50,19 @@ public class AbilityController : Behaviour
     [Inject] public LevelController levelController;
     [Inject] public BattleController battleController;
 
+    private readonly RoutinePool<AbilityUseRoutine> abilityUses = new();
+    // Made once, so an icon's flight hands itself to them instead of building closures.
+    private Action<AbilityIconView> flyToFighter;
+    private Action<AbilityIconView> arrive;
+    private Action hideMask;
+
+    protected override void Awake()
+    {
+        flyToFighter = FlyToFighter;
+        arrive = Arrive;
+        hideMask = HideMask;
+    }
+
     public void AssignAbility(AbilityType abilityType, CharachterController charachter, Vector3 randomBoxPosition)
     {
         charachter.abilityModel = GetAbilityByType(abilityType);
@@ -78,28 +91,44 @@ public class AbilityController : Behaviour
         rect.anchoredPosition = UIExtensions.WorldToCanvasPosition(abilityIconParentCanvas, mainCamera, randomBoxWorldPosition);
 
         scene.Tweens.Scale(icon.transform, new Vector3(IconGrownScale), IconDuration).SetEase(Ease.OutBack);
-        scene.Tweens.TweenAnchoredPosition(rect, Vector2.Zero, IconDuration).OnComplete(() => FlyToFighter(icon, charachter, type));
+        icon.flightTarget = charachter;
+        icon.abilityType = type;
+        scene.Tweens.TweenAnchoredPosition(rect, Vector2.Zero, IconDuration).OnComplete(flyToFighter, icon);
     }
 
-    public IEnumerator UseAbility(CharachterController charachter, AbilityType abilityType)
+    public IEnumerator UseAbility(CharachterController charachter, AbilityType abilityType) =>
+        abilityUses.Take().Arm(this, charachter, abilityType);
+
+    /// <summary>Applies the ability to <paramref name="charachter"/>; returns the pause before its burst, or none for an unknown kind.</summary>
+    internal WaitSeconds Apply(CharachterController charachter, AbilityType abilityType)
+    {
+        switch (abilityType)
+        {
+            case AbilityType.StunOpponent:
+                UseStun(charachter);
+                return shortPause;
+            case AbilityType.Rage:
+                UseRage(charachter);
+                return shortPause;
+            case AbilityType.Heal:
+                UseHeal(charachter);
+                return healPause;
+            default:
+                return null;
+        }
+    }
+
+    internal void AttackAfterUse(CharachterController charachter, AbilityType abilityType)
     {
         bool isPlayer = charachter.isPlayer;
         switch (abilityType)
         {
             case AbilityType.StunOpponent:
-                UseStun(charachter);
-                yield return shortPause;
                 // The side that opened the box fires at the stunned fighter.
                 battleController.Attack(!isPlayer, BurstShots);
                 break;
             case AbilityType.Rage:
-                UseRage(charachter);
-                yield return shortPause;
-                battleController.Attack(isPlayer, BurstShots);
-                break;
             case AbilityType.Heal:
-                UseHeal(charachter);
-                yield return healPause;
                 battleController.Attack(isPlayer, BurstShots);
                 break;
         }
@@ -129,20 +158,21 @@ public class AbilityController : Behaviour
         engine.Trace.End();
     }
 
-    private void FlyToFighter(AbilityIconView icon, CharachterController charachter, AbilityType type)
+    private void FlyToFighter(AbilityIconView icon)
     {
-        var over = UIExtensions.WorldToCanvasPosition(abilityIconParentCanvas, battleCamera, charachter.transform.position);
+        var over = UIExtensions.WorldToCanvasPosition(abilityIconParentCanvas, battleCamera, icon.flightTarget.transform.position);
 
-        scene.Tweens.Fade(iconMask, 0f, IconDuration).SetDelay(IconHold).OnComplete(HideMask);
+        scene.Tweens.Fade(iconMask, 0f, IconDuration).SetDelay(IconHold).OnComplete(hideMask);
         scene.Tweens.Scale(icon.transform, new Vector3(IconFlyingScale), IconDuration).SetDelay(IconHold);
         scene.Tweens.TweenAnchoredPosition(icon.rectTransform, over + new Vector2(0f, IconAboveFighter), IconDuration / 2f)
             .SetDelay(IconHold)
             .OnStart(PlayFlyingSound)
-            .OnComplete(() => Arrive(icon, type));
+            .OnComplete(arrive, icon);
     }
 
-    private void Arrive(AbilityIconView icon, AbilityType type)
+    private void Arrive(AbilityIconView icon)
     {
+        var type = icon.abilityType;
         bool playersTurn = levelController.isPlayersTurn;
         var opener = playersTurn ? battleController.player : battleController.opponent;
         var other = playersTurn ? battleController.opponent : battleController.player;

@@ -10,6 +10,10 @@ public class AbilityIconView : Behaviour
     public UIRect rectTransform;
     public Text abilityText;
 
+    /// <summary>The fighter the icon flies to, and the ability it carries, while it is out.</summary>
+    public CharachterController flightTarget;
+    public AbilityType abilityType;
+
     /// <summary>Shows the picture and the ability's name; without a picture the icon shows its name only.</summary>
     public void SetView(Picture sprite, string abilityName)
     {

@@ -27,6 +27,9 @@ public class BattleController : Behaviour
     [Inject] public BotController botController;
     [Inject] public AbilityController abilityController;
 
+    private readonly RoutinePool<BurstRoutine> bursts = new();
+    private WaitSeconds betweenShots;
+
     protected override void Start()
     {
         startCameraRotation = virtualCamera.eulerAngles;
@@ -49,19 +52,26 @@ public class BattleController : Behaviour
 
     public IEnumerator Shoot(CharachterController attacker, CharachterController receiver, int amount, int boxindex)
     {
-        var betweenShots = new WaitSeconds(attackRate);
-        float damagePerShot = attacker.damage;
+        if (betweenShots == null || betweenShots.seconds != attackRate) betweenShots = new WaitSeconds(attackRate);
+        return bursts.Take().Arm(this, attacker, receiver, amount, boxindex, betweenShots);
+    }
+
+    internal void BeginBurst(CharachterController attacker, CharachterController receiver)
+    {
         attacker.PlayShootAnimation();
         receiver.PlayHitAnimation();
-        for (int i = 0; i < amount; i++)
-        {
-            receiver.Hit(attacker.damage);
-            attacker.feedbacks.PlayFeedbacks();
-            engine.Haptics.Play(HapticPreset.LightImpact);
-            if (boxindex == 1) AudioController.PlaySFX(AudioController.SFXModel.shoot);
-            yield return betweenShots;
-        }
+    }
 
+    internal void FireShot(CharachterController attacker, CharachterController receiver, int boxindex)
+    {
+        receiver.Hit(attacker.damage);
+        attacker.feedbacks.PlayFeedbacks();
+        engine.Haptics.Play(HapticPreset.LightImpact);
+        if (boxindex == 1) AudioController.PlaySFX(AudioController.SFXModel.shoot);
+    }
+
+    internal void EndBurst(CharachterController attacker, CharachterController receiver, int amount, float damagePerShot, int boxindex)
+    {
         // A fallen receiver keeps its death pose, and the camera stays turned on it.
         if (receiver.currentHP > 0f)
         {
@@ -75,7 +85,7 @@ public class BattleController : Behaviour
         boxesAmount = 0;
     }
 
-    public void StopCameraTween() => cameraTween?.Kill();
+    public void StopCameraTween() => cameraTween.Kill();
 
     private void OnLevelLoaded()
     {

@@ -21,6 +21,8 @@ public class CharachterController : Behaviour
     public Image slider;
     public Text hpText;
 
+    private HitPointLabels hpLabels;
+
     [Inject] public LevelController levelController;
     [Inject] public GameController gameController;
     [Inject] public LevelView levelView;
@@ -47,9 +49,8 @@ public class CharachterController : Behaviour
     {
         // The bar holds 0..1, so a fighter healed above its maximum shows a full bar.
         scene.Tweens.Fill(slider, Math.Clamp(currentHP / charachterMoedel.maxHP, 0f, 1f), SliderDuration);
-        hpText.text = currentHP >= 0f
-            ? string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(currentHP, MidpointRounding.ToEven)}/{charachterMoedel.maxHP}")
-            : "0";
+        if (hpLabels == null || hpLabels.MaxHP != charachterMoedel.maxHP) hpLabels = new HitPointLabels(charachterMoedel.maxHP);
+        hpText.text = currentHP >= 0f ? hpLabels.For((int)MathF.Round(currentHP, MidpointRounding.ToEven)) : "0";
     }
 
     public void PlayIdleAnimation() => animator.SetTrigger(FighterAnimator.IdleState);

@@ -29,7 +29,7 @@ public class RandomBoxController : Behaviour
     {
         levelController.currentLevelSlots.Add(slotController);
         AudioController.PlaySFX(AudioController.SFXModel.boxClosing);
-        scene.Tweens.Rotate(cap, openLidEuler, OpenDuration).OnComplete(Shrink);
+        scene.Tweens.Rotate(cap, openLidEuler, OpenDuration).OnComplete(static box => box.Shrink(), this);
 
         bool playersTurn = levelController.isPlayersTurn;
         var opener = playersTurn ? battleController.player : battleController.opponent;
@@ -43,7 +43,7 @@ public class RandomBoxController : Behaviour
     public void PlayCloseCapAnimation(float animaitonDuration) { }
 
     private void Shrink() =>
-        scene.Tweens.Scale(transform, Vector3.One / 999f, OpenDuration).SetEase(Ease.InBack).OnComplete(Vanish);
+        scene.Tweens.Scale(transform, Vector3.One / 999f, OpenDuration).SetEase(Ease.InBack).OnComplete(static box => box.Vanish(), this);
 
     private void Vanish() => scene.Destroy(gameObject);
 }

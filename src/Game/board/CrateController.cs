@@ -35,6 +35,8 @@ public partial class CrateController : Behaviour
     public bool isCanSelect;
 
     [Inject] public LevelController levelController;
+
+    private float lidHalfDuration;
     [Inject] public GameController gameController;
     [Inject] public Container container;
     [Inject] public PlayerInputController playerInputController;
@@ -109,11 +111,14 @@ public partial class CrateController : Behaviour
         cap.localScale = lidHiddenScale;
         cap.gameObject.SetActive(true);
         float half = animaitonDuration / 2f;
-        scene.Tweens.Scale(cap, Vector3.One, half).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            Vector3 euler = cap.eulerAngles;
-            scene.Tweens.RotateLocal(cap, new Vector3(LidClosedAngleX, euler.Y, euler.Z), half);
-        });
+        lidHalfDuration = half;
+        scene.Tweens.Scale(cap, Vector3.One, half).SetEase(Ease.OutBack).OnComplete(static crate => crate.CloseLid(), this);
+    }
+
+    private void CloseLid()
+    {
+        Vector3 euler = cap.eulerAngles;
+        scene.Tweens.RotateLocal(cap, new Vector3(LidClosedAngleX, euler.Y, euler.Z), lidHalfDuration);
     }
 
     public void EnableCollider(bool isToEnable) => coll.enabled = isToEnable;

@@ -47,13 +47,9 @@ public partial class LevelController
         else
         {
             travel = scene.Tweens.Jump(crate.transform, slot.transform.position, BotJumpHeight, 1, duration);
-            bool soundPlayed = false;
-            travel.OnUpdate(() =>
-            {
-                if (soundPlayed || travel.ElapsedPercentage() < LandingSoundShare) return;
-                AudioController.PlaySFX(AudioController.SFXModel.boxPlacement);
-                soundPlayed = true;
-            });
+            // The landing sound, once the jump has run that share of its time.
+            scene.Tweens.Delay(crate, duration * LandingSoundShare)
+                .OnComplete(static _ => AudioController.PlaySFX(AudioController.SFXModel.boxPlacement), crate);
         }
 
         crate.isSelected = false;
@@ -63,11 +59,11 @@ public partial class LevelController
         if (playersDeckCrates.Count == 0 || opponentsDeckCrates.Count == 0) CreateCreates(isPlayer);
         foreach (var inPlay in currentLevelSlots) inPlay.meshRenderer.enabled = false;
 
-        travel.OnComplete(() =>
+        travel.OnComplete(static arrived =>
         {
-            crate.coll.enabled = true;
-            DistributeBulletsBetweenNeighbors(crate);
-        });
+            arrived.coll.enabled = true;
+            arrived.levelController.DistributeBulletsBetweenNeighbors(arrived);
+        }, crate);
         return true;
     }
 
@@ -114,7 +110,7 @@ public partial class LevelController
         ReturnUnplacedBullets(affectedCrates, sortableBullets, placed);
         TraceExchange(affectedCrates);
 
-        foreach (var affected in affectedCrates) yield return affected.StartSequence(affected.SortAndMoveBullets());
+        foreach (var affected in affectedCrates) yield return affected.StartSequence(affected.SortAndMoveBullets()).Completion;
         yield return settleBeforeClearing;
         RemoveEmptyOrFullCrates(affectedCrates);
     }
@@ -210,11 +206,11 @@ public partial class LevelController
         onTableCrates.Remove(crateController);
         LeaveTheExchanges(crateController);
         TraceCleared(crateController, "empty");
-        scene.Tweens.Scale(crateController.transform, vanishedScale, EmptyShrinkDuration).SetEase(Ease.InBack).OnComplete(() =>
+        scene.Tweens.Scale(crateController.transform, vanishedScale, EmptyShrinkDuration).SetEase(Ease.InBack).OnComplete(static crate =>
         {
             AudioController.PlaySFX(AudioController.SFXModel.boxDestroy);
-            scene.Destroy(crateController.gameObject);
-        });
+            crate.scene.Destroy(crate.gameObject);
+        }, crateController);
     }
 
     /// <summary>Closes a full crate of one kind and sends it off the table; true if it was cleared.</summary>
@@ -232,17 +228,22 @@ public partial class LevelController
         crateController.PlayCloseCapAnimation(CloseDuration);
 
         var crate = crateController.transform;
-        scene.Tweens.MoveY(crate, crate.position.Y + FullCrateRise, CloseDuration).SetEase(Ease.OutBack).OnComplete(() =>
-        {
-            scene.Tweens.MoveX(crate, transform.position.X + xOffset, moveDuration).SetEase(Ease.InBack).OnComplete(() =>
-            {
-                ShootForClearedCrate();
-                scene.Destroy(crateController.gameObject);
-            });
-            Vector3 euler = crate.eulerAngles;
-            scene.Tweens.Rotate(crate, euler with { Z = euler.Z - FullCrateTiltZ }, moveDuration).SetEase(Ease.InBack);
-        });
+        scene.Tweens.MoveY(crate, crate.position.Y + FullCrateRise, CloseDuration).SetEase(Ease.OutBack)
+            .OnComplete(static closed => closed.levelController.SendOffTable(closed), crateController);
         return true;
+    }
+
+    /// <summary>A closed full crate slides off the table, tilting, and its side fires once it is gone.</summary>
+    private void SendOffTable(CrateController crateController)
+    {
+        var crate = crateController.transform;
+        scene.Tweens.MoveX(crate, transform.position.X + xOffset, moveDuration).SetEase(Ease.InBack).OnComplete(static gone =>
+        {
+            gone.levelController.ShootForClearedCrate();
+            gone.scene.Destroy(gone.gameObject);
+        }, crateController);
+        Vector3 euler = crate.eulerAngles;
+        scene.Tweens.Rotate(crate, euler with { Z = euler.Z - FullCrateTiltZ }, moveDuration).SetEase(Ease.InBack);
     }
 
     /// <summary>

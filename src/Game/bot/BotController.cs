@@ -20,6 +20,8 @@ public class BotController : Behaviour
     [Inject] public BattleController battleController;
     public bool isMakingTurn;
 
+    private readonly RoutinePool<BotTurnRoutine> turns = new();
+
     /// <summary>Starts the bot's turn for the difficulty in force; ignored while an earlier turn still waits.</summary>
     public void MakeTurn()
     {
@@ -36,36 +38,18 @@ public class BotController : Behaviour
         }
     }
 
-    public IEnumerator MakeEasyBotTurn()
-    {
-        isMakingTurn = true;
-        // The flag must fall on every path, also when the sequence is stopped from outside during the wait.
-        try
-        {
-            yield return new WaitSeconds(engine.Random.Range(easyWaitMin, easyWaitMax));
-            if (gameController.IsPlayingLevel)
-                Place(MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.opponentsDeckCrates, engine.Random));
-        }
-        finally
-        {
-            isMakingTurn = false;
-        }
-    }
+    public IEnumerator MakeEasyBotTurn() => turns.Take().Arm(this, true, engine.Random.Range(easyWaitMin, easyWaitMax));
 
-    public IEnumerator MakeDifficultBotTurn()
+    public IEnumerator MakeDifficultBotTurn() => turns.Take().Arm(this, false, engine.Random.Range(difficultWaitMin, difficultWaitMax));
+
+    /// <summary>The move at the end of a turn's wait, unless play was held meanwhile.</summary>
+    internal void MoveAfterWait(bool easy)
     {
-        isMakingTurn = true;
-        try
-        {
-            yield return new WaitSeconds(engine.Random.Range(difficultWaitMin, difficultWaitMax));
-            if (gameController.IsPlayingLevel)
-                Place(MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.opponentsDeckCrates,
-                    levelController.playersDeckCrates, engine.Random));
-        }
-        finally
-        {
-            isMakingTurn = false;
-        }
+        if (!gameController.IsPlayingLevel) return;
+        Place(easy
+            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.opponentsDeckCrates, engine.Random)
+            : MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.opponentsDeckCrates,
+                levelController.playersDeckCrates, engine.Random));
     }
 
     public CrateController CheckForFinishingCombinationForBot() =>

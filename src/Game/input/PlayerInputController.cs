@@ -204,7 +204,7 @@ public class PlayerInputController : Behaviour
             crateTransform.rotation = MathX.FromEuler(
                 Math.Clamp(lag.Z, -1f, 1f) * MaxTiltDegrees, 0f, -Math.Clamp(lag.X, -1f, 1f) * MaxTiltDegrees);
         }
-        else if (levelingTween == null || !levelingTween.IsActive)
+        else if (!levelingTween.IsActive)
         {
             levelingTween = scene.Tweens.Rotate(crateTransform, Vector3.Zero, LevelingDuration);
         }
@@ -212,8 +212,8 @@ public class PlayerInputController : Behaviour
 
     private void StopLeveling()
     {
-        levelingTween?.Kill();
-        levelingTween = null;
+        levelingTween.Kill();
+        levelingTween = default;
     }
 
     private static bool IsTakenByInterface(PointerInput pointer) =>

@@ -1,6 +1,5 @@
-using System.Collections;
 using CrateDuel.Platform.SceneGraph;
-using CrateDuel.Platform.Sequences;
+using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
 
@@ -9,19 +8,16 @@ public class AutoDespawner : Behaviour
 {
     public float despawnDelay = 1f;
 
-    private WaitSeconds wait;
+    private Tween pendingDespawn;
+    private Action despawn;
 
     protected override void OnEnable()
     {
         // Every hand-out starts a fresh delay.
-        StopAllSequences();
-        if (wait == null || wait.seconds != despawnDelay) wait = new WaitSeconds(despawnDelay);
-        StartSequence(DespawnAfterDelay());
+        despawn ??= Despawn;
+        pendingDespawn.Kill();
+        pendingDespawn = scene.Tweens.Delay(this, despawnDelay).OnComplete(despawn);
     }
 
-    private IEnumerator DespawnAfterDelay()
-    {
-        yield return wait;
-        scene.Pool.Despawn(gameObject);
-    }
+    private void Despawn() => scene.Pool.Despawn(gameObject);
 }

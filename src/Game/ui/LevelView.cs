@@ -52,6 +52,8 @@ public class LevelView : Behaviour
 
     private float turnStartDuration;
     private float turnRemainingTime;
+    private int shownSeconds;
+    private readonly RoutinePool<TurnTimerRoutine> turnTimers = new();
     private SettingsView openSettings;
 
     protected override void Awake()
@@ -107,34 +109,37 @@ public class LevelView : Behaviour
         openSettings = baseView.OpenScreen(ScreenType.Settings, 1f, true).GetComponent<SettingsView>();
     }
 
-    private IEnumerator RunTurnTimer()
+    private IEnumerator RunTurnTimer() => turnTimers.Take().Arm(this);
+
+    internal void BeginTurnTimer()
     {
         turnStartDuration = TurnDuration;
         turnRemainingTime = TurnDuration;
         filledSliderTurnImage.fillAmount = 1f;
         ShowTurnText();
+        shownSeconds = -1;
+    }
 
-        int shownSeconds = -1;
-        while (true)
+    /// <summary>One frame of the turn's timer; false once the turn ran out and the next one has begun.</summary>
+    internal bool TickTurnTimer()
+    {
+        if (turnRemainingTime <= 0f)
         {
-            if (turnRemainingTime <= 0f)
-            {
-                TraceTurnTimedOut();
-                levelController.ChangeTurn();
-                StartTurnTimer();
-                yield break;
-            }
-            if (!isPausedTurnTimer && gameController.IsPlayingLevel) turnRemainingTime -= Time.deltaTime;
-
-            int whole = (int)turnRemainingTime;
-            if (whole != shownSeconds)
-            {
-                shownSeconds = whole;
-                turnTimerText.text = TimerLabel(whole);
-            }
-            filledSliderTurnImage.fillAmount = 1f / turnStartDuration * turnRemainingTime;
-            yield return null;
+            TraceTurnTimedOut();
+            levelController.ChangeTurn();
+            StartTurnTimer();
+            return false;
         }
+        if (!isPausedTurnTimer && gameController.IsPlayingLevel) turnRemainingTime -= Time.deltaTime;
+
+        int whole = (int)turnRemainingTime;
+        if (whole != shownSeconds)
+        {
+            shownSeconds = whole;
+            turnTimerText.text = TimerLabel(whole);
+        }
+        filledSliderTurnImage.fillAmount = 1f / turnStartDuration * turnRemainingTime;
+        return true;
     }
 
     private void ShowTurnText()
@@ -171,7 +176,7 @@ public class LevelView : Behaviour
         var time = engine.Time;
         time.timeScale = SlowMotionTimeScale;
         SetEffectsPitch(SlowMotionPitch);
-        battleController.cameraTween?.Kill();
+        battleController.cameraTween.Kill();
         MoveCamera(opponentSlowMoCameraPos);
         isPlayingVictoryAnimation = true;
         yield return SlowMotionHold;

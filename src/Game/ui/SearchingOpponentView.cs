@@ -162,11 +162,6 @@ public class SearchingOpponentView : Behaviour
 
     private void SlideDoors(UIRect[] doors, float[] targetXs)
     {
-        for (int i = 0; i < doors.Length; i++)
-        {
-            var door = doors[i];
-            scene.Tweens.To(door, () => door.anchoredPosition.X, x => door.anchoredPosition = door.anchoredPosition with { X = x },
-                targetXs[i], DoorTime);
-        }
+        for (int i = 0; i < doors.Length; i++) scene.Tweens.MoveAnchoredX(doors[i], targetXs[i], DoorTime);
     }
 }

@@ -151,7 +151,7 @@ public class TutorialController : Behaviour
 
     // The boxes only ever move up and down, so the slide tweens the anchored height alone.
     private Tween SlideTo(UIRect box, float anchoredY) =>
-        scene.Tweens.To(box, () => box.anchoredPosition.Y, y => box.anchoredPosition = box.anchoredPosition with { Y = y }, anchoredY, duration);
+        scene.Tweens.MoveAnchoredY(box, anchoredY, duration);
 
     private void TraceHint(string hint, string state)
     {

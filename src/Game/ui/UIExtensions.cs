@@ -90,11 +90,8 @@ public static class UIExtensions
     }
 
     /// <summary>Tweens a rectangle's anchored position, starting from where it is when the tween starts.</summary>
-    public static Tween TweenAnchoredPosition(this TweenEngine tweens, UIRect rect, Vector2 end, float duration)
-    {
-        var motion = new AnchoredMotion(rect, end);
-        return tweens.To(rect, motion.Begin, motion.Apply, 1f, duration);
-    }
+    public static Tween TweenAnchoredPosition(this TweenEngine tweens, UIRect rect, Vector2 end, float duration) =>
+        tweens.MoveAnchored(rect, end, duration);
 
     private static float AxisOf(Vector3 v, int axis) => axis switch
     {
@@ -103,18 +100,4 @@ public static class UIExtensions
         2 => v.Z,
         _ => throw new IndexOutOfRangeException($"Axis {axis} is not 0, 1 or 2."),
     };
-
-    private sealed class AnchoredMotion(UIRect rect, Vector2 end)
-    {
-        private Vector2 start;
-
-        public float Begin()
-        {
-            start = rect.anchoredPosition;
-            return 0f;
-        }
-
-        // The last step passes exactly 1 and lands exactly on the end; back eases may pass beyond it on the way.
-        public void Apply(float share) => rect.anchoredPosition = share == 1f ? end : start + (end - start) * share;
-    }
 }

@@ -41,7 +41,7 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence owned by this behaviour; its first step runs before this returns.</summary>
     public Sequence StartSequence(IEnumerator routine) => scene.Sequences.Start(this, routine);
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+    public void StopSequence(Sequence sequence) => sequence.Stop();
 
     public void StopAllSequences() => scene.Sequences.StopAll(this);
 

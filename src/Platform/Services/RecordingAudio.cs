@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace CrateDuel.Platform.Services;
 
 /// <summary>
@@ -11,20 +13,24 @@ public sealed class RecordingAudio(Func<double> clock, bool keepRecords = true) 
     private int nextVoice = 1;
 
     public List<SoundPlay> Plays { get; } = new();
+
+    /// <summary>Off for long runs and benchmarks: voices still play and end, but no start is recorded and ended one-shots are forgotten.</summary>
+    public bool KeepsHistory { get; set; } = keepRecords;
+
     public bool IsReady => true;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (keepRecords) Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
+        if (KeepsHistory) Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
         int id = nextVoice++;
         voices[id] = new Voice(clip, volume, pitch, loop, clock());
         return id;
     }
 
-    public void SetVolume(int voice, float volume) { if (voices.TryGetValue(voice, out var v)) v.Volume = volume; }
-    public void SetPitch(int voice, float pitch) { if (voices.TryGetValue(voice, out var v)) v.Pitch = pitch; }
-    public void Pause(int voice) { if (voices.TryGetValue(voice, out var v)) v.Paused = true; }
-    public void Resume(int voice) { if (voices.TryGetValue(voice, out var v)) v.Paused = false; }
+    public void SetVolume(int voice, float volume) { if (voices.ContainsKey(voice)) Edit(voice).Volume = volume; }
+    public void SetPitch(int voice, float pitch) { if (voices.ContainsKey(voice)) Edit(voice).Pitch = pitch; }
+    public void Pause(int voice) { if (voices.ContainsKey(voice)) Edit(voice).Paused = true; }
+    public void Resume(int voice) { if (voices.ContainsKey(voice)) Edit(voice).Paused = false; }
     public void Stop(int voice) => voices.Remove(voice);
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused && !HasEnded(v);
@@ -35,14 +41,17 @@ public sealed class RecordingAudio(Func<double> clock, bool keepRecords = true) 
 
     public void Update()
     {
-        if (keepRecords) return;
+        if (KeepsHistory) return;
         foreach (var (id, voice) in voices)
             if (!voice.Paused && HasEnded(voice)) voices.Remove(id);
     }
 
     private bool HasEnded(Voice v) => !v.Loop && clock() - v.Started >= v.Clip.length / Math.Max(v.Pitch, 0.01f);
 
-    private sealed class Voice(AudioClip clip, float volume, float pitch, bool loop, double started)
+    private ref Voice Edit(int voice) => ref CollectionsMarshal.GetValueRefOrNullRef(voices, voice);
+
+    // A value, so a sound started during play allocates nothing here.
+    private struct Voice(AudioClip clip, float volume, float pitch, bool loop, double started)
     {
         public AudioClip Clip { get; } = clip;
         public float Volume { get; set; } = volume;

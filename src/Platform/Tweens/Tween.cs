@@ -4,129 +4,124 @@ using CrateDuel.Platform.Sequences;
 namespace CrateDuel.Platform.Tweens;
 
 /// <summary>
-/// One running animation of a value towards an end value over a duration. It counts time from the
-/// frame it was created in: a tween made during a frame's update steps in that frame's tween pass
-/// with no time elapsed yet, so a 1 s tween ends exactly 1 s of game time later, on the same frame
-/// as a 1 s wait started alongside it. The start value is read when the tween actually starts,
-/// after its delay. Setters are meant to be called right after creation, before the first step.
+/// A handle to one running animation of a value towards an end value over a duration (see <see cref="TweenState"/>
+/// for its timing). Tweens are pooled: the handle carries the generation of its use, so once the tween has ended
+/// and its body serves another tween, the old handle is stale: it reads as complete and changes nothing. The
+/// default handle is stale from the start. Setters are meant to be called right after creation, before the
+/// first step. A sequence may yield the handle to wait for the tween (which boxes it).
 /// </summary>
-public sealed class Tween : ICompletable
+public readonly struct Tween : ICompletable, IEquatable<Tween>
 {
-    // Same slack as the sequences' waits: a 0.1 s tween over 1/120 s steps ends on frame 12.
-    private const double Slack = 1e-6;
+    private readonly TweenState? state;
+    private readonly int generation;
 
-    private readonly GameTime time;
-    private readonly TweenAction? action;
-    private readonly double createdAtGameTime;
-    private readonly double createdAtRealTime;
-    private Ease ease = Ease.Default;
-    private float delay;
-    private bool unscaled;
-    private bool started;
-    private float elapsedShare;
-    private Action? onStart;
-    private Action? onUpdate;
-    private Action? onComplete;
-
-    internal Tween(GameTime time, TweenAction? action, float duration, Component? target, Transform? targetTransform)
+    internal Tween(TweenState state)
     {
-        this.time = time;
-        this.action = action;
-        Duration = Math.Max(0f, duration);
-        Target = target;
-        TargetTransform = targetTransform;
-        createdAtGameTime = time.time;
-        createdAtRealTime = time.unscaledTime;
+        this.state = state;
+        generation = state.Generation;
     }
 
-    public float Duration { get; }
+    private TweenState? Live => state != null && state.Generation == generation ? state : null;
+
+    public float Duration => Live?.Duration ?? 0f;
 
     /// <summary>The component animated (or owning the tween); the tween is dropped once it is destroyed.</summary>
-    public Component? Target { get; }
+    public Component? Target => Live?.Target;
 
     /// <summary>The transform a position, rotation or scale tween drives; dropped once its object is destroyed.</summary>
-    public Transform? TargetTransform { get; }
+    public Transform? TargetTransform => Live?.TargetTransform;
 
     /// <summary>True until the tween has finished, been killed or been dropped.</summary>
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive => Live?.IsActive ?? false;
 
     /// <summary>True once the tween has finished, been killed or been dropped, so a sequence waiting on it goes on.</summary>
     public bool IsComplete => !IsActive;
 
-    public Tween SetEase(Ease value) { ease = value; return this; }
+    public Tween SetEase(Ease value)
+    {
+        if (Live is { } s) s.ease = value;
+        return this;
+    }
 
-    public Tween SetDelay(float seconds) { delay = Math.Max(0f, seconds); return this; }
+    public Tween SetDelay(float seconds)
+    {
+        if (Live is { } s) s.delay = Math.Max(0f, seconds);
+        return this;
+    }
 
     /// <summary>Runs on real time, ignoring the time scale.</summary>
-    public Tween SetUnscaled(bool value) { unscaled = value; return this; }
+    public Tween SetUnscaled(bool value)
+    {
+        if (Live is { } s) s.unscaled = value;
+        return this;
+    }
 
     /// <summary>Called once when the tween starts, after its delay. Replaces an earlier callback.</summary>
-    public Tween OnStart(Action callback) { onStart = callback; return this; }
+    public Tween OnStart(Action callback)
+    {
+        Live?.onStart.Set(callback);
+        return this;
+    }
 
     /// <summary>Called after every step that writes a value, the last one included. Replaces an earlier callback.</summary>
-    public Tween OnUpdate(Action callback) { onUpdate = callback; return this; }
+    public Tween OnUpdate(Action callback)
+    {
+        Live?.onUpdate.Set(callback);
+        return this;
+    }
 
     /// <summary>Called once, after the end value is written. Replaces an earlier callback.</summary>
-    public Tween OnComplete(Action callback) { onComplete = callback; return this; }
+    public Tween OnComplete(Action callback)
+    {
+        Live?.onComplete.Set(callback);
+        return this;
+    }
 
-    /// <summary>Share of the duration elapsed, 0..1, delay excluded; 1 once finished.</summary>
-    public float ElapsedPercentage() => elapsedShare;
+    /// <summary>As <see cref="OnStart(Action)"/>, handing <paramref name="callbackState"/> to a callback that need capture nothing.</summary>
+    public Tween OnStart<T>(Action<T> callback, T callbackState) where T : class
+    {
+        Live?.onStart.Set(callback, callbackState);
+        return this;
+    }
+
+    /// <summary>As <see cref="OnUpdate(Action)"/>, handing <paramref name="callbackState"/> to a callback that need capture nothing.</summary>
+    public Tween OnUpdate<T>(Action<T> callback, T callbackState) where T : class
+    {
+        Live?.onUpdate.Set(callback, callbackState);
+        return this;
+    }
+
+    /// <summary>As <see cref="OnComplete(Action)"/>, handing <paramref name="callbackState"/> to a callback that need capture nothing.</summary>
+    public Tween OnComplete<T>(Action<T> callback, T callbackState) where T : class
+    {
+        Live?.onComplete.Set(callback, callbackState);
+        return this;
+    }
+
+    /// <summary>Share of the duration elapsed, 0..1, delay excluded; 1 once finished (and for a stale handle).</summary>
+    public float ElapsedPercentage() => Live?.elapsedShare ?? 1f;
 
     /// <summary>
     /// Stops the tween where it is, or with <paramref name="complete"/> jumps to the end value and fires
     /// its completion (starting it first if its delay has not run out). A tween whose target is gone
-    /// is only dropped.
+    /// is only dropped. Through a stale handle nothing happens.
     /// </summary>
-    public void Kill(bool complete = false)
+    public void Kill(bool complete = false) => Live?.Kill(complete);
+
+    /// <summary>The body and the generation this handle stands for; a stale handle's body reads as complete.</summary>
+    internal IPooledCompletable Body(out int bodyGeneration)
     {
-        if (!IsActive) return;
-        if (!complete || IsTargetGone) { IsActive = false; return; }
-        if (!started)
-        {
-            Begin();
-            if (!IsActive) return;
-        }
-        Finish();
+        bodyGeneration = generation;
+        return state ?? (IPooledCompletable)CompletedWait.Instance;
     }
 
-    private bool IsTargetGone =>
-        (Target != null && Target.IsDestroyed) || (TargetTransform != null && TargetTransform.gameObject.IsDestroyed);
+    public bool Equals(Tween other) => state == other.state && generation == other.generation;
 
-    internal void Step()
-    {
-        if (!IsActive) return;
-        if (IsTargetGone) { IsActive = false; return; }
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
-        double sinceCreation = unscaled ? time.unscaledTime - createdAtRealTime : time.time - createdAtGameTime;
-        double sinceStart = sinceCreation - delay;
-        if (!started)
-        {
-            if (sinceStart + Slack < 0) return;
-            Begin();
-            if (!IsActive) return;
-        }
-        if (sinceStart + Slack >= Duration) { Finish(); return; }
+    public override int GetHashCode() => HashCode.Combine(state, generation);
 
-        elapsedShare = (float)Math.Max(0, sinceStart / Duration);
-        action?.Apply(Easing.Evaluate(ease, elapsedShare));
-        onUpdate?.Invoke();
-    }
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
-    private void Begin()
-    {
-        started = true;
-        action?.Begin();
-        onStart?.Invoke();
-    }
-
-    // Marked finished before the callbacks run, so a callback that kills or completes this tween
-    // again changes nothing and the completion fires exactly once.
-    private void Finish()
-    {
-        IsActive = false;
-        elapsedShare = 1f;
-        action?.ApplyEnd();
-        onUpdate?.Invoke();
-        onComplete?.Invoke();
-    }
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 }

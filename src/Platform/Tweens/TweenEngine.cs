@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Platform.Tweens;
 
@@ -7,10 +8,13 @@ namespace CrateDuel.Platform.Tweens;
 /// The scene's tweens, stepped once per frame after the timed sequences. Every factory starts the
 /// tween at once; it first steps in the next tween pass (the current one, if made from a callback
 /// during the pass). Position, jump, rotation and scale tweens work in the space their name says.
+/// Bodies of ended tweens go back to a free list at the end of the pass and serve the next tweens,
+/// so once the list has grown to the busiest moment, starting a tween allocates nothing.
 /// </summary>
 public sealed class TweenEngine
 {
-    private readonly List<Tween> tweens = new();
+    private readonly List<TweenState> tweens = new();
+    private readonly Stack<TweenState> free = new();
     private readonly GameTime time;
 
     internal TweenEngine(GameTime time) => this.time = time;
@@ -26,58 +30,72 @@ public sealed class TweenEngine
         }
     }
 
-    public Tween Move(Transform t, Vector3 worldEnd, float duration) =>
-        Add(new VectorTweenAction(() => t.position, v => t.position = v, worldEnd, isEulerAngles: false), duration, t);
+    public Tween Move(Transform t, Vector3 worldEnd, float duration) => OnTransform(TweenChannel.Position, t, worldEnd, duration);
 
-    public Tween MoveLocal(Transform t, Vector3 localEnd, float duration) =>
-        Add(new VectorTweenAction(() => t.localPosition, v => t.localPosition = v, localEnd, isEulerAngles: false), duration, t);
+    public Tween MoveLocal(Transform t, Vector3 localEnd, float duration) => OnTransform(TweenChannel.LocalPosition, t, localEnd, duration);
 
-    public Tween MoveX(Transform t, float worldX, float duration) =>
-        Add(new FloatTweenAction(() => t.position.X, x => t.position = t.position with { X = x }, worldX), duration, t);
+    public Tween MoveX(Transform t, float worldX, float duration) => OnTransform(TweenChannel.PositionX, t, new Vector3(worldX, 0f, 0f), duration);
 
-    public Tween MoveY(Transform t, float worldY, float duration) =>
-        Add(new FloatTweenAction(() => t.position.Y, y => t.position = t.position with { Y = y }, worldY), duration, t);
+    public Tween MoveY(Transform t, float worldY, float duration) => OnTransform(TweenChannel.PositionY, t, new Vector3(worldY, 0f, 0f), duration);
 
-    public Tween MoveZ(Transform t, float worldZ, float duration) =>
-        Add(new FloatTweenAction(() => t.position.Z, z => t.position = t.position with { Z = z }, worldZ), duration, t);
+    public Tween MoveZ(Transform t, float worldZ, float duration) => OnTransform(TweenChannel.PositionZ, t, new Vector3(worldZ, 0f, 0f), duration);
 
-    public Tween MoveLocalY(Transform t, float localY, float duration) =>
-        Add(new FloatTweenAction(() => t.localPosition.Y, y => t.localPosition = t.localPosition with { Y = y }, localY), duration, t);
+    public Tween MoveLocalY(Transform t, float localY, float duration) => OnTransform(TweenChannel.LocalPositionY, t, new Vector3(localY, 0f, 0f), duration);
 
     /// <summary>World position to <paramref name="worldEnd"/>, with <paramref name="numJumps"/> arcs of height <paramref name="jumpPower"/> on y.</summary>
-    public Tween Jump(Transform t, Vector3 worldEnd, float jumpPower, int numJumps, float duration) =>
-        Add(new JumpTweenAction(t, worldEnd, jumpPower, numJumps), duration, t);
+    public Tween Jump(Transform t, Vector3 worldEnd, float jumpPower, int numJumps, float duration)
+    {
+        var state = Take(duration, null, t);
+        state.action = new TweenAction { channel = TweenChannel.Jump, transform = t, end = worldEnd, jumpPower = jumpPower, jumps = Math.Max(1, numJumps) };
+        return new Tween(state);
+    }
 
     /// <summary>World rotation to Euler angles in degrees, each angle the shorter way round.</summary>
-    public Tween Rotate(Transform t, Vector3 worldEulerEnd, float duration) =>
-        Add(new VectorTweenAction(() => t.eulerAngles, v => t.eulerAngles = v, worldEulerEnd, isEulerAngles: true), duration, t);
+    public Tween Rotate(Transform t, Vector3 worldEulerEnd, float duration) => OnTransform(TweenChannel.EulerAngles, t, worldEulerEnd, duration);
 
     /// <summary>Local rotation to Euler angles in degrees, each angle the shorter way round.</summary>
-    public Tween RotateLocal(Transform t, Vector3 localEulerEnd, float duration) =>
-        Add(new VectorTweenAction(() => t.localEulerAngles, v => t.localEulerAngles = v, localEulerEnd, isEulerAngles: true), duration, t);
+    public Tween RotateLocal(Transform t, Vector3 localEulerEnd, float duration) => OnTransform(TweenChannel.LocalEulerAngles, t, localEulerEnd, duration);
 
-    public Tween Scale(Transform t, Vector3 localScaleEnd, float duration) =>
-        Add(new VectorTweenAction(() => t.localScale, v => t.localScale = v, localScaleEnd, isEulerAngles: false), duration, t);
+    public Tween Scale(Transform t, Vector3 localScaleEnd, float duration) => OnTransform(TweenChannel.LocalScale, t, localScaleEnd, duration);
 
-    public Tween Fade(IFadeTarget target, float endAlpha, float duration) =>
-        Add(new FloatTweenAction(() => target.alpha, a => target.alpha = a, endAlpha), duration, target as Component);
+    public Tween Fade(IFadeTarget target, float endAlpha, float duration)
+    {
+        var state = Take(duration, target as Component, null);
+        state.action = new TweenAction { channel = TweenChannel.Fade, fade = target, end = new Vector3(endAlpha, 0f, 0f) };
+        return new Tween(state);
+    }
 
-    public Tween Fill(IFillTarget target, float endFill, float duration) =>
-        Add(new FloatTweenAction(() => target.fillAmount, f => target.fillAmount = f, endFill), duration, target as Component);
+    public Tween Fill(IFillTarget target, float endFill, float duration)
+    {
+        var state = Take(duration, target as Component, null);
+        state.action = new TweenAction { channel = TweenChannel.Fill, fill = target, end = new Vector3(endFill, 0f, 0f) };
+        return new Tween(state);
+    }
+
+    /// <summary>An interface rectangle's anchored position, from where it is when the tween starts.</summary>
+    public Tween MoveAnchored(UIRect rect, Vector2 end, float duration) => OnRect(TweenChannel.AnchoredPosition, rect, new Vector3(end, 0f), duration);
+
+    public Tween MoveAnchoredX(UIRect rect, float x, float duration) => OnRect(TweenChannel.AnchoredX, rect, new Vector3(x, 0f, 0f), duration);
+
+    public Tween MoveAnchoredY(UIRect rect, float y, float duration) => OnRect(TweenChannel.AnchoredY, rect, new Vector3(y, 0f, 0f), duration);
 
     /// <summary>A float by getter and setter; dropped once <paramref name="owner"/> (if any) is destroyed.</summary>
-    public Tween To(Component? owner, Func<float> getter, Action<float> setter, float end, float duration) =>
-        Add(new FloatTweenAction(getter, setter, end), duration, owner);
+    public Tween To(Component? owner, Func<float> getter, Action<float> setter, float end, float duration)
+    {
+        var state = Take(duration, owner, null);
+        state.action = new TweenAction { channel = TweenChannel.Float, getter = getter, setter = setter, end = new Vector3(end, 0f, 0f) };
+        return new Tween(state);
+    }
 
     /// <summary>Waits, then completes: a timer for a completion callback.</summary>
-    public Tween Delay(Component? owner, float seconds) => Add(null, seconds, owner);
+    public Tween Delay(Component? owner, float seconds) => new(Take(seconds, owner, null));
 
     /// <summary>Kills, without completing, every tween whose target is this component.</summary>
     public void KillAll(Component target)
     {
         ArgumentNullException.ThrowIfNull(target);
         for (int i = 0; i < tweens.Count; i++)
-            if (tweens[i].Target == target) tweens[i].Kill();
+            if (tweens[i].Target == target) tweens[i].Kill(false);
     }
 
     /// <summary>Kills, without completing, every position, jump, rotation and scale tween of this transform.</summary>
@@ -85,7 +103,7 @@ public sealed class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         for (int i = 0; i < tweens.Count; i++)
-            if (tweens[i].TargetTransform == target) tweens[i].Kill();
+            if (tweens[i].TargetTransform == target) tweens[i].Kill(false);
     }
 
     internal void Step()
@@ -98,16 +116,34 @@ public sealed class TweenEngine
         {
             var tween = tweens[i];
             if (tween.IsActive) tweens[kept++] = tween;
+            else
+            {
+                tween.Release();
+                free.Push(tween);
+            }
         }
         tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
-    private Tween Add(TweenAction? action, float duration, Transform target) => Add(action, duration, null, target);
-
-    private Tween Add(TweenAction? action, float duration, Component? target, Transform? targetTransform = null)
+    private Tween OnTransform(TweenChannel channel, Transform t, Vector3 end, float duration)
     {
-        var tween = new Tween(time, action, duration, target, targetTransform);
-        tweens.Add(tween);
-        return tween;
+        var state = Take(duration, null, t);
+        state.action = new TweenAction { channel = channel, transform = t, end = end };
+        return new Tween(state);
+    }
+
+    private Tween OnRect(TweenChannel channel, UIRect rect, Vector3 end, float duration)
+    {
+        var state = Take(duration, rect, null);
+        state.action = new TweenAction { channel = channel, rect = rect, end = end };
+        return new Tween(state);
+    }
+
+    private TweenState Take(float duration, Component? target, Transform? targetTransform)
+    {
+        var state = free.Count > 0 ? free.Pop() : new TweenState(time);
+        state.Begin(duration, target, targetTransform);
+        tweens.Add(state);
+        return state;
     }
 }

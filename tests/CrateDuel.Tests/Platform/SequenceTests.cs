@@ -77,7 +77,7 @@ public class SequenceTests
     [Fact]
     public void AWaiterEarlierInTheListGoesOnInTheFrameTheOtherSequenceEnds()
     {
-        Sequence inner = null;
+        Sequence inner = default;
         var outer = owner.StartSequence(WaitForLater());
         inner = owner.StartSequence(Wait(0.1f));
         host.RunFrames(12);
@@ -104,6 +104,21 @@ public class SequenceTests
         Assert.True(ended.IsComplete);
         // The object lives to the end of the frame it was destroyed in, and its sequence with it.
         Assert.Equal(new[] { "first@0", "next@1" }, log);
+    }
+
+    [Fact]
+    public void StoppingThroughAnOldHandleLeavesTheSequenceThatReusedItsBodyRunning()
+    {
+        var old = owner.StartSequence(Wait(0.1f));
+        host.RunFrames(13);
+        var reused = owner.StartSequence(Steps());
+
+        owner.StopSequence(old);
+        host.RunFrames(13);
+
+        Assert.True(old.IsComplete);
+        Assert.Equal(new[] { "first@13", "next@14", "after0.1@26" }, log);
+        Assert.True(reused.IsComplete);
     }
 
     [Fact]

@@ -206,13 +206,34 @@ public class TweenTests
     }
 
     [Fact]
+    public void AnOldHandleToAReusedTweenNeitherKillsNorChangesTheNewOne()
+    {
+        var old = TweenValue(1f, 0.1f);
+        host.RunFrames(13); // ended, and its body is free for the next tween
+        float other = 0f;
+        var reused = Tweens.To(null, () => other, v => other = v, 1f, 1f).SetEase(Ease.Linear);
+
+        old.Kill();
+        old.SetDelay(5f).OnComplete(() => log.Add("old handle's callback"));
+        host.RunFrames(60);
+        Assert.True(reused.IsActive);
+        Assert.Equal(0.5f, reused.ElapsedPercentage(), Tolerance);
+        host.RunFrames(60);
+
+        Assert.True(old.IsComplete);
+        Assert.True(reused.IsComplete);
+        Assert.Equal(1f, other);
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void CallbacksMayKillAndStartTweensDuringTheStep()
     {
         value = 0f;
         float other = 0f, late = 0f;
-        Tween self = null;
-        Tween started = null;
-        Tween victim = null;
+        Tween self = default;
+        Tween started = default;
+        Tween victim = default;
         self = TweenValue(1f, 1f).OnUpdate(() =>
         {
             if (self.ElapsedPercentage() < 0.25f) return;

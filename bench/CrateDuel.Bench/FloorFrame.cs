@@ -1,0 +1,149 @@
+using System.Numerics;
+using CrateDuel.Desktop.Rendering;
+using CrateDuel.Platform.Rendering;
+using CrateDuel.Platform.Services;
+using CrateDuel.Platform.UI;
+using Raylib_cs;
+
+namespace CrateDuel.Bench;
+
+/// <summary>
+/// The fair floor of the game's drawn frame, drawn in the game's own window with no game behind it: the game's
+/// last measured frame's 3D drawing replayed as it was drawn (each camera pass with its scissor, sky gradient,
+/// depth clear, viewport, projection and vignette, and every mesh draw with its world matrix, colour, lit or
+/// unlit, see-through or not, and the same culling for two-sided shapes), then panels of the game's mean size
+/// and the same number of glyphs of the same font at the game's text size (see <see cref="FrameWorkload"/>).
+/// Everything is copied and placed once per block; a frame only draws.
+/// </summary>
+internal sealed class FloorFrame : IDisposable
+{
+    private static readonly Raylib_cs.Color PanelColor = new(40, 48, 80, 200);
+    private static readonly Raylib_cs.Color InkColor = new(250, 250, 250, 255);
+    private static readonly Raylib_cs.Color Zenith = new(160, 197, 232, 255);
+    private static readonly Raylib_cs.Color Horizon = new(230, 236, 240, 255);
+
+    private readonly record struct GlyphLine(int Length, Vector2 Position);
+
+    private readonly LitShader shader = new();
+    private readonly PrimitiveMeshes meshes = new();
+    private readonly Vignette vignette = new();
+    private readonly UiFonts fonts = new(new RecordingLog());
+    private readonly int width, height;
+    private DrawCounts.CameraPass[] passes = [];
+    private DrawCounts.MeshDraw[] draws = [];
+    private Rectangle[] panels = [];
+    private int[] text = [];
+    private GlyphLine[] lines = [];
+    private float glyphPixels;
+
+    public FloorFrame(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+    }
+
+    /// <summary>Takes the 3D drawing of <paramref name="lastFrame"/> and the interface work of the game's frames so far.</summary>
+    public void Place(DrawCounts lastFrame, FrameWorkload work)
+    {
+        passes = lastFrame.Passes.ToArray();
+        draws = lastFrame.Draws.ToArray();
+        var font = fonts.For(isBold: false);
+        panels = PlacePanels(work.Panels, work.PanelPixels, width, height);
+        glyphPixels = work.GlyphPixels;
+        text = Alphabet(font, width, glyphPixels, out int perLine);
+        lines = PlaceGlyphLines(work.Glyphs, perLine, height, glyphPixels);
+    }
+
+    public void Draw()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        for (int p = 0; p < passes.Length; p++) DrawPass(passes[p]);
+
+        var font = fonts.For(isBold: false);
+        uint white = Rlgl.GetTextureIdDefault();
+        for (int i = 0; i < panels.Length; i++)
+            FillGeometry.Draw(white, panels[i], new Rectangle(0f, 0f, 1f, 1f), ImageFillMethod.None, 1f, PanelColor);
+        for (int i = 0; i < lines.Length; i++)
+            font.DrawLine(text.AsSpan(0, lines[i].Length), lines[i].Position, glyphPixels, InkColor);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawPass(in DrawCounts.CameraPass pass)
+    {
+        var view = pass.View;
+        int x = (int)view.X, y = (int)view.Y, w = (int)view.Width, h = (int)view.Height;
+        Raylib.BeginScissorMode(x, y, w, h);
+        if (pass.Sky) Raylib.DrawRectangleGradientV(x, y, w, h, Zenith, Horizon);
+        WorldRenderer.ClearDepth();
+        Rlgl.Viewport(x, height - (y + h), w, h);
+        Raylib.BeginMode3D(pass.Camera);
+        Rlgl.SetMatrixProjection(pass.Projection);
+        shader.BeginView(SkyLook.Default, pass.Camera.Position);
+        for (int i = pass.FirstDraw; i < pass.FirstDraw + pass.DrawCount && i < draws.Length; i++)
+        {
+            var d = draws[i];
+            bool twoSided = PrimitiveMeshes.IsTwoSided(d.Shape);
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            shader.Draw(meshes.MeshOf(d.Shape), d.World, d.Color, d.Unlit);
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+        }
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, width, height);
+        if (pass.Vignette) vignette.Draw(view);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Panels of the game's mean size, three wide to one high, tiled over the window and overlapping once it is full.</summary>
+    private static Rectangle[] PlacePanels(int count, float pixels, int width, int height)
+    {
+        var panels = new Rectangle[count];
+        if (count == 0) return panels;
+        float area = Math.Max(16f, pixels / count);
+        float panelHeight = MathF.Sqrt(area / 3f), panelWidth = 3f * panelHeight;
+        int columns = Math.Max(1, (int)(width / panelWidth)), rows = Math.Max(1, (int)(height / panelHeight));
+        for (int i = 0; i < count; i++)
+        {
+            int column = i % columns, row = i / columns % rows;
+            panels[i] = new Rectangle(column * panelWidth, row * panelHeight, panelWidth, panelHeight);
+        }
+        return panels;
+    }
+
+    /// <summary>A line of letters as long as fits across the window at the game's text size.</summary>
+    private static int[] Alphabet(UiFont font, int width, float glyphPixels, out int perLine)
+    {
+        var letters = new List<int>();
+        Span<int> one = stackalloc int[1];
+        float used = 0f;
+        for (int i = 0; ; i++)
+        {
+            one[0] = 'A' + i % 26;
+            float advance = font.LineWidth(one, glyphPixels) + font.SpacingFor(glyphPixels);
+            if (used + advance > width * 0.95f && letters.Count > 0) break;
+            used += advance;
+            letters.Add(one[0]);
+        }
+        perLine = letters.Count;
+        return letters.ToArray();
+    }
+
+    /// <summary>Lines down the window, wrapping to the top, until they hold <paramref name="glyphs"/> glyphs.</summary>
+    private static GlyphLine[] PlaceGlyphLines(int glyphs, int perLine, int height, float glyphPixels)
+    {
+        var lines = new List<GlyphLine>();
+        float advance = glyphPixels * UiFont.LineAdvance;
+        int rows = Math.Max(1, (int)((height - glyphPixels) / advance));
+        for (int left = glyphs, row = 0; left > 0; left -= perLine, row++)
+            lines.Add(new GlyphLine(Math.Min(perLine, left), new Vector2(8f, row % rows * advance)));
+        return lines.ToArray();
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        vignette.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using CrateDuel.Desktop.Rendering;
+using CrateDuel.Platform;
+using Raylib_cs;
+
+namespace CrateDuel.Bench;
+
+/// <summary>
+/// Watches the real game's frames and, between blocks of them, draws the floors in the same window: after the
+/// warm-up, each repeat is a block of game frames, then a block of the fair floor (<see cref="FloorFrame"/>),
+/// then a block of bare clear-and-swap frames. Interleaving in one process and one window lets the three share
+/// whatever else the machine is doing. The first frames of every block are not counted, so no block pays for
+/// the switch. It also notes when each scene is first on screen (from process start) and, for the game's
+/// frames, the managed bytes the game thread allocated in each. Nothing here allocates while game frames run.
+/// </summary>
+internal sealed class InterleavedRun : IFrameObserver, IDisposable
+{
+    private const int MaxScenes = 8;
+    private const int SettleFrames = 3;
+
+    private readonly WindowBenchOptions options;
+    private readonly string[] sceneNames = new string[MaxScenes];
+    private readonly double[] sceneFirstShownMs = new double[MaxScenes];
+    private readonly string[] measuredScenes = new string[MaxScenes];
+    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
+    private readonly long[] allocatedPerFrame;
+    private FloorFrame floor;
+    private int blockFrame;
+    private int gameFramesMeasured;
+    private long allocatedBefore;
+    private bool measuring;
+
+    public InterleavedRun(WindowBenchOptions options)
+    {
+        this.options = options;
+        int block = options.Frames / options.Repeats;
+        Game = new FrameTimes[options.Repeats];
+        Floor = new FrameTimes[options.Repeats];
+        Swap = new FrameTimes[options.Repeats];
+        for (int r = 0; r < options.Repeats; r++)
+        {
+            Game[r] = new FrameTimes(block);
+            Floor[r] = new FrameTimes(block);
+            Swap[r] = new FrameTimes(block);
+        }
+        allocatedPerFrame = new long[block * options.Repeats];
+    }
+
+    public string StartScene => options.Scene;
+    public bool Uncapped => true;
+
+    public FrameTimes[] Game { get; }
+    public FrameTimes[] Floor { get; }
+    public FrameTimes[] Swap { get; }
+    public int RepeatsDone { get; private set; }
+    public FrameWorkload Workload { get; } = new();
+    public int SceneCount { get; private set; }
+    public int MeasuredSceneCount { get; private set; }
+    public ReadOnlySpan<long> AllocatedPerFrame => allocatedPerFrame.AsSpan(0, gameFramesMeasured);
+
+    /// <summary>The window's drawing size when measuring began, as the engine saw it.</summary>
+    public (int Width, int Height) MeasuredSize { get; private set; }
+
+    public string SceneName(int index) => sceneNames[index];
+    public double SceneFirstShownMs(int index) => sceneFirstShownMs[index];
+    public string MeasuredScene(int index) => measuredScenes[index];
+
+    /// <summary>Milliseconds from process start to the first frame shown with this scene active; NaN if never.</summary>
+    public double FirstShownMs(string scene)
+    {
+        for (int i = 0; i < SceneCount; i++)
+            if (sceneNames[i] == scene) return sceneFirstShownMs[i];
+        return double.NaN;
+    }
+
+    public bool FrameShown(Engine engine, DrawCounts drawn)
+    {
+        string scene = engine.ActiveScene?.name;
+        NoteFirstShown(scene);
+        if (!measuring)
+        {
+            if (engine.Time.unscaledTime < options.WarmupSeconds) return true;
+            measuring = true;
+            drawn.KeepsDraws = true;
+            MeasuredSize = (engine.ScreenWidth, engine.ScreenHeight);
+            BeginBlock();
+            return true;
+        }
+
+        var times = Game[RepeatsDone];
+        if (blockFrame++ >= SettleFrames)
+        {
+            times.Mark();
+            allocatedPerFrame[gameFramesMeasured++] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Workload.Add(drawn);
+            NoteMeasured(scene);
+        }
+        else if (blockFrame == SettleFrames) times.Start();
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        if (!times.IsFull) return true;
+
+        RunFloors(drawn);
+        RepeatsDone++;
+        if (RepeatsDone < options.Repeats)
+        {
+            BeginBlock();
+            return true;
+        }
+        Dispose();
+        return false;
+    }
+
+    private void BeginBlock()
+    {
+        blockFrame = 0;
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void RunFloors(DrawCounts lastFrame)
+    {
+        floor ??= new FloorFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        floor.Place(lastFrame, Workload);
+        RunBlock(Floor[RepeatsDone], floor.Draw);
+        RunBlock(Swap[RepeatsDone], ClearAndSwap);
+    }
+
+    private static void RunBlock(FrameTimes times, Action drawFrame)
+    {
+        for (int i = 0; i < SettleFrames; i++) drawFrame();
+        times.Start();
+        while (!times.IsFull)
+        {
+            drawFrame();
+            times.Mark();
+        }
+    }
+
+    private static void ClearAndSwap()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    private void NoteFirstShown(string scene)
+    {
+        if (scene == null || Array.IndexOf(sceneNames, scene, 0, SceneCount) >= 0 || SceneCount == MaxScenes) return;
+        sceneNames[SceneCount] = scene;
+        sceneFirstShownMs[SceneCount] = (DateTime.Now - processStart).TotalMilliseconds;
+        SceneCount++;
+    }
+
+    private void NoteMeasured(string scene)
+    {
+        if (scene == null || Array.IndexOf(measuredScenes, scene, 0, MeasuredSceneCount) >= 0 || MeasuredSceneCount == MaxScenes) return;
+        measuredScenes[MeasuredSceneCount++] = scene;
+    }
+
+    /// <summary>Frees the floor's window resources; call while the window is still open.</summary>
+    public void Dispose()
+    {
+        floor?.Dispose();
+        floor = null;
+    }
+}

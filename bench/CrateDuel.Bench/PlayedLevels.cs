@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text;
+using CrateDuel.Game;
+using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.SceneGraph;
+
+namespace CrateDuel.Bench;
+
+/// <summary>
+/// Whole levels played headless, the autoplayer on the player's side and the bot on its own, every frame
+/// measured for the bytes it allocated while a level is being played. Each frame is sorted by what started in
+/// it, so the figures show which kind of starting work still allocates: objects made (crates dealt, screens,
+/// icons), a move, a turn change, a shot, or nothing new.
+/// </summary>
+public sealed class PlayedLevels
+{
+    private static readonly string[] Kinds = { "objects made", "move", "turn change", "shot", "nothing new" };
+
+    private readonly HeadlessHost host;
+    private readonly long[] frames = new long[Kinds.Length];
+    private readonly long[] allocating = new long[Kinds.Length];
+    private readonly long[] worst = new long[Kinds.Length];
+    private readonly long[] bytes = new long[Kinds.Length];
+    private LevelController level;
+    private BattleController battle;
+    private GameController game;
+    private int levelsStarted;
+    private int levelsCounted;
+
+    public PlayedLevels(int seed)
+    {
+        host = new HeadlessHost(seed: seed, keepTrace: false);
+        host.Audio.KeepsHistory = false;
+        host.Haptics.KeepsHistory = false;
+        host.Engine.SceneActivated += scene =>
+        {
+            if (scene.name != MainSceneBuilder.SceneName) return;
+            AutoPlayer.AddTo(scene);
+            level = SceneSearch.Find<LevelController>(scene);
+            battle = SceneSearch.Find<BattleController>(scene);
+            game = SceneSearch.Find<GameController>(scene);
+        };
+        GameApp.Register(host.Engine);
+        host.Engine.LoadScene(GameApp.StartScene);
+    }
+
+    /// <summary>Plays on until <paramref name="levels"/> more levels have started, measuring the frames in play.</summary>
+    public void Play(int levels)
+    {
+        int target = levelsStarted + levels;
+        bool wasPlaying = false;
+        while (levelsStarted < target)
+        {
+            var scene = host.Engine.ActiveScene;
+            bool playing = game != null && game.IsPlayingLevel;
+            if (playing && !wasPlaying)
+            {
+                levelsStarted++;
+                levelsCounted++;
+            }
+            wasPlaying = playing;
+            if (!playing)
+            {
+                host.Frame();
+                continue;
+            }
+
+            int objects = scene.Objects.Count;
+            int deck = level.playersDeckCrates.Count + level.opponentsDeckCrates.Count;
+            bool turn = level.isPlayersTurn;
+            float hp = battle.player.currentHP + battle.opponent.currentHP;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            int kind = scene.Objects.Count > objects ? 0
+                : level.playersDeckCrates.Count + level.opponentsDeckCrates.Count != deck ? 1
+                : level.isPlayersTurn != turn ? 2
+                : battle.player.currentHP + battle.opponent.currentHP != hp ? 3
+                : 4;
+            frames[kind]++;
+            bytes[kind] += allocated;
+            if (allocated > 0) allocating[kind]++;
+            worst[kind] = Math.Max(worst[kind], allocated);
+        }
+    }
+
+    /// <summary>Forgets the counts so far; the game plays on.</summary>
+    public void Reset()
+    {
+        Array.Clear(frames);
+        Array.Clear(allocating);
+        Array.Clear(worst);
+        Array.Clear(bytes);
+        levelsCounted = 0;
+    }
+
+    public string Summary()
+    {
+        var text = new StringBuilder();
+        long allFrames = 0, allAllocating = 0;
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            allFrames += frames[k];
+            allAllocating += allocating[k];
+        }
+        text.AppendLine(CultureInfo.InvariantCulture, $"whole levels     {levelsCounted} levels after one to warm up, {allFrames} frames in play; {allAllocating} frames allocated ({100.0 * allAllocating / Math.Max(1, allFrames):F2} %)");
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            if (frames[k] == 0) continue;
+            text.AppendLine(CultureInfo.InvariantCulture,
+                $"  {Kinds[k],-14} {frames[k],7} frames, {allocating[k],6} allocated, {bytes[k] / (double)frames[k],9:F1} bytes per frame, the worst {worst[k]} bytes");
+        }
+        return text.ToString().TrimEnd();
+    }
+}

@@ -1,0 +1,17 @@
+namespace CrateDuel.Platform.Sequences;
+
+/// <summary>Free routines of one kind; a routine handed out comes back when its sequence ends.</summary>
+public sealed class RoutinePool<T> where T : PooledRoutine, new()
+{
+    private readonly Stack<T> free = new();
+    private readonly Action<PooledRoutine> giveBack;
+
+    public RoutinePool() => giveBack = routine => free.Push((T)routine);
+
+    public T Take()
+    {
+        var routine = free.Count > 0 ? free.Pop() : new T();
+        routine.giveBack = giveBack;
+        return routine;
+    }
+}
