@@ -74,8 +74,7 @@ public sealed class DesktopHost
         string? noDisplay = DisplayCheck.WhyNoDisplay();
         if (noDisplay != null) return NoWindow(noDisplay);
 
-        FileStream? trace = null;
-        if (options.TracePath != null && !TryOpenTrace(options.TracePath, out trace)) return 1;
+        if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
 
         // The command line's choice for this run, else the player's kept choice.
         bool msaa = options.Msaa ?? DesktopSettings.Load(options.DataDir, log).Msaa;
@@ -311,12 +310,5 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"CrateDuel: the data folder '{path}' cannot be created: {e.Message}");
             return false;
         }
-    }
-
-    private static bool TryOpenTrace(string path, out FileStream? stream)
-    {
-        if (Trace.TryOpenFile(path, out stream, out string? problem)) return true;
-        Console.Error.WriteLine($"CrateDuel: {problem}");
-        return false;
     }
 }

@@ -71,12 +71,7 @@ public static class Program
     /// <summary>Headless: plays a recording back as fast as the CPU allows and prints how its levels ended.</summary>
     private static int ReplayHeadless(DesktopOptions options, string path)
     {
-        FileStream? trace = null;
-        if (options.TracePath != null && !Trace.TryOpenFile(options.TracePath, out trace, out string? problem))
-        {
-            Console.Error.WriteLine($"CrateDuel: {problem}");
-            return 1;
-        }
+        if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
         try
         {
             using var recording = RecordingFile.Open(path);
@@ -125,12 +120,7 @@ public static class Program
     /// <summary>Headless: plays the levels bot against bot as fast as the CPU allows and prints one JSON summary.</summary>
     private static int Simulate(DesktopOptions options, int levels)
     {
-        FileStream? trace = null;
-        if (options.TracePath != null && !Trace.TryOpenFile(options.TracePath, out trace, out string? problem))
-        {
-            Console.Error.WriteLine($"CrateDuel: {problem}");
-            return 1;
-        }
+        if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
         try
         {
             var summary = Simulation.Run(new SimulationOptions
