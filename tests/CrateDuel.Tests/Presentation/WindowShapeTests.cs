@@ -241,4 +241,71 @@ public class WindowShapeTests
         Assert.False(Overlap(left.GetScreenRect(), viewport), $"the open left door at {left.GetScreenRect()} still shows");
         Assert.False(Overlap(right.GetScreenRect(), viewport), $"the open right door at {right.GetScreenRect()} still shows");
     }
+
+    /// <summary>The renderer's haze swallows everything farther from the eye than this: no edge shows beyond it.</summary>
+    private const float HazeDistance = 80f;
+
+    public static TheoryData<int, int> LandscapeSizes => new() { { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 2400, 1000 } };
+
+    /// <summary>
+    /// Every ray through a grid over the camera's view that goes down meets the top of the ground inside its
+    /// extent, or so far away that the haze hides where it ends.
+    /// </summary>
+    private static void AssertGroundAllOver(Camera camera, Transform ground, float top, string where)
+    {
+        var view = camera.pixelRect;
+        var half = new Vector2(ground.lossyScale.X, ground.lossyScale.Z) / 2f;
+        for (int i = 0; i <= 16; i++)
+            for (int j = 0; j <= 8; j++)
+            {
+                var ray = camera.ScreenPointToRay(new Vector2(view.X + view.Width * i / 16f, view.Y + view.Height * j / 8f));
+                if (ray.Direction.Y >= 0f) continue;
+                var hit = ray.GetPoint((top - ray.Origin.Y) / ray.Direction.Y);
+                bool onGround = MathF.Abs(hit.X - ground.position.X) <= half.X && MathF.Abs(hit.Z - ground.position.Z) <= half.Y;
+                Assert.True(onGround || Vector3.Distance(hit, camera.Position) > HazeDistance,
+                    $"{where}: the view's point ({i}/16, {j}/8) meets the world's edge at {hit}");
+            }
+    }
+
+    [Theory]
+    [MemberData(nameof(LandscapeSizes))]
+    public void EveryLocationShowsGroundAndPropsAtTheSidesOfAWideWindow(int width, int height)
+    {
+        var game = ScreenStage.Playing();
+        game.Host.Engine.SetScreenSize(width, height);
+        var camera = MainCamera(game);
+        var viewport = game.Host.Engine.ViewportRect;
+        // The middle strip a portrait window shows; a landscape window adds the rest.
+        float portraitHalfWidth = viewport.Height * SceneLayout.ReferenceResolution.X / SceneLayout.ReferenceResolution.Y / 2f;
+
+        foreach (var place in game.Level.location)
+        {
+            var scenery = place.levelScenery.transform;
+            var ground = scenery.Find("Ground")!;
+            AssertGroundAllOver(camera, ground, ground.position.Y, scenery.gameObject.name);
+
+            int left = 0, right = 0;
+            for (int i = 0; i < scenery.childCount; i++)
+            {
+                var prop = scenery.GetChild(i);
+                if (prop == ground) continue;
+                var p = camera.WorldToScreenPoint(prop.position);
+                if (p.Z <= 0f || !camera.pixelRect.Contains(new Vector2(p.X, p.Y))) continue;
+                if (p.X < viewport.Center.X - portraitHalfWidth) left++;
+                if (p.X > viewport.Center.X + portraitHalfWidth) right++;
+            }
+            Assert.True(left > 0 && right > 0, $"{scenery.gameObject.name}: {left} props on the left side, {right} on the right");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LandscapeSizes))]
+    public void TheFightersGroundReachesTheSidesOfAWideWindow(int width, int height)
+    {
+        var game = ScreenStage.Playing();
+        game.Host.Engine.SetScreenSize(width, height);
+        var ground = game.Battle.player.transform.parent!.Find("Ground")!;
+
+        AssertGroundAllOver(BattleCamera(game), ground, ground.position.Y + ground.lossyScale.Y / 2f, "the fighters' stage");
+    }
 }
