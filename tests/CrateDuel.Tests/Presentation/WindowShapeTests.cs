@@ -173,20 +173,25 @@ public class WindowShapeTests
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
-    public void TheRandomBoxHintCoversNothingOfTheHud(int width, int height)
+    public void TheTutorialHintsCoverNothingOfTheHud(int width, int height)
     {
-        var drag = new DragScript(levelIndex: 1, untilDeckArrived: false);
-        drag.Host.Engine.SetScreenSize(width, height);
-        var hint = drag.Game.Tutorial.tutorialBox_RandomBox;
-        Assert.True(drag.Host.RunUntil(() => hint.gameObject.activeSelf, 1), "the random-box hint did not show");
-        // At rest once it has slid in.
-        drag.Host.RunSeconds(1.1);
+        // The first level's hint, then the second's with the button that dismisses it.
+        foreach (int levelIndex in (ReadOnlySpan<int>)[0, 1])
+        {
+            var drag = new DragScript(levelIndex, untilDeckArrived: false);
+            drag.Host.Engine.SetScreenSize(width, height);
+            var tutorial = drag.Game.Tutorial;
+            var hint = levelIndex == 0 ? tutorial.tutorialBox_Start : tutorial.tutorialBox_RandomBox;
+            Assert.True(drag.Host.RunUntil(() => hint.gameObject.activeSelf, 1), $"the hint of level index {levelIndex} did not show");
+            // At rest once it has slid in.
+            drag.Host.RunSeconds(1.1);
 
-        var box = hint.GetScreenRect();
-        Assert.True(Inside(box, drag.Host.Engine.ViewportRect));
-        foreach (var (name, rect) in Hud(drag.Game)) Assert.False(Overlap(box, rect), $"the hint at {box} covers the {name} at {rect}");
-        var button = RectOf(hint.transform.Find("CloseButton")!.gameObject.GetComponent<Button>()!);
-        Assert.True(Inside(button, box), $"the hint's button at {button} sticks out of the hint at {box}");
+            var box = hint.GetScreenRect();
+            Assert.True(Inside(box, drag.Host.Engine.ViewportRect));
+            foreach (var (name, rect) in Hud(drag.Game)) Assert.False(Overlap(box, rect), $"the hint at {box} covers the {name} at {rect}");
+            if (hint.transform.Find("CloseButton") is { } close)
+                Assert.True(Inside(RectOf(close.gameObject.GetComponent<Button>()!), box), "the hint's button sticks out of the hint");
+        }
     }
 
     [Theory]
