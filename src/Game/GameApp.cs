@@ -16,6 +16,9 @@ public static class GameApp
     public static void Register(Engine engine, string levelsDir = null)
     {
         if (levelsDir != null) engine.Resources.Register(LevelData.ResourcePath, LevelData.Load(levelsDir));
+        // The shapes of window the scenes are made for: portrait up to ultra-wide.
+        engine.ReferenceResolution = SceneLayout.ReferenceResolution;
+        engine.WidestAspect = SceneLayout.WidestAspect;
         engine.RegisterScene(new SceneDefinition(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.BuildIndex, LoadingSceneBuilder.Build));
         engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
         engine.RegisterScene(new SceneDefinition(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.BuildIndex, MainMenuSceneBuilder.Build));

@@ -65,14 +65,24 @@ public sealed class Engine
     public int ScreenHeight { get; private set; } = 960;
     public int targetFrameRate { get; set; } = -1;
 
-    /// <summary>The shape the game is laid out for (portrait); the window shows it letterboxed.</summary>
+    /// <summary>
+    /// The shape the game is laid out for (portrait), and the narrowest it shows: a narrower window gets bars
+    /// above and below.
+    /// </summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     /// <summary>
-    /// The part of the window the game draws into: <see cref="ReferenceResolution"/> fitted and centred, in whole
-    /// window pixels. Camera viewports and screen canvases lie inside it; the bars around it show and take nothing.
+    /// The widest shape the game shows, width over height (12:5 takes in the ultra-wide monitors): up to it the
+    /// world and the interface widen with the window; a wider window gets bars at the sides.
     /// </summary>
-    public Rect ViewportRect => ScreenFit.FitRect(ScreenWidth, ScreenHeight, ReferenceResolution);
+    public float WidestAspect { get; set; } = 12f / 5f;
+
+    /// <summary>
+    /// The part of the window the game draws into, in whole window pixels: the whole window while its shape lies
+    /// between <see cref="ReferenceResolution"/>'s and <see cref="WidestAspect"/>, else the nearest of the two
+    /// fitted and centred. Camera viewports and screen canvases cover it; the bars around it show and take nothing.
+    /// </summary>
+    public Rect ViewportRect => ScreenFit.FitRect(ScreenWidth, ScreenHeight, ReferenceResolution.X / ReferenceResolution.Y, WidestAspect);
 
     /// <summary>Set by a host that shows nothing (tests, simulation).</summary>
     public bool IsHeadless { get; init; }

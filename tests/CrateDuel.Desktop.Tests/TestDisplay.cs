@@ -41,10 +41,11 @@ public sealed class TestDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // The same screen everywhere; no TCP port, so nothing outside this machine can reach it. Without
+        // The same screen everywhere, big enough for the largest window a test opens (2560×1080, 1080×1920);
+        // no TCP port, so nothing outside this machine can reach it. Without
         // -noreset the server resets each time its last client leaves, and a connection opened just then
         // is refused: the game's own display probe followed by its window is exactly that sequence.
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "2600x2000x24", "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         var errors = server.StandardError.ReadToEndAsync();

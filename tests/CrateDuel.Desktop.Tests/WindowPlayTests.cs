@@ -23,8 +23,12 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("crateduel-play-").FullName;
 
-    [SkippableFact]
-    public void A_deck_crate_dragged_onto_a_free_slot_is_played_and_the_bot_answers()
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    // Landscape and ultra-wide: the world widens, so the crates and slots stand elsewhere in the window.
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void A_deck_crate_dragged_onto_a_free_slot_is_played_and_the_bot_answers(int width, int height)
     {
         SkipWithoutXServer();
         Assert.True(XDoTool.WhyMissing() == null, XDoTool.WhyMissing());
@@ -33,7 +37,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         var clock = Stopwatch.StartNew();
 
         using var display = TestDisplay.Open();
-        using var game = GameExecutable.Start(display, "--data-dir", dataDir, "--seed", "5", "--trace", tracePath, "--screenshot", screenshot);
+        using var game = GameExecutable.Start(display, "--data-dir", dataDir, "--seed", "5", "--trace", tracePath, "--screenshot", screenshot,
+            "--width", width.ToString(), "--height", height.ToString());
         var trace = new TraceTail(tracePath);
         int prepared = trace.WaitFor(game, "the level's layout", TraceTail.Named("levelPrepared"));
         var level = trace.Events[prepared];
@@ -83,7 +88,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
             return entry.GetProperty("event").GetString() == "level_started" && entry.GetProperty("level").GetString() == "0";
         });
         var image = PngImage.Read(screenshot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 200, $"the frame left on screen looks blank: {image.DistinctColours()} colours");
     }
 

@@ -6,7 +6,8 @@ using GameColor = CrateDuel.Platform.Mathematics.Color;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// The window outside the portrait viewport: the scene's sky, dimmed far down, so a wide window frames the
+/// The window outside the game's viewport (above and below it in a window narrower than portrait, at its sides
+/// in one wider than the widest supported shape): the scene's sky, dimmed far down, so such a window frames the
 /// game calmly instead of showing black or stretching it. Only the bars are filled, never the viewport.
 /// </summary>
 internal static class LetterboxBars

@@ -16,8 +16,11 @@ public static class CameraRigBuilder
     public static readonly Vector3 MainCameraEuler = new(63f, 180f, 0f);
     public const float MainCameraFieldOfView = 50f;
 
-    /// <summary>The battle camera, relative to its rig at the centre of the fighters' stage.</summary>
-    public static readonly Vector3 BattleCameraLocalPosition = new(0f, 2.0f, 6.0f);
+    /// <summary>
+    /// The battle camera, relative to its rig at the centre of the fighters' stage: high and far enough that the
+    /// fighters' health bars stand below the coins and the settings button, and their boots above the turn panel.
+    /// </summary>
+    public static readonly Vector3 BattleCameraLocalPosition = new(0f, 2.2f, 6.6f);
     public static readonly Vector3 BattleCameraLocalEuler = new(10f, 180f, 0f);
 
     public static void Build(Scene scene, MainSceneParts parts)

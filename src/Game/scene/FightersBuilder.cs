@@ -29,6 +29,11 @@ public static class FightersBuilder
     private static readonly Color boots = Color.FromHex(0x2A2622);
     private static readonly Color gunMetal = Color.FromHex(0x2E3036);
     private static readonly Color barBack = new(0.08f, 0.1f, 0.16f, 0.85f);
+    private static readonly Color crateWood = Color.FromHex(0x9C6B3C);
+    private static readonly Color crateWoodLight = Color.FromHex(0xB5834F);
+    private static readonly Color barrelRed = Color.FromHex(0x8E3B2E);
+    private static readonly Color sandbag = Color.FromHex(0xB8A27A);
+    private static readonly Color bunker = Color.FromHex(0x7D7A72);
 
     public static void Build(Scene scene, MainSceneParts parts)
     {
@@ -45,12 +50,28 @@ public static class FightersBuilder
         BuildAbilities(scene, parts);
     }
 
+    /// <summary>
+    /// A field that runs on until the renderer's haze has swallowed its edges, however wide the window; the covers
+    /// beside the fighters, and crates, barrels and sandbags farther out that only a landscape window shows.
+    /// </summary>
     private static void BuildGround(Scene scene, Transform stage)
     {
-        Part(scene, stage, "Ground", PrimitiveMesh.Cube, new Vector3(0f, -0.1f, 0f), new Vector3(12f, 0.2f, 6f), Color.FromHex(0x6B7B58));
+        Part(scene, stage, "Ground", PrimitiveMesh.Cube, new Vector3(0f, -0.1f, -40f), new Vector3(180f, 0.2f, 100f), Color.FromHex(0x6B7B58));
         Part(scene, stage, "CentreLine", PrimitiveMesh.Cube, new Vector3(0f, 0.005f, 0f), new Vector3(0.08f, 0.01f, 6f), Color.FromHex(0x8E9C76));
-        Part(scene, stage, "PlayerCover", PrimitiveMesh.Cube, new Vector3(-3.6f, 0.35f, -0.6f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex(0x9C6B3C));
-        Part(scene, stage, "OpponentCover", PrimitiveMesh.Cube, new Vector3(3.6f, 0.35f, -0.6f), new Vector3(0.7f, 0.7f, 0.7f), Color.FromHex(0x9C6B3C));
+        Part(scene, stage, "PlayerCover", PrimitiveMesh.Cube, new Vector3(-3.6f, 0.35f, -0.6f), new Vector3(0.7f, 0.7f, 0.7f), crateWood);
+        Part(scene, stage, "OpponentCover", PrimitiveMesh.Cube, new Vector3(3.6f, 0.35f, -0.6f), new Vector3(0.7f, 0.7f, 0.7f), crateWood);
+
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Part(scene, stage, "CrateStack", PrimitiveMesh.Cube, new Vector3(side * 6.4f, 0.45f, -2.2f), new Vector3(0.9f), crateWood);
+            Part(scene, stage, "CrateStack", PrimitiveMesh.Cube, new Vector3(side * 7.3f, 0.45f, -2.0f), new Vector3(0.9f), crateWood);
+            Part(scene, stage, "CrateStack", PrimitiveMesh.Cube, new Vector3(side * 6.85f, 1.3f, -2.1f), new Vector3(0.8f), crateWoodLight);
+            Part(scene, stage, "Barrel", PrimitiveMesh.Cylinder, new Vector3(side * 9.6f, 0.55f, 0.4f), new Vector3(0.7f, 1.1f, 0.7f), barrelRed);
+            Part(scene, stage, "Barrel", PrimitiveMesh.Cylinder, new Vector3(side * 10.4f, 0.55f, -0.3f), new Vector3(0.7f, 1.1f, 0.7f), barrelRed);
+            Part(scene, stage, "Sandbags", PrimitiveMesh.Capsule, new Vector3(side * 12.5f, 0.3f, -3.5f), new Vector3(3.2f, 0.6f, 0.8f), sandbag);
+            Part(scene, stage, "Sandbags", PrimitiveMesh.Capsule, new Vector3(side * 12.5f, 0.8f, -3.5f), new Vector3(2.6f, 0.5f, 0.7f), sandbag);
+            Part(scene, stage, "Bunker", PrimitiveMesh.Cube, new Vector3(side * 17f, 1.1f, -9f), new Vector3(3.4f, 2.2f, 2.4f), bunker);
+        }
     }
 
     private static CharachterController BuildFighter(Scene scene, MainSceneParts parts, Transform stage, bool isPlayer)

@@ -14,12 +14,22 @@ public static class HudBuilder
 {
     public const int HudSortOrder = 0;
 
-    /// <summary>Where the fighters' view ends, as a share of the canvas height from the bottom.</summary>
-    private static readonly float BattleViewBottom = 1f - SceneLayout.BattleViewport.Height;
+    /// <summary>The top of the turn panel, in canvas units above the line between the fighters' view and the table's.</summary>
+    public const float TurnPanelTop = TurnPanelLift + TurnPanelHeight;
 
-    /// <summary>For the victory slow motion the camera comes this close to the bot's fighter, a little lower, swung round towards its face.</summary>
-    private const float SlowMotionCameraDistance = 3.8f;
-    private const float SlowMotionRigDrop = 0.3f;
+    private const float TurnPanelLift = 12f;
+    private const float TurnPanelHeight = 140f;
+
+    /// <summary>Where the fighters' view ends, as a share of the canvas height from the bottom.</summary>
+    public static readonly float BattleViewBottom = 1f - SceneLayout.BattleViewport.Height;
+
+    /// <summary>
+    /// For the victory slow motion the camera comes close to the bot's fighter, swung round towards its face, at the
+    /// height of the fighter's health bar: looking down its usual pitch, it frames the fighter from boots to bar in the
+    /// lower part of the view, so the bar stays whole and clear of the coins and the settings button above it.
+    /// </summary>
+    private const float SlowMotionCameraDistance = 4.6f;
+    private const float SlowMotionCameraHeight = 2.42f;
     private const float SlowMotionRigYaw = -25f;
 
     public static void Build(Scene scene, MainSceneParts parts)
@@ -65,7 +75,8 @@ public static class HudBuilder
     private static void BuildTurnPanel(Transform root, LevelView view)
     {
         // Just above the line, over the fighters' ground: below it the bot's deck comes in.
-        var panel = UiFactory.CreateImage(root, "TurnPanel", new Vector2(0.5f, BattleViewBottom), new Vector2(0f, 12f), new Vector2(720f, 140f),
+        var panel = UiFactory.CreateImage(root, "TurnPanel", new Vector2(0.5f, BattleViewBottom), new Vector2(0f, TurnPanelLift),
+            new Vector2(720f, TurnPanelHeight),
             UiPalette.Panel.WithAlpha(0.92f), cornerRadius: 44f);
         panel.rect.pivot = new Vector2(0.5f, 0f);
         panel.raycastTarget = false;
@@ -103,7 +114,7 @@ public static class HudBuilder
 
         var slowMotion = scene.CreateObject("OpponentSlowMoCameraPos").transform;
         var turn = MathX.FromEuler(0f, SlowMotionRigYaw, 0f) * rig.rotation;
-        var rigOffset = new Vector3(0f, -SlowMotionRigDrop, SlowMotionCameraDistance - CameraRigBuilder.BattleCameraLocalPosition.Z);
+        var rigOffset = new Vector3(0f, SlowMotionCameraHeight, SlowMotionCameraDistance) - CameraRigBuilder.BattleCameraLocalPosition;
         slowMotion.position = FightersBuilder.OpponentPosition + Vector3.Transform(rigOffset, turn);
         slowMotion.rotation = turn;
         view.opponentSlowMoCameraPos = slowMotion;

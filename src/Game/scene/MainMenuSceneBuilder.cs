@@ -14,7 +14,7 @@ public static class MainMenuSceneBuilder
     {
         var canvas = UiFactory.CreateCanvas(scene, "MainMenuCanvas", sortOrder: 0);
         var root = canvas.transform;
-        UiFactory.AddImage(UiFactory.CreateStretched(root, "Background", -1500f), UiPalette.Panel).raycastTarget = false;
+        UiFactory.AddImage(UiFactory.CreateStretched(root, "Background"), UiPalette.Panel).raycastTarget = false;
 
         var title = UiFactory.CreateText(root, "Title", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(1000f, 200f), "CrateDuel", 150f,
             UiPalette.Accent, bold: true);

@@ -9,6 +9,13 @@ public static class SceneLayout
     /// <summary>Reference resolution of every screen canvas.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
+    /// <summary>
+    /// The widest window shape the game shows whole, width over height; the world and the interface are made to
+    /// fill it. Screen canvases scale by height, so at that shape they are this many canvas units wide.
+    /// </summary>
+    public const float WidestAspect = 12f / 5f;
+    public static readonly float WidestCanvasWidth = ReferenceResolution.Y * WidestAspect;
+
     /// <summary>The fighters' view: the upper share of the window (viewport origin top-left).</summary>
     public static readonly Rect BattleViewport = new(0f, 0f, 1f, 0.34f);
 

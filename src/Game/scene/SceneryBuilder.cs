@@ -7,7 +7,8 @@ namespace CrateDuel.Game;
 /// <summary>Turns the locations of the data file into scenery objects around the table, all hidden until a level picks one.</summary>
 internal static class SceneryBuilder
 {
-    private const float GroundSize = 90f;
+    /// <summary>Wide enough that the table's view in the widest window meets ground everywhere, its edges lost in the haze.</summary>
+    public const float GroundSize = 140f;
 
     public static LevelLocationModel[] Build(Scene scene, LocationDefinition[] definitions)
     {

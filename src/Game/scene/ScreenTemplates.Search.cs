@@ -17,8 +17,10 @@ public static partial class ScreenTemplates
     private static readonly Color DoorBand = Color.FromHex(0x1B2540);
     private static readonly Color CardColor = Color.FromHex(0x33446B);
 
-    private const float HalfWidth = 540f;
     private const float CardOffsetFromSeam = 270f;
+
+    /// <summary>A door reaches from the seam past the side of the widest canvas, and past its top and bottom.</summary>
+    private static readonly Vector2 DoorSize = new(SceneLayout.WidestCanvasWidth / 2f + 200f, SceneLayout.ReferenceResolution.Y + 200f);
 
     private static SearchingOpponentView BuildSearchingOpponent(Scene scene)
     {
@@ -31,6 +33,9 @@ public static partial class ScreenTemplates
         var rightDoor = CreateDoor(panel.transform, "RightDoor", isLeft: false);
         view.animateLeftRectTransforms = [leftDoor];
         view.animateRightRectTransforms = [rightDoor];
+        var track = panel.gameObject.AddComponent<SearchDoorTrack>();
+        track.doors = [leftDoor, rightDoor];
+        track.travel = view.offset;
 
         view.playerStatisticsHolder = CreateCard(leftDoor, isLeft: true, "You", UiPalette.Player, view.playerStatistics);
         view.opponentStatisticsHolder = CreateCard(rightDoor, isLeft: false, "Opponent", UiPalette.Opponent, view.opponentStatistics);
@@ -39,20 +44,19 @@ public static partial class ScreenTemplates
         return view;
     }
 
-    /// <summary>Half of the window and the whole bleed beyond it; its pivot is on the seam.</summary>
+    /// <summary>Half of the window and more; its pivot is on the seam.</summary>
     private static UIRect CreateDoor(Transform panel, string name, bool isLeft)
     {
         float outward = isLeft ? -1f : 1f;
-        var door = UiFactory.CreateRect(panel, name, new Vector2(0.5f), Vector2.Zero,
-            new Vector2(HalfWidth + BackgroundBleed, SceneLayout.ReferenceResolution.Y + 2f * BackgroundBleed));
+        var door = UiFactory.CreateRect(panel, name, new Vector2(0.5f), Vector2.Zero, DoorSize);
         door.pivot = new Vector2(isLeft ? 1f : 0f, 0.5f);
         UiFactory.AddImage(door, DoorColor);
 
         // Steel bands across the door, a warning strip on the seam and a row of rivets beside it.
         var seamAnchor = new Vector2(isLeft ? 1f : 0f, 0.5f);
         foreach (float y in (ReadOnlySpan<float>)[-880f, -720f, 720f, 880f])
-            Decoration(UiFactory.CreateImage(door.transform, "Band", seamAnchor, new Vector2(outward * (HalfWidth + BackgroundBleed) / 2f, y),
-                new Vector2(HalfWidth + BackgroundBleed, 56f), DoorBand));
+            Decoration(UiFactory.CreateImage(door.transform, "Band", seamAnchor, new Vector2(outward * DoorSize.X / 2f, y),
+                new Vector2(DoorSize.X, 56f), DoorBand));
         Decoration(UiFactory.CreateImage(door.transform, "Seam", seamAnchor, new Vector2(outward * 5f, 0f),
             new Vector2(10f, door.sizeDelta.Y), UiPalette.AccentDark));
         for (int i = -6; i <= 6; i++)

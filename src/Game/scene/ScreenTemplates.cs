@@ -29,9 +29,6 @@ public static partial class ScreenTemplates
     public const int PopUpSortOrder = 120;
     public const int SearchSortOrder = 130;
 
-    /// <summary>How far, in canvas units, a background reaches past the canvas: wide windows letterbox the canvas.</summary>
-    private const float BackgroundBleed = 1500f;
-
     public static void Register(Scene scene, MainSceneParts parts)
     {
         var resources = scene.engine.Resources;
@@ -54,7 +51,8 @@ public static partial class ScreenTemplates
         var bodyRect = UiFactory.CreateStretched(canvas.transform, "Screen");
         bodyRect.gameObject.AddComponent<CanvasGroup>();
         body = bodyRect.gameObject;
-        background = UiFactory.AddImage(UiFactory.CreateStretched(body.transform, "Background", -BackgroundBleed), backgroundColor);
+        // The canvas covers the whole viewport at any shape, so a stretched background covers it too.
+        background = UiFactory.AddImage(UiFactory.CreateStretched(body.transform, "Background"), backgroundColor);
         return view;
     }
 

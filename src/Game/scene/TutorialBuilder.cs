@@ -13,10 +13,15 @@ public static class TutorialBuilder
     public const string RandomBoxHintText = "Random boxes hide abilities:\nStun, Rage or Heal.\nFill a crate next to one\nto open it!";
     public const string RandomBoxButtonLabel = "Got it!";
 
-    // Both boxes rest over the fighters' view, so they never hide the deck or a lifted random box.
-    private static readonly Vector2 BoxAnchor = new(0.5f, 1f - SceneLayout.BattleViewport.Height / 2f);
-    private static readonly Vector2 StartBoxSize = new(980f, 400f);
-    private static readonly Vector2 RandomBoxBoxSize = new(980f, 560f);
+    // Both boxes rest over the fighters' view, so they never hide the deck or a lifted random box, in the band
+    // between the turn panel and the fighters' health bars, so they hide neither nor the coins or the settings button.
+    private static readonly Vector2 BoxAnchor = new(0.5f, HudBuilder.BattleViewBottom);
+    private const float BoxLift = HudBuilder.TurnPanelTop + 12f;
+    private static readonly Vector2 BoxSize = new(980f, 300f);
+
+    // The text column of a box, right of its picture.
+    private const float HintColumnX = 140f;
+    private const float HintWidth = 680f;
     private static readonly Vector2 HandSize = new(190f, 190f);
 
     // The hand's fingertip, as a share of the picture (y up): the point that sits on the crate.
@@ -32,14 +37,15 @@ public static class TutorialBuilder
         var tutorial = parts.tutorialController;
         var root = parts.hudRoot.transform;
 
-        tutorial.tutorialBox_Start = CreateBox(root, "TutorialBox_Start", StartBoxSize, CratePicture.Value, StartHintText);
+        tutorial.tutorialBox_Start = CreateBox(root, "TutorialBox_Start", CratePicture.Value, StartHintText, 32f, -105f, 160f, artSize: 180f);
         AddControlsLine(tutorial.tutorialBox_Start);
         // The first hint only tells; presses go through it.
         tutorial.tutorialBox_Start.GetComponent<CanvasGroup>().blocksRaycasts = false;
 
-        tutorial.tutorialBox_RandomBox = CreateBox(root, "TutorialBox_RandomBox", RandomBoxBoxSize, RandomBoxPicture.Value, RandomBoxHintText);
+        // The random-box hint's text sits higher and a little smaller, leaving room for its button below it.
+        tutorial.tutorialBox_RandomBox = CreateBox(root, "TutorialBox_RandomBox", RandomBoxPicture.Value, RandomBoxHintText, 36f, -105f, 180f);
         var close = UiFactory.CreateButton(tutorial.tutorialBox_RandomBox.transform, "CloseButton", new Vector2(0.5f, 0f),
-            new Vector2(0f, 90f), new Vector2(420f, 120f), RandomBoxButtonLabel, UiPalette.Accent);
+            new Vector2(HintColumnX, 56f), new Vector2(340f, 84f), RandomBoxButtonLabel, UiPalette.Accent, fontSize: 48f);
         close.onClick.AddListener(tutorial.CloseTutorialBox_RandomBox);
         UiFactory.AddFocusScope(tutorial.tutorialBox_RandomBox.gameObject, close, backButton: close);
 
@@ -50,33 +56,35 @@ public static class TutorialBuilder
     }
 
     /// <summary>A hidden panel with a picture on the left and the hint on the right, faded through its canvas group.</summary>
-    private static UIRect CreateBox(Transform root, string name, Vector2 size, Picture art, string hint)
+    private static UIRect CreateBox(Transform root, string name, Picture art, string hint, float fontSize, float hintY, float hintHeight,
+        float artSize = 220f)
     {
-        var box = UiFactory.CreateRect(root, name, BoxAnchor, Vector2.Zero, size);
+        var box = UiFactory.CreateRect(root, name, BoxAnchor, new Vector2(0f, BoxLift), BoxSize);
+        box.pivot = new Vector2(0.5f, 0f);
         UiFactory.AddImage(box, UiPalette.Panel, cornerRadius: 40f);
         box.gameObject.AddComponent<CanvasGroup>();
 
-        UiFactory.CreateImage(box.transform, "Border", new Vector2(0.5f), Vector2.Zero, size - new Vector2(16f), UiPalette.PanelLight, 34f)
+        UiFactory.CreateImage(box.transform, "Border", new Vector2(0.5f), Vector2.Zero, BoxSize - new Vector2(16f), UiPalette.PanelLight, 34f)
             .raycastTarget = false;
 
-        var picture = UiFactory.CreateImage(box.transform, "Art", new Vector2(0f, 1f), new Vector2(150f, -150f), new Vector2(220f, 220f),
+        var picture = UiFactory.CreateImage(box.transform, "Art", new Vector2(0f, 1f), new Vector2(40f + artSize / 2f, -40f - artSize / 2f), new Vector2(artSize),
             Color.White);
         picture.picture = art;
         picture.preserveAspect = true;
         picture.raycastTarget = false;
 
-        UiFactory.CreateText(box.transform, "Hint", new Vector2(0.5f, 1f), new Vector2(140f, -150f), new Vector2(size.X - 300f, 230f),
-            hint, 42f, UiPalette.Text, alignment: TextAlign.Left);
+        UiFactory.CreateText(box.transform, "Hint", new Vector2(0.5f, 1f), new Vector2(HintColumnX, hintY), new Vector2(HintWidth, hintHeight),
+            hint, fontSize, UiPalette.Text, alignment: TextAlign.Left);
 
         box.gameObject.SetActive(false);
         return box;
     }
 
-    /// <summary>The controls of the device in use, along the bottom of the box.</summary>
+    /// <summary>The controls of the device in use, along the bottom of the box, under its picture.</summary>
     private static void AddControlsLine(UIRect box)
     {
-        var label = UiFactory.CreateText(box.transform, "Controls", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(box.sizeDelta.X - 60f, 50f),
-            ControlsHint.PointerControls, 34f, UiPalette.Accent, bold: true);
+        var label = UiFactory.CreateText(box.transform, "Controls", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(box.sizeDelta.X - 60f, 40f),
+            ControlsHint.PointerControls, 28f, UiPalette.Accent, bold: true);
         label.gameObject.AddComponent<ControlsHint>().label = label;
     }
 

@@ -23,7 +23,7 @@ public static class UIExtensions
     public static Vector2 WorldToCanvasPosition(UIRect canvas, Camera camera, Vector3 position)
     {
         var viewport = camera.WorldToViewportPoint(position);
-        // The camera's own pixels, inside the letterboxed game area, from the window's top-left corner.
+        // The camera's own pixels, inside the game's viewport, from the window's top-left corner.
         var pixels = camera.pixelRect;
         var screen = new Vector2(
             pixels.X + Math.Clamp(viewport.X, 0f, 1f) * pixels.Width,
@@ -38,7 +38,7 @@ public static class UIExtensions
             float shareX = (screen.X - game.X) / game.Width, shareY = (screen.Y - game.Y) / game.Height;
             local = new Vector2(area.X + shareX * area.Width, area.Y + (1f - shareY) * area.Height);
         }
-        // A letterboxed canvas covers less than the window: keep the point on it.
+        // Keep the point on the canvas, which may cover less than the camera's view.
         return new Vector2(Math.Clamp(local.X, area.X, area.XMax), Math.Clamp(local.Y, area.Y, area.YMax));
     }
 

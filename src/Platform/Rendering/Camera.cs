@@ -10,7 +10,8 @@ namespace CrateDuel.Platform.Rendering;
 /// is forward × up (a camera looking along -Z sees +X on its right; one looking along +Z sees -X there).
 /// A renderer reproduces the view with a look-at from <see cref="Position"/> to <see cref="Target"/> with
 /// <see cref="Up"/>, a vertical field of view of <see cref="RendererFovy"/> and the aspect of <see cref="pixelRect"/>.
-/// Screen points are window pixels, origin top-left, y down; a camera draws only inside the engine's letterboxed viewport.
+/// Screen points are window pixels, origin top-left, y down; a camera draws only inside the engine's viewport.
+/// A perspective camera keeps its vertical field of view in any viewport: a wider window shows more at the sides.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -62,7 +63,7 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The viewport in whole window pixels (at least one pixel each way), origin top-left: <see cref="rect"/>
-    /// taken across the engine's letterboxed viewport, not the whole window.
+    /// taken across the engine's viewport, which is the whole window unless its shape is outside the supported range.
     /// </summary>
     public Rect pixelRect
     {

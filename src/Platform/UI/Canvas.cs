@@ -6,13 +6,15 @@ using CrateDuel.Platform.SceneGraph;
 namespace CrateDuel.Platform.UI;
 
 /// <summary>
-/// The root of an interface layer. Its object's <see cref="UIRect"/> is the canvas rectangle, as large as
-/// <see cref="referenceResolution"/> in canvas units (y up, origin at that rectangle's pivot).
-/// A screen-space canvas scales the reference rectangle uniformly to fit the engine's letterboxed viewport
-/// (<see cref="Engine.ViewportRect"/>, the same rectangle the cameras draw into) and centres it there, so the
-/// layout never distorts; a world-space canvas is a flat panel in the plane of its
-/// object's transform, <see cref="worldUnitsPerPixel"/> world units per canvas unit, seen through
-/// <see cref="worldCamera"/>. The root's own anchors, position and scale are not used on screen.
+/// The root of an interface layer. Its object's <see cref="UIRect"/> is the canvas rectangle, <see cref="size"/>
+/// in canvas units (y up, origin at that rectangle's pivot).
+/// A screen-space canvas covers the engine's viewport (<see cref="Engine.ViewportRect"/>, the same rectangle the
+/// cameras draw into), scaled uniformly so that <see cref="referenceResolution"/> just fits it: in a viewport
+/// wider than the reference it scales by height and grows wider, so elements anchored to its sides stand at the
+/// viewport's sides while centred ones keep their place and size, and the layout never distorts. A world-space
+/// canvas is a flat panel of its reference size in the plane of its object's transform,
+/// <see cref="worldUnitsPerPixel"/> world units per canvas unit, seen through <see cref="worldCamera"/>.
+/// The root's own anchors, position and scale are not used on screen.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -45,10 +47,24 @@ public sealed class Canvas : Component
 
     /// <summary>Window pixels per canvas unit of a screen-space canvas; 1 for a world-space canvas.</summary>
     public float scaleFactor =>
-        renderMode == CanvasRenderMode.ScreenSpace ? ScreenFit.ScaleOf(ScreenRect(), referenceResolution) : 1f;
+        renderMode == CanvasRenderMode.ScreenSpace ? ScreenFit.ScaleOf(engine.ViewportRect, referenceResolution) : 1f;
+
+    /// <summary>
+    /// The canvas rectangle's size in canvas units: for a screen-space canvas the whole viewport at
+    /// <see cref="scaleFactor"/>, at least the reference on both axes; for a world-space canvas its reference.
+    /// </summary>
+    public Vector2 size
+    {
+        get
+        {
+            if (renderMode == CanvasRenderMode.WorldSpace) return referenceResolution;
+            var viewport = engine.ViewportRect;
+            return viewport.Size / ScreenFit.ScaleOf(viewport, referenceResolution);
+        }
+    }
 
     /// <summary>The canvas rectangle in window pixels (origin top-left, y down): for world space, its projected bounds.</summary>
-    public Rect fittedRect => renderMode == CanvasRenderMode.WorldSpace ? rect?.GetScreenRect() ?? default : ScreenRect();
+    public Rect fittedRect => renderMode == CanvasRenderMode.WorldSpace ? rect?.GetScreenRect() ?? default : engine.ViewportRect;
 
     /// <summary>The canvas rectangle; every interface object carries one.</summary>
     public UIRect? rect => GetComponent<UIRect>();
@@ -66,9 +82,9 @@ public sealed class Canvas : Component
     internal bool TryCanvasToScreen(Vector2 canvasPoint, out Vector2 screenPoint)
     {
         if (renderMode == CanvasRenderMode.WorldSpace) return TryProjectToScreen(canvasPoint, out screenPoint);
-        var fitted = ScreenRect();
+        var fitted = engine.ViewportRect;
         float s = ScreenFit.ScaleOf(fitted, referenceResolution);
-        var origin = RootOrigin();
+        var origin = RootOrigin(fitted.Size / s);
         screenPoint = new Vector2(fitted.X + (canvasPoint.X + origin.X) * s, fitted.YMax - (canvasPoint.Y + origin.Y) * s);
         return true;
     }
@@ -77,15 +93,12 @@ public sealed class Canvas : Component
     internal bool TryScreenToCanvas(Vector2 screenPoint, out Vector2 canvasPoint)
     {
         if (renderMode == CanvasRenderMode.WorldSpace) return TryUnprojectFromScreen(screenPoint, out canvasPoint);
-        var fitted = ScreenRect();
+        var fitted = engine.ViewportRect;
         float s = ScreenFit.ScaleOf(fitted, referenceResolution);
-        var origin = RootOrigin();
+        var origin = RootOrigin(fitted.Size / s);
         canvasPoint = new Vector2((screenPoint.X - fitted.X) / s - origin.X, (fitted.YMax - screenPoint.Y) / s - origin.Y);
         return true;
     }
-
-    /// <summary>Where a screen-space canvas lies: its reference fitted into the engine's viewport.</summary>
-    private Rect ScreenRect() => ScreenFit.FitRect(engine.ViewportRect, referenceResolution);
 
     private bool TryProjectToScreen(Vector2 canvasPoint, out Vector2 screenPoint)
     {
@@ -116,6 +129,6 @@ public sealed class Canvas : Component
         return true;
     }
 
-    /// <summary>The canvas origin measured from the rectangle's bottom-left corner.</summary>
-    private Vector2 RootOrigin() => (rect?.pivot ?? new Vector2(0.5f)) * referenceResolution;
+    /// <summary>The canvas origin measured from the bottom-left corner of a rectangle of <paramref name="canvasSize"/>.</summary>
+    private Vector2 RootOrigin(Vector2 canvasSize) => (rect?.pivot ?? new Vector2(0.5f)) * canvasSize;
 }

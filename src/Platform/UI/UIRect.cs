@@ -144,7 +144,7 @@ public sealed class UIRect : Component
         var parent = parentRect;
         if (parent == null)
         {
-            size = GetComponent<Canvas>()?.referenceResolution ?? sizeDelta;
+            size = GetComponent<Canvas>()?.size ?? sizeDelta;
             return Matrix3x2.Identity;
         }
         var parentToCanvas = parent.GetLocalToCanvas(out var parentSize);

@@ -78,12 +78,15 @@ public class InterfaceTests
 
     [Theory]
     // Portrait at half size: the reference fills the window exactly.
-    [InlineData(540, 960, 0f, 0f, 540f, 960f, 0.5f)]
-    // Wide window: height decides (1080 / 1920 = 0.5625), bars left and right; the rectangle keeps whole pixels.
-    [InlineData(1920, 1080, 656f, 0f, 608f, 1080f, 0.5625f)]
+    [InlineData(540, 960, 0f, 0f, 540f, 960f, 0.5f, 1080f, 1920f)]
+    // Landscape: the canvas scales by height (1080 / 1920 = 0.5625) and covers the whole window, wider than the reference.
+    [InlineData(1920, 1080, 0f, 0f, 1920f, 1080f, 0.5625f, 3413.333f, 1920f)]
+    // Wider than 12:5: the widest shape, 2160 × 900, centred, with bars at the sides.
+    [InlineData(3200, 900, 520f, 0f, 2160f, 900f, 0.46875f, 4608f, 1920f)]
     // Taller than the reference: width decides, bars above and below.
-    [InlineData(540, 1200, 0f, 120f, 540f, 960f, 0.5f)]
-    public void AStretchedChildFollowsTheLetterboxedCanvas(int width, int height, float fitX, float fitY, float fitW, float fitH, float scale)
+    [InlineData(540, 1200, 0f, 120f, 540f, 960f, 0.5f, 1080f, 1920f)]
+    public void AStretchedChildFollowsTheCanvasOverTheViewport(int width, int height, float fitX, float fitY, float fitW, float fitH, float scale,
+        float canvasWidth, float canvasHeight)
     {
         host.Engine.SetScreenSize(width, height);
         var canvas = MakeCanvas("hud");
@@ -92,18 +95,26 @@ public class InterfaceTests
 
         AssertRect(new Rect(fitX, fitY, fitW, fitH), canvas.fittedRect);
         Assert.Equal(scale, canvas.scaleFactor, Tolerance);
+        Assert.Equal(canvasWidth, canvas.size.X, 0.01f);
+        Assert.Equal(canvasHeight, canvas.size.Y, 0.01f);
         float inset = 40f * scale;
-        AssertRect(new Rect(fitX + inset, fitY + inset, 1000f * scale, 1840f * scale), panel.GetScreenRect());
-        Assert.Equal(new Vector2(1000f, 1840f), panel.rectSize);
+        AssertRect(new Rect(fitX + inset, fitY + inset, fitW - 2f * inset, fitH - 2f * inset), panel.GetScreenRect());
+        Assert.Equal(canvasWidth - 80f, panel.rectSize.X, 0.01f);
+        Assert.Equal(canvasHeight - 80f, panel.rectSize.Y, 0.01f);
     }
 
     [Theory]
-    // 720 / 1920 of the reference is 405 × 720, centred: bars of 437 and 438 pixels.
-    [InlineData(1280, 720, 437f, 0f, 405f, 720f)]
-    [InlineData(1920, 1080, 656f, 0f, 608f, 1080f)]
-    // A window one pixel off the portrait shape takes no hairline bar.
-    [InlineData(541, 960, 0f, 0f, 541f, 960f)]
-    public void CamerasAndScreenCanvasesShareTheLetterboxedRectangle(int width, int height, float fitX, float fitY, float fitW, float fitH)
+    // From portrait to 12:5 the window is used whole.
+    [InlineData(1280, 720, 0f, 0f, 1280f, 720f)]
+    [InlineData(1920, 1080, 0f, 0f, 1920f, 1080f)]
+    [InlineData(2560, 1080, 0f, 0f, 2560f, 1080f)]
+    // Wider than 12:5: 2400 × 1000 in the middle, bars of 300 pixels at each side.
+    [InlineData(3000, 1000, 300f, 0f, 2400f, 1000f)]
+    // Narrower than portrait: 405 × 720, centred, bars of 90 pixels above and below.
+    [InlineData(405, 900, 0f, 90f, 405f, 720f)]
+    // A window a fraction of a pixel narrower than the portrait shape takes no hairline bar.
+    [InlineData(1081, 1922, 0f, 0f, 1081f, 1922f)]
+    public void CamerasAndScreenCanvasesShareTheViewport(int width, int height, float fitX, float fitY, float fitW, float fitH)
     {
         host.Engine.SetScreenSize(width, height);
         var canvas = MakeCanvas("hud");
@@ -115,8 +126,9 @@ public class InterfaceTests
         AssertRect(expected, canvas.fittedRect);
 
         // The canvas's corners are the camera's viewport corners: what the interface marks, the camera shows there.
-        var topLeft = canvas.rect.LocalToScreen(new Vector2(-540f, 960f));
-        var bottomRight = canvas.rect.LocalToScreen(new Vector2(540f, -960f));
+        var half = canvas.size / 2f;
+        var topLeft = canvas.rect.LocalToScreen(new Vector2(-half.X, half.Y));
+        var bottomRight = canvas.rect.LocalToScreen(new Vector2(half.X, -half.Y));
         var topLeftRay = camera.ScreenPointToRay(topLeft);
         var viewportTopLeft = camera.WorldToViewportPoint(topLeftRay.GetPoint(5f));
         Assert.Equal(0f, viewportTopLeft.X, 2e-3f);
@@ -133,15 +145,17 @@ public class InterfaceTests
     [Fact]
     public void APressInTheLetterboxBarsReachesNeitherAWidgetNorTheTable()
     {
-        host.Engine.SetScreenSize(1280, 720);
+        // Wider than the widest shape the game shows: bars at the sides.
+        host.Engine.SetScreenSize(2400, 720);
         var canvas = MakeCanvas("hud");
         int clicks = 0;
-        // A background that bleeds past the canvas edge, as wide screens' backdrops do.
-        var button = MakeButton(canvas.transform, Vector2.Zero, new Vector2(3000f, 1920f), () => clicks++);
+        // A background that bleeds past the canvas edge.
+        var button = MakeButton(canvas.transform, Vector2.Zero, new Vector2(6000f, 1920f), () => clicks++);
         var pointer = host.Engine.Pointer;
         var viewport = host.Engine.ViewportRect;
+        Assert.True(viewport.X > 0f);
         var leftBar = new Vector2(viewport.X / 2f, 360f);
-        var rightBar = new Vector2((viewport.XMax + 1280f) / 2f, 360f);
+        var rightBar = new Vector2((viewport.XMax + 2400f) / 2f, 360f);
 
         Assert.True(button.GetComponent<UIRect>().ContainsScreenPoint(leftBar));
         foreach (var inBar in new[] { leftBar, rightBar })

@@ -90,21 +90,23 @@ public class CanvasPlacementTests
         Assert.Equal(960f, position.Y, Tolerance);
     }
 
-    // A 1080×960 window letterboxes the game to its middle 540 pixels: camera and canvas both stand for that part.
+    // A 1920×1080 window is the game's whole: the camera's view and the canvas (3413 units wide at 0.5625 pixels
+    // a unit) both span it. A 2400×960 window is wider than 12:5: both stand for its middle 2304 pixels (4608 units).
     [Theory]
-    [InlineData(0.5f, 0f)]
-    [InlineData(0.625f, 135f)]
-    [InlineData(0.9f, 432f)]
-    [InlineData(1.4f, 540f)]  // beyond the view: held on the canvas edge
-    public void ALetterboxedCanvasStillLiesUnderThePoint(float viewX, float expectedX)
+    [InlineData(1920, 1080, 0.5f, 0f)]
+    [InlineData(1920, 1080, 0.9f, 1365.333f)]
+    [InlineData(2400, 960, 0.625f, 576f)]
+    [InlineData(2400, 960, 0.9f, 1843.2f)]
+    [InlineData(2400, 960, 1.4f, 2304f)]  // beyond the view: held on the canvas edge
+    public void AWideCanvasStillLiesUnderThePoint(int width, int height, float viewX, float expectedX)
     {
-        host.Engine.SetScreenSize(1080, 960);
+        host.Engine.SetScreenSize(width, height);
         var camera = MakeCamera(new Rect(0f, 0f, 1f, 1f));
         var canvas = MakeCanvas(new Vector2(0.5f));
 
         var position = UIExtensions.WorldToCanvasPosition(canvas, camera, PointSeenAt(camera, viewX, 0.5f));
 
-        Assert.Equal(expectedX, position.X, Tolerance);
+        Assert.Equal(expectedX, position.X, 0.01f);
         Assert.Equal(0f, position.Y, Tolerance);
     }
 
