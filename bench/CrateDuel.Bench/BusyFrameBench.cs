@@ -61,11 +61,10 @@ public static class BusyFrameBench
         }
         Console.WriteLine(Summary(frames, warmup, seed, times, allocated));
 
-        // One level first, so the pools have grown to what a level needs before frames are counted.
+        // To the first level's start, then one whole level, so the pools have grown to what a level needs.
         var played = new PlayedLevels(seed);
-        played.Play(1);
-        played.Reset();
-        played.Play(levels);
+        played.Play(2, measure: false);
+        played.Play(levels, measure: true);
         Console.WriteLine(played.Summary());
         return 0;
     }

@@ -8,9 +8,10 @@ namespace CrateDuel.Bench;
 
 /// <summary>
 /// Whole levels played headless, the autoplayer on the player's side and the bot on its own, every frame
-/// measured for the bytes it allocated while a level is being played. Each frame is sorted by what started in
-/// it, so the figures show which kind of starting work still allocates: objects made (crates dealt, screens,
-/// icons), a move, a turn change, a shot, or nothing new.
+/// measured for the bytes it allocated, from one level's start to the next one's, so each level's end screen
+/// and the next opponent search are included. Each frame is sorted by what started in it, so the figures show
+/// which kind of starting work still allocates: objects made (crates dealt, screens, icons), a move, a turn
+/// change, a shot, or nothing new.
 /// </summary>
 public sealed class PlayedLevels
 {
@@ -23,9 +24,9 @@ public sealed class PlayedLevels
     private readonly long[] bytes = new long[Kinds.Length];
     private LevelController level;
     private BattleController battle;
-    private GameController game;
     private int levelsStarted;
-    private int levelsCounted;
+    private int levelsMeasured;
+    private int analyticsRead;
 
     public PlayedLevels(int seed)
     {
@@ -38,30 +39,22 @@ public sealed class PlayedLevels
             AutoPlayer.AddTo(scene);
             level = SceneSearch.Find<LevelController>(scene);
             battle = SceneSearch.Find<BattleController>(scene);
-            game = SceneSearch.Find<GameController>(scene);
         };
         GameApp.Register(host.Engine);
         host.Engine.LoadScene(GameApp.StartScene);
     }
 
-    /// <summary>Plays on until <paramref name="levels"/> more levels have started, measuring the frames in play.</summary>
-    public void Play(int levels)
+    /// <summary>Plays on until <paramref name="levels"/> more levels have started; with <paramref name="measure"/> each frame is counted.</summary>
+    public void Play(int levels, bool measure)
     {
         int target = levelsStarted + levels;
-        bool wasPlaying = false;
+        if (measure) levelsMeasured += levels;
         while (levelsStarted < target)
         {
             var scene = host.Engine.ActiveScene;
-            bool playing = game != null && game.IsPlayingLevel;
-            if (playing && !wasPlaying)
+            if (!measure || level == null)
             {
-                levelsStarted++;
-                levelsCounted++;
-            }
-            wasPlaying = playing;
-            if (!playing)
-            {
-                host.Frame();
+                Step();
                 continue;
             }
 
@@ -70,7 +63,7 @@ public sealed class PlayedLevels
             bool turn = level.isPlayersTurn;
             float hp = battle.player.currentHP + battle.opponent.currentHP;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Frame();
+            Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             int kind = scene.Objects.Count > objects ? 0
@@ -85,14 +78,13 @@ public sealed class PlayedLevels
         }
     }
 
-    /// <summary>Forgets the counts so far; the game plays on.</summary>
-    public void Reset()
+    // One frame; a level has started when the game reports it (a held play, as under a hint, is no new level).
+    private void Step()
     {
-        Array.Clear(frames);
-        Array.Clear(allocating);
-        Array.Clear(worst);
-        Array.Clear(bytes);
-        levelsCounted = 0;
+        host.Frame();
+        var events = host.Analytics.Events;
+        while (analyticsRead < events.Count)
+            if (events[analyticsRead++].Kind == "level_started") levelsStarted++;
     }
 
     public string Summary()
@@ -104,7 +96,7 @@ public sealed class PlayedLevels
             allFrames += frames[k];
             allAllocating += allocating[k];
         }
-        text.AppendLine(CultureInfo.InvariantCulture, $"whole levels     {levelsCounted} levels after one to warm up, {allFrames} frames in play; {allAllocating} frames allocated ({100.0 * allAllocating / Math.Max(1, allFrames):F2} %)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"whole levels     {levelsMeasured} levels after one to warm up, each from its start to the next one's (end screen and opponent search included), {allFrames} frames; {allAllocating} frames allocated ({100.0 * allAllocating / Math.Max(1, allFrames):F2} %)");
         for (int k = 0; k < Kinds.Length; k++)
         {
             if (frames[k] == 0) continue;

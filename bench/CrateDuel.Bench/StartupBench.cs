@@ -15,7 +15,7 @@ public static class StartupBench
 {
     public const string Mode = "startup";
 
-    private const string Usage = "usage: startup --published DIR [--runs N (at least 5, default 5)]";
+    private const string Usage = "usage: startup --published DIR [--published DIR ...] [--runs N (at least 5, default 5)]";
     private const int FramesPerRun = 240;
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(2);
 
@@ -23,37 +23,35 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
-        string published = null;
+        var published = new List<string>();
         int runs = 5;
         for (int i = 0; i < args.Length; i += 2)
         {
             bool hasValue = i + 1 < args.Length;
             switch (args[i])
             {
-                case "--published" when hasValue: published = args[i + 1]; break;
+                case "--published" when hasValue: published.Add(args[i + 1]); break;
                 case "--runs" when hasValue && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 5: runs = n; break;
                 default:
                     Console.Error.WriteLine($"startup bench: bad flag or value at '{args[i]}'\n{Usage}");
                     return 2;
             }
         }
-        string executable = published == null ? null : Path.GetFullPath(Path.Combine(published, OperatingSystem.IsWindows() ? "CrateDuel.exe" : "CrateDuel"));
         string project = FindDesktopProject();
-        if (executable == null || !File.Exists(executable) || project == null)
+        var executables = published.Select(dir => Path.GetFullPath(Path.Combine(dir, OperatingSystem.IsWindows() ? "CrateDuel.exe" : "CrateDuel"))).ToList();
+        if (executables.Count == 0 || !executables.TrueForAll(File.Exists) || project == null)
         {
-            Console.Error.WriteLine($"startup bench: the published game or the desktop project was not found\n{Usage}");
+            Console.Error.WriteLine($"startup bench: a published game or the desktop project was not found\n{Usage}");
             return 2;
         }
 
-        var variants = new[]
-        {
-            new Variant("dotnet run -c Release", "dotnet", ["run", "-c", "Release", "--project", project, "--"]),
-            new Variant("published " + Path.GetFileName(Path.GetDirectoryName(executable)), executable, []),
-        };
+        var variants = new List<Variant> { new("dotnet run -c Release", "dotnet", ["run", "-c", "Release", "--project", project, "--"]) };
+        foreach (string executable in executables)
+            variants.Add(new Variant("published " + Path.GetFileName(Path.GetDirectoryName(executable)), executable, []));
         var firstFrame = variants.Select(_ => new List<double>()).ToArray();
         var mainScene = variants.Select(_ => new List<double>()).ToArray();
         for (int run = 0; run < runs; run++)
-            for (int v = 0; v < variants.Length; v++)
+            for (int v = 0; v < variants.Count; v++)
             {
                 if (!TimeOne(variants[v], out double toFirst, out double toMain, out string failure))
                 {
@@ -66,7 +64,7 @@ public static class StartupBench
 
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel start-up, {runs} runs of each, alternating, timed from the launch ==");
-        for (int v = 0; v < variants.Length; v++)
+        for (int v = 0; v < variants.Count; v++)
             text.AppendLine(CultureInfo.InvariantCulture,
                 $"{variants[v].Name,-24} first interactive frame median {Stats.Median(firstFrame[v]),5:F0} ms ({firstFrame[v].Min():F0}-{firstFrame[v].Max():F0}), main scene on screen median {Stats.Median(mainScene[v]),5:F0} ms ({mainScene[v].Min():F0}-{mainScene[v].Max():F0})");
         Console.Write(text.ToString());
