@@ -69,6 +69,9 @@ public sealed class HeadlessHost
         Recorder?.Add(input);
         Engine.SetScreenSize(input.ScreenWidth, input.ScreenHeight);
         Engine.Frame(input.Step, input.Input);
+        // As in the window, the analytics service finishes starting after the first frame, so a window's
+        // recording replays here with the same events.
+        Analytics.RaiseInitializationFinished();
     }
 
     public void RunFrames(int count)

@@ -21,8 +21,10 @@ public sealed class InitializationEvent
 
     public void Remove(Action<bool, bool>? handler) => handlers -= handler;
 
+    /// <summary>Finishes once; a later call changes nothing, as a service starts only once.</summary>
     public void Raise(bool first, bool second)
     {
+        if (finished) return;
         finished = true;
         (firstResult, secondResult) = (first, second);
         handlers?.Invoke(first, second);
