@@ -37,6 +37,8 @@ public partial class CrateController : Behaviour
     [Inject] public LevelController levelController;
 
     private float lidHalfDuration;
+    private readonly List<CrateController> neighbors = new(4);
+    private readonly List<RandomBoxController> randomBoxesNeighbors = new(4);
     [Inject] public GameController gameController;
     [Inject] public Container container;
     [Inject] public PlayerInputController playerInputController;
@@ -123,13 +125,16 @@ public partial class CrateController : Behaviour
 
     public void EnableCollider(bool isToEnable) => coll.enabled = isToEnable;
 
-    /// <summary>The crates right, left, ahead and behind, in that order of the crate's own axes.</summary>
+    /// <summary>
+    /// The crates right, left, ahead and behind, in that order of the crate's own axes. The list is the
+    /// crate's own and is refilled by the next call: read it at once, don't keep it.
+    /// </summary>
     public List<CrateController> GetNeighbors() =>
-        NeighbourRays.Collect<CrateController>(scene.Physics, transform.position, transform.right, transform.forward,
-            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG);
+        NeighbourRays.Collect(scene.Physics, transform.position, transform.right, transform.forward,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG, neighbors);
 
-    /// <summary>The random boxes right, left, ahead and behind, in that order.</summary>
+    /// <summary>The random boxes right, left, ahead and behind, in that order; like <see cref="GetNeighbors"/>, a list refilled by the next call.</summary>
     public List<RandomBoxController> GetRandomBoxesNeighbors() =>
-        NeighbourRays.Collect<RandomBoxController>(scene.Physics, transform.position, transform.right, transform.forward,
-            offsetDistanceXZ, offsetDistanceY, maxDistance, randomBoxTAG);
+        NeighbourRays.Collect(scene.Physics, transform.position, transform.right, transform.forward,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, randomBoxTAG, randomBoxesNeighbors);
 }
