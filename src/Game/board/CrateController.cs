@@ -3,7 +3,6 @@ using System.Numerics;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.Physics;
 using CrateDuel.Platform.SceneGraph;
-using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.Services;
 using CrateDuel.Platform.Tweens;
 
@@ -15,7 +14,6 @@ public partial class CrateController : Behaviour
     private const float BulletJumpHeight = 1f;
     private const float BulletJumpDuration = 0.5f;
     private const float LidClosedAngleX = 40f;
-    private static readonly WaitSeconds bulletStep = new(0.1f);
     private static readonly Vector3 lidHiddenScale = new(1f / 999f);
 
     public bool isPlayer;
@@ -84,28 +82,27 @@ public partial class CrateController : Behaviour
 
     public void RemoveBullet(BulletController bullet) => crateBullets.Remove(bullet);
 
-    public IEnumerator SortAndMoveBullets()
-    {
-        BulletSorting.SortByKind(crateBullets);
-        for (int i = 0; i < crateBullets.Count; i++)
-        {
-            if (i >= Capacity) continue;
-            var bullet = crateBullets[i].transform;
-            var anchor = bulletsPositions[i];
-            if (Vector3.DistanceSquared(bullet.position, anchor.position) < 1e-10f)
-            {
-                // Already in place: no jump, but it belongs to its anchor from now on.
-                bullet.SetParent(anchor, true);
-                continue;
-            }
+    /// <summary>Sorts the bullets by kind and jumps each one off its anchor there, a tenth of a second apart.</summary>
+    public IEnumerator SortAndMoveBullets() => levelController.bulletSorts.Take().Arm(this);
 
-            AudioController.PlaySFX(AudioController.SFXModel.bulletTransition);
-            engine.Haptics.Play(HapticPreset.LightImpact);
-            scene.Tweens.Jump(bullet, anchor.position, BulletJumpHeight, 1, BulletJumpDuration);
+    /// <summary>Gives the sorted bullet at <paramref name="index"/> to its anchor; true if it had to jump there.</summary>
+    internal bool JumpBulletToAnchor(int index)
+    {
+        if (index >= Capacity) return false;
+        var bullet = crateBullets[index].transform;
+        var anchor = bulletsPositions[index];
+        if (Vector3.DistanceSquared(bullet.position, anchor.position) < 1e-10f)
+        {
+            // Already in place: no jump, but it belongs to its anchor from now on.
             bullet.SetParent(anchor, true);
-            yield return bulletStep;
+            return false;
         }
-        yield return bulletStep;
+
+        AudioController.PlaySFX(AudioController.SFXModel.bulletTransition);
+        engine.Haptics.Play(HapticPreset.LightImpact);
+        scene.Tweens.Jump(bullet, anchor.position, BulletJumpHeight, 1, BulletJumpDuration);
+        bullet.SetParent(anchor, true);
+        return true;
     }
 
     public void PlayCloseCapAnimation(float animaitonDuration)
