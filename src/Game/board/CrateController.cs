@@ -48,6 +48,9 @@ public partial class CrateController : Behaviour
     {
         coll = GetComponent<BoxCollider>();
         startPositionY = transform.position.Y;
+        // Every exchange passes bullets through the crate and onto its anchors (two at once while they swap): the room is made with the crate.
+        transform.ReserveChildren(transform.childCount + Capacity);
+        foreach (var anchor in bulletsPositions) anchor.ReserveChildren(2);
         InitializeBullets();
     }
 
