@@ -48,9 +48,11 @@ public partial class CrateController : Behaviour
     {
         coll = GetComponent<BoxCollider>();
         startPositionY = transform.position.Y;
-        // Every exchange passes bullets through the crate and onto its anchors (two at once while they swap): the room is made with the crate.
+        // Every exchange passes bullets through the crate and onto its anchors (two at once while they swap),
+        // and an emptied crate may be filled to capacity: the room is made with the crate.
         transform.ReserveChildren(transform.childCount + Capacity);
         foreach (var anchor in bulletsPositions) anchor.ReserveChildren(2);
+        crateBullets.EnsureCapacity(Capacity);
         InitializeBullets();
     }
 
