@@ -1,6 +1,6 @@
 using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
-using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Tests.Board;
 
@@ -22,7 +22,7 @@ public class PlayAllocationTests
         {
             if (scene.name != MainSceneBuilder.SceneName) return;
             AutoPlayer.AddTo(scene);
-            level = Find<LevelController>(scene);
+            level = GameFixture.Find<LevelController>(scene);
         };
         GameApp.Register(host.Engine);
         host.Engine.LoadScene(GameApp.StartScene);
@@ -67,15 +67,5 @@ public class PlayAllocationTests
         int signature = 0;
         for (int i = 0; i < level.onTableCrates.Count; i++) signature += (i + 1) * level.onTableCrates[i].crateBullets.Count;
         return signature;
-    }
-
-    private static T Find<T>(Scene scene) where T : class
-    {
-        foreach (var go in scene.Objects)
-        {
-            var c = go.GetComponent<T>();
-            if (c != null) return c;
-        }
-        throw new InvalidOperationException($"the main scene has no {typeof(T).Name}");
     }
 }
