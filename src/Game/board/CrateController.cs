@@ -3,7 +3,6 @@ using System.Numerics;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.Physics;
 using CrateDuel.Platform.SceneGraph;
-using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.Services;
 using CrateDuel.Platform.Tweens;
 
@@ -15,7 +14,6 @@ public partial class CrateController : Behaviour
     private const float BulletJumpHeight = 1f;
     private const float BulletJumpDuration = 0.5f;
     private const float LidClosedAngleX = 40f;
-    private static readonly WaitSeconds bulletStep = new(0.1f);
     private static readonly Vector3 lidHiddenScale = new(1f / 999f);
 
     public bool isPlayer;
@@ -37,6 +35,8 @@ public partial class CrateController : Behaviour
     [Inject] public LevelController levelController;
 
     private float lidHalfDuration;
+    private readonly List<CrateController> neighbors = new(4);
+    private readonly List<RandomBoxController> randomBoxesNeighbors = new(4);
     [Inject] public GameController gameController;
     [Inject] public Container container;
     [Inject] public PlayerInputController playerInputController;
@@ -48,6 +48,11 @@ public partial class CrateController : Behaviour
     {
         coll = GetComponent<BoxCollider>();
         startPositionY = transform.position.Y;
+        // Every exchange passes bullets through the crate and onto its anchors (two at once while they swap),
+        // and an emptied crate may be filled to capacity: the room is made with the crate.
+        transform.ReserveChildren(transform.childCount + Capacity);
+        foreach (var anchor in bulletsPositions) anchor.ReserveChildren(2);
+        crateBullets.EnsureCapacity(Capacity);
         InitializeBullets();
     }
 
@@ -82,28 +87,27 @@ public partial class CrateController : Behaviour
 
     public void RemoveBullet(BulletController bullet) => crateBullets.Remove(bullet);
 
-    public IEnumerator SortAndMoveBullets()
-    {
-        BulletSorting.SortByKind(crateBullets);
-        for (int i = 0; i < crateBullets.Count; i++)
-        {
-            if (i >= Capacity) continue;
-            var bullet = crateBullets[i].transform;
-            var anchor = bulletsPositions[i];
-            if (Vector3.DistanceSquared(bullet.position, anchor.position) < 1e-10f)
-            {
-                // Already in place: no jump, but it belongs to its anchor from now on.
-                bullet.SetParent(anchor, true);
-                continue;
-            }
+    /// <summary>Sorts the bullets by kind and jumps each one off its anchor there, a tenth of a second apart.</summary>
+    public IEnumerator SortAndMoveBullets() => levelController.bulletSorts.Take().Arm(this);
 
-            AudioController.PlaySFX(AudioController.SFXModel.bulletTransition);
-            engine.Haptics.Play(HapticPreset.LightImpact);
-            scene.Tweens.Jump(bullet, anchor.position, BulletJumpHeight, 1, BulletJumpDuration);
+    /// <summary>Gives the sorted bullet at <paramref name="index"/> to its anchor; true if it had to jump there.</summary>
+    internal bool JumpBulletToAnchor(int index)
+    {
+        if (index >= Capacity) return false;
+        var bullet = crateBullets[index].transform;
+        var anchor = bulletsPositions[index];
+        if (Vector3.DistanceSquared(bullet.position, anchor.position) < 1e-10f)
+        {
+            // Already in place: no jump, but it belongs to its anchor from now on.
             bullet.SetParent(anchor, true);
-            yield return bulletStep;
+            return false;
         }
-        yield return bulletStep;
+
+        AudioController.PlaySFX(AudioController.SFXModel.bulletTransition);
+        engine.Haptics.Play(HapticPreset.LightImpact);
+        scene.Tweens.Jump(bullet, anchor.position, BulletJumpHeight, 1, BulletJumpDuration);
+        bullet.SetParent(anchor, true);
+        return true;
     }
 
     public void PlayCloseCapAnimation(float animaitonDuration)
@@ -123,13 +127,16 @@ public partial class CrateController : Behaviour
 
     public void EnableCollider(bool isToEnable) => coll.enabled = isToEnable;
 
-    /// <summary>The crates right, left, ahead and behind, in that order of the crate's own axes.</summary>
+    /// <summary>
+    /// The crates right, left, ahead and behind, in that order of the crate's own axes. The list is the
+    /// crate's own and is refilled by the next call: read it at once, don't keep it.
+    /// </summary>
     public List<CrateController> GetNeighbors() =>
-        NeighbourRays.Collect<CrateController>(scene.Physics, transform.position, transform.right, transform.forward,
-            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG);
+        NeighbourRays.Collect(scene.Physics, transform.position, transform.right, transform.forward,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG, neighbors);
 
-    /// <summary>The random boxes right, left, ahead and behind, in that order.</summary>
+    /// <summary>The random boxes right, left, ahead and behind, in that order; like <see cref="GetNeighbors"/>, a list refilled by the next call.</summary>
     public List<RandomBoxController> GetRandomBoxesNeighbors() =>
-        NeighbourRays.Collect<RandomBoxController>(scene.Physics, transform.position, transform.right, transform.forward,
-            offsetDistanceXZ, offsetDistanceY, maxDistance, randomBoxTAG);
+        NeighbourRays.Collect(scene.Physics, transform.position, transform.right, transform.forward,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, randomBoxTAG, randomBoxesNeighbors);
 }

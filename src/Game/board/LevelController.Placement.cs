@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Numerics;
 using CrateDuel.Platform.SceneGraph;
-using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.Tweens;
 
 namespace CrateDuel.Game;
@@ -20,7 +18,6 @@ public partial class LevelController
     private const float FullCrateRise = 0.35f;
     private const float FullCrateTiltZ = 80f;
     private const int FullCrateShots = 6;
-    private static readonly WaitSeconds settleBeforeClearing = new(0.3f);
     private static readonly Vector3 vanishedScale = new(1f / 999f);
 
     /// <returns>False, with nothing changed, when the slot already holds a crate: no path may put two on one slot.</returns>
@@ -72,23 +69,23 @@ public partial class LevelController
     private void DistributeBulletsBetweenNeighbors(CrateController crate)
     {
         var neighbors = crate.GetNeighbors();
-        var sortableBullets = new List<BulletController>();
-        var nonSortableBullets = new List<BulletController>();
+        var exchange = exchanges.Take().Arm(this, crate, neighbors);
+        var sortableBullets = exchange.sortableBullets;
 
         foreach (var bullet in crate.crateBullets)
         {
             bool someNeighbourHoldsKind = false;
             foreach (var neighbor in neighbors)
                 someNeighbourHoldsKind |= BulletSorting.HoldsKind(neighbor.crateBullets, bullet.bulletType);
-            (someNeighbourHoldsKind ? sortableBullets : nonSortableBullets).Add(bullet);
+            if (someNeighbourHoldsKind) sortableBullets.Add(bullet);
         }
         foreach (var neighbor in neighbors)
         foreach (var bullet in neighbor.crateBullets)
-            (BulletSorting.HoldsKind(crate.crateBullets, bullet.bulletType) ? sortableBullets : nonSortableBullets).Add(bullet);
+            if (BulletSorting.HoldsKind(crate.crateBullets, bullet.bulletType)) sortableBullets.Add(bullet);
 
         BulletSorting.SortByKind(sortableBullets);
         RemoveSortableBullets(crate, neighbors, sortableBullets);
-        StartSequence(RedistributeBullets(crate, neighbors, sortableBullets, nonSortableBullets));
+        StartSequence(exchange);
     }
 
     private void RemoveSortableBullets(CrateController crate, List<CrateController> neighbors, List<BulletController> sortableBullets)
@@ -100,25 +97,19 @@ public partial class LevelController
         }
     }
 
-    private IEnumerator RedistributeBullets(CrateController crate, List<CrateController> neighbors,
-        List<BulletController> sortableBullets, List<BulletController> nonSortableBullets)
+    /// <summary>The exchange's first step: the taken bullets go to the emptied crates, the rest back home.</summary>
+    internal void PlaceSortableBullets(ExchangeRoutine exchange)
     {
-        var affectedCrates = new List<CrateController>(neighbors.Count + 1) { crate };
-        affectedCrates.AddRange(neighbors);
-
-        int placed = FillReceivingCrates(affectedCrates, sortableBullets);
-        ReturnUnplacedBullets(affectedCrates, sortableBullets, placed);
-        TraceExchange(affectedCrates);
-
-        foreach (var affected in affectedCrates) yield return affected.StartSequence(affected.SortAndMoveBullets()).Completion;
-        yield return settleBeforeClearing;
-        RemoveEmptyOrFullCrates(affectedCrates);
+        foreach (var affected in exchange.affectedCrates)
+            if (affected.crateBullets.Count == 0) exchange.receivingCrates.Add(affected);
+        int placed = FillReceivingCrates(exchange.receivingCrates, exchange.sortableBullets);
+        ReturnUnplacedBullets(exchange.affectedCrates, exchange.sortableBullets, placed);
+        TraceExchange(exchange.affectedCrates);
     }
 
     /// <summary>Each emptied crate takes one run of one kind, up to its capacity. Returns how many sortable bullets were placed.</summary>
-    private static int FillReceivingCrates(List<CrateController> affectedCrates, List<BulletController> sortableBullets)
+    private static int FillReceivingCrates(List<CrateController> receivingCrates, List<BulletController> sortableBullets)
     {
-        var receivingCrates = affectedCrates.FindAll(static c => c.crateBullets.Count == 0);
         int next = 0;
         foreach (var receiver in receivingCrates)
         {
@@ -188,7 +179,7 @@ public partial class LevelController
         return null;
     }
 
-    private void RemoveEmptyOrFullCrates(List<CrateController> affectedCrates)
+    internal void RemoveEmptyOrFullCrates(List<CrateController> affectedCrates)
     {
         bool clearedFullCrate = false;
         foreach (var crate in affectedCrates)

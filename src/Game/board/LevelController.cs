@@ -1,6 +1,7 @@
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Sequences;
 
 namespace CrateDuel.Game;
 
@@ -51,6 +52,10 @@ public partial class LevelController : Behaviour
     [Inject] public BaseView baseView;
     [Inject] public AbilityController abilityController;
     [Inject] public PlayerInputController playerInputController;
+
+    // Every move starts an exchange and a sort for each crate it touches; their routines are reused.
+    private readonly RoutinePool<ExchangeRoutine> exchanges = new();
+    internal readonly RoutinePool<BulletSortRoutine> bulletSorts = new();
 
     protected override void Start() => StartLevel();
 }

@@ -6,14 +6,15 @@ namespace CrateDuel.Game;
 /// <summary>
 /// The four-ray probe of the neighbour searches: from a pivot, along +A, -A, +B, -B in that order,
 /// each ray starting a little out and above the pivot. Only the nearest collider on a ray counts,
-/// and only if it carries the wanted tag.
+/// and only if it carries the wanted tag. The caller owns the list the finds go into, so a search allocates nothing.
 /// </summary>
 internal static class NeighbourRays
 {
+    /// <returns><paramref name="found"/>, cleared and refilled.</returns>
     public static List<T> Collect<T>(CollisionWorld physics, Vector3 pivot, Vector3 axisA, Vector3 axisB,
-        float offsetDistanceXZ, float offsetDistanceY, float maxDistance, string wantedTag) where T : class
+        float offsetDistanceXZ, float offsetDistanceY, float maxDistance, string wantedTag, List<T> found) where T : class
     {
-        var found = new List<T>(4);
+        found.Clear();
         Probe(physics, pivot, axisA, offsetDistanceXZ, offsetDistanceY, maxDistance, wantedTag, found);
         Probe(physics, pivot, -axisA, offsetDistanceXZ, offsetDistanceY, maxDistance, wantedTag, found);
         Probe(physics, pivot, axisB, offsetDistanceXZ, offsetDistanceY, maxDistance, wantedTag, found);

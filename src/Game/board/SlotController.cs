@@ -9,6 +9,8 @@ namespace CrateDuel.Game;
 public class SlotController : Behaviour
 {
     private readonly List<BoxCollider> overlapHits = new();
+    private readonly List<CrateController> neighbors = new(4);
+    private readonly List<SlotController> slotsNeighbors = new();
     private CrateController standingCrate;
 
     public string TAG = "Crate";
@@ -37,15 +39,22 @@ public class SlotController : Behaviour
 
     public void EnableSelection(bool isEnable) => meshRenderer.enabled = isEnable;
 
-    /// <summary>The crates right, left and along the slot's up axis both ways (the slot lies flat, so that is the table's depth).</summary>
+    /// <summary>
+    /// The crates right, left and along the slot's up axis both ways (the slot lies flat, so that is the table's depth).
+    /// The list is the slot's own and is refilled by the next call: read it at once, don't keep it.
+    /// </summary>
     public List<CrateController> GetNeighbors() =>
-        NeighbourRays.Collect<CrateController>(scene.Physics, transform.position, transform.right, transform.up,
-            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG);
+        NeighbourRays.Collect(scene.Physics, transform.position, transform.right, transform.up,
+            offsetDistanceXZ, offsetDistanceY, maxDistance, TAG, neighbors);
 
-    /// <summary>The slots in play whose collider lies within <see cref="radius"/>, this one included when it is in play.</summary>
+    /// <summary>
+    /// The slots in play whose collider lies within <see cref="radius"/>, this one included when it is in play.
+    /// The list is the slot's own and is refilled by the next call: read it at once, don't keep it.
+    /// </summary>
     public List<SlotController> GetSlotsNeighbors()
     {
-        var slots = new List<SlotController>();
+        var slots = slotsNeighbors;
+        slots.Clear();
         scene.Physics.OverlapSphere(transform.position, radius, overlapHits);
         for (int i = 0; i < overlapHits.Count; i++)
         {

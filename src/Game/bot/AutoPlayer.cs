@@ -31,6 +31,7 @@ public class AutoPlayer : Behaviour
     private double hintDismissAt = NotScheduled;
     private double endScreenAt = NotScheduled;
     private int playedLevelIndex = -1;
+    private readonly MoveEvaluatorBuffers moveBuffers = new();
 
     /// <summary>Adds an autoplayer to a built main scene; the scene's container fills its references.</summary>
     public static AutoPlayer AddTo(Scene scene) => scene.CreateObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
@@ -60,8 +61,9 @@ public class AutoPlayer : Behaviour
         // One answer per turn: with no free slot the turn timer passes the turn.
         moveAt = double.MaxValue;
         var move = strategy == PlayerStrategy.Easy
-            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.playersDeckCrates, engine.Random)
-            : MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.playersDeckCrates, levelController.opponentsDeckCrates, engine.Random);
+            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.playersDeckCrates, engine.Random, moveBuffers)
+            : MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.playersDeckCrates, levelController.opponentsDeckCrates,
+                engine.Random, moveBuffers);
         if (!move.IsMove) return;
         levelController.MoveCrateToSlot(move.crate, move.slot, true, playerMoveDuration);
         // What a drop does next: the first level's hint closes on the first placement.

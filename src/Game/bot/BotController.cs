@@ -21,6 +21,7 @@ public class BotController : Behaviour
     public bool isMakingTurn;
 
     private readonly RoutinePool<BotTurnRoutine> turns = new();
+    private readonly MoveEvaluatorBuffers moveBuffers = new();
 
     /// <summary>Starts the bot's turn for the difficulty in force; ignored while an earlier turn still waits.</summary>
     public void MakeTurn()
@@ -47,15 +48,16 @@ public class BotController : Behaviour
     {
         if (!gameController.IsPlayingLevel) return;
         Place(easy
-            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.opponentsDeckCrates, engine.Random)
+            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.opponentsDeckCrates, engine.Random, moveBuffers)
             : MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.opponentsDeckCrates,
-                levelController.playersDeckCrates, engine.Random));
+                levelController.playersDeckCrates, engine.Random, moveBuffers));
     }
 
     public CrateController CheckForFinishingCombinationForBot() =>
         MoveEvaluator.FindFinishingCrate(levelController.currentLevelSlots, levelController.opponentsDeckCrates);
 
-    public List<SlotController> GetAvailableSlots() => MoveEvaluator.GetAvailableSlots(levelController.currentLevelSlots);
+    /// <summary>The free slots in the bot's own list, refilled by its next search.</summary>
+    public List<SlotController> GetAvailableSlots() => MoveEvaluator.GetAvailableSlots(levelController.currentLevelSlots, moveBuffers);
 
     public int GetNeighborCount(SlotController slot) => MoveEvaluator.GetNeighborCount(slot);
 

@@ -6,7 +6,8 @@ namespace CrateDuel.Game;
 /// <summary>
 /// The difficult strategy's reading of the table, seen from the side about to move: "own" is that side's
 /// deck, "opponent's" the other side's. The bot plays it for its side, the autoplayer for the player's.
-/// It only reads crates, bullets and slots; it never changes them.
+/// It only reads crates, bullets and slots; it never changes them. Its lists are the caller's
+/// <see cref="MoveEvaluatorBuffers"/>.
 /// </summary>
 public static class MoveEvaluator
 {
@@ -25,32 +26,33 @@ public static class MoveEvaluator
     /// the safe move takes the strongest crate to a random free slot the opponent cannot answer.
     /// </summary>
     public static PlannedMove ChooseMove(List<SlotController> slots, List<CrateController> ownDeck,
-        List<CrateController> opponentsDeck, GameRandom random)
+        List<CrateController> opponentsDeck, GameRandom random, MoveEvaluatorBuffers buffers)
     {
         var finishing = FindFinishingCrate(slots, ownDeck);
         if (finishing != null)
         {
-            var target = BestSlotFor(finishing, GetAvailableSlots(slots));
+            var target = BestSlotFor(finishing, GetAvailableSlots(slots, buffers));
             if (target != null) return new PlannedMove(finishing, target, strategicMoveDuration);
         }
 
         var strongest = StrongestCrate(ownDeck);
         if (strongest != null)
         {
-            foreach (var slot in InRandomOrder(GetAvailableSlots(slots), random))
+            foreach (var slot in InRandomOrder(GetAvailableSlots(slots, buffers), random, buffers))
                 if (!WillOpponentCompleteCombination(strongest, slot.GetNeighbors(), opponentsDeck))
                     return new PlannedMove(strongest, slot, strategicMoveDuration);
         }
 
-        return RandomPlacement(slots, ownDeck, random);
+        return RandomPlacement(slots, ownDeck, random, buffers);
     }
 
     /// <summary>A uniformly random deck crate on a uniformly random free slot, or no move without a free slot.</summary>
-    public static PlannedMove RandomPlacement(List<SlotController> slots, List<CrateController> deck, GameRandom random)
+    public static PlannedMove RandomPlacement(List<SlotController> slots, List<CrateController> deck, GameRandom random,
+        MoveEvaluatorBuffers buffers)
     {
         if (deck.Count == 0) return PlannedMove.None;
         var crate = deck[random.Range(0, deck.Count)];
-        foreach (var slot in InRandomOrder(slots, random))
+        foreach (var slot in InRandomOrder(slots, random, buffers))
             if (IsFree(slot)) return new PlannedMove(crate, slot, randomPlacementDuration);
         return PlannedMove.None;
     }
@@ -93,11 +95,13 @@ public static class MoveEvaluator
         return null;
     }
 
-    /// <summary>The free slots, fewest neighbouring crates first; ties keep list order.</summary>
-    public static List<SlotController> GetAvailableSlots(List<SlotController> slots)
+    /// <summary>The free slots, fewest neighbouring crates first; ties keep list order. Filled into the buffers' available slots.</summary>
+    public static List<SlotController> GetAvailableSlots(List<SlotController> slots, MoveEvaluatorBuffers buffers)
     {
-        var free = new List<SlotController>();
-        var neighborCounts = new List<float>();
+        var free = buffers.availableSlots;
+        var neighborCounts = buffers.sortKeys;
+        free.Clear();
+        neighborCounts.Clear();
         foreach (var slot in slots)
         {
             if (!IsFree(slot)) continue;
@@ -196,11 +200,17 @@ public static class MoveEvaluator
         return count;
     }
 
-    /// <summary>A uniform random order: every slot gets a fresh random key and the slots are stably sorted by it.</summary>
-    public static List<SlotController> InRandomOrder(List<SlotController> slots, GameRandom random)
+    /// <summary>
+    /// A uniform random order: every slot gets a fresh random key and the slots are stably sorted by it.
+    /// Filled into the buffers' ordered slots, so <paramref name="slots"/> may be the buffers' available slots.
+    /// </summary>
+    public static List<SlotController> InRandomOrder(List<SlotController> slots, GameRandom random, MoveEvaluatorBuffers buffers)
     {
-        var ordered = new List<SlotController>(slots);
-        var keys = new List<float>(slots.Count);
+        var ordered = buffers.orderedSlots;
+        var keys = buffers.sortKeys;
+        ordered.Clear();
+        ordered.AddRange(slots);
+        keys.Clear();
         for (int i = 0; i < slots.Count; i++) keys.Add(random.Value);
         StableSortAscending(ordered, keys);
         return ordered;

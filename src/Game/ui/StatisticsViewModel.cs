@@ -46,15 +46,26 @@ public class StatisticsViewModel
         Text[] labels = [totalMatchesAmountText, winsAmountText, defeatsAmountText, winRateText];
         foreach (var label in labels) label.text = "";
 
+        // Every step's text is made here, when the record is set, so the typing itself allocates nothing.
+        var typed = new string[lines.Length][];
+        for (int i = 0; i < lines.Length; i++) typed[i] = Prefixes(lines[i]);
+
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i];
-            for (int shown = 1; shown <= line.Length; shown++)
+            foreach (var shown in typed[i])
             {
-                labels[i].text = line.Substring(0, shown);
+                labels[i].text = shown;
                 yield return CharacterPause;
             }
             yield return LinePause;
         }
+    }
+
+    /// <summary>The line's first character, its first two, and so on up to the whole line.</summary>
+    private static string[] Prefixes(string line)
+    {
+        var prefixes = new string[line.Length];
+        for (int i = 0; i < line.Length; i++) prefixes[i] = line.Substring(0, i + 1);
+        return prefixes;
     }
 }

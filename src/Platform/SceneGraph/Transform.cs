@@ -25,6 +25,10 @@ public class Transform
     public Transform? parent { get; private set; }
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>Makes room for this many children in all, so children that arrive later, during play, cost no allocation.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public string name => gameObject.name;
 
     public Vector3 localPosition

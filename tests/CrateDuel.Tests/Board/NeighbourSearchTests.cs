@@ -85,14 +85,15 @@ public class NeighbourSearchTests
     }
 
     [Fact]
-    public void ASearchAllocatesItsResultListAndNothingElse()
+    public void ASearchAllocatesNothingAndRefillsItsOwnList()
     {
         var centre = stage.PutOnSlot(10, "AK47");
         stage.PutOnSlot(9, "M16");
         var slot = stage.Level.allSlots[6];
-        centre.GetNeighbors();
+        var first = centre.GetNeighbors();
         centre.GetRandomBoxesNeighbors();
         slot.GetNeighbors();
+        stage.Level.allSlots[9].GetSlotsNeighbors();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
@@ -100,16 +101,10 @@ public class NeighbourSearchTests
             centre.GetNeighbors();
             centre.GetRandomBoxesNeighbors();
             slot.GetNeighbors();
+            stage.Level.allSlots[9].GetSlotsNeighbors();
         }
-        long searches = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            _ = new List<CrateController>(4);
-            _ = new List<RandomBoxController>(4);
-            _ = new List<CrateController>(4);
-        }
-        Assert.Equal(GC.GetAllocatedBytesForCurrentThread() - before, searches);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, centre.GetNeighbors());
+        Assert.Equal(new[] { 9 }, Slots(first));
     }
 }

@@ -65,7 +65,7 @@ public class MoveEvaluatorTests
     {
         var table = Table(4, 2, "0:M16|2:M16|3:M16");
 
-        var order = MoveEvaluator.GetAvailableSlots(table.Slots).Select(slot => table.Slots.IndexOf(slot));
+        var order = MoveEvaluator.GetAvailableSlots(table.Slots, table.Buffers).Select(slot => table.Slots.IndexOf(slot));
 
         // Neighbour counts: 1 → 2, 4 → 1, 5 → 0, 6 → 1, 7 → 1.
         Assert.Equal(new[] { 5, 4, 6, 7, 1 }, order);
@@ -185,7 +185,7 @@ public class MoveEvaluatorTests
 
         for (int draw = 0; draw < 100; draw++)
         {
-            var move = MoveEvaluator.RandomPlacement(table.Slots, table.OwnDeck, table.Host.Engine.Random);
+            var move = MoveEvaluator.RandomPlacement(table.Slots, table.OwnDeck, table.Host.Engine.Random, table.Buffers);
             Assert.Same(table.Slots[4], move.slot);
             Assert.Equal(0.5f, move.duration);
             crates.Add(move.crate);
@@ -193,7 +193,7 @@ public class MoveEvaluatorTests
         Assert.Equal(3, crates.Count);
 
         table.Occupy(4);
-        Assert.False(MoveEvaluator.RandomPlacement(table.Slots, table.OwnDeck, table.Host.Engine.Random).IsMove);
+        Assert.False(MoveEvaluator.RandomPlacement(table.Slots, table.OwnDeck, table.Host.Engine.Random, table.Buffers).IsMove);
         Assert.False(table.ChooseMove().IsMove);
     }
 }

@@ -73,7 +73,10 @@ public sealed class StrategyTable
         return crate;
     }
 
-    public PlannedMove ChooseMove() => MoveEvaluator.ChooseMove(Slots, OwnDeck, OpponentsDeck, Host.Engine.Random);
+    /// <summary>The search's working lists, as the side that searches keeps them.</summary>
+    public readonly MoveEvaluatorBuffers Buffers = new();
+
+    public PlannedMove ChooseMove() => MoveEvaluator.ChooseMove(Slots, OwnDeck, OpponentsDeck, Host.Engine.Random, Buffers);
 
     private CrateController OffTable(string name, string bullets) =>
         NewCrate(name, new Vector3(-50 - 5 * deckCrates++, 0, -50), bullets);

@@ -66,9 +66,12 @@ public sealed class GameFixture
     public bool PlayerDeckArrived() => Level.playersDeckCrates.Count > 0 && Level.playersDeckCrates.TrueForAll(static c => c.isCanSelect);
 
     /// <summary>The first component of this type on any object of the scene, or null.</summary>
-    public T Find<T>() where T : class
+    public T Find<T>() where T : class => Find<T>(Scene);
+
+    /// <summary>The first component of this type on any object of the given scene, or null.</summary>
+    public static T Find<T>(Scene scene) where T : class
     {
-        foreach (var go in Scene.Objects)
+        foreach (var go in scene.Objects)
         {
             var c = go.GetComponent<T>();
             if (c != null) return c;

@@ -45,12 +45,14 @@ public class FocusLevelTests
     /// <summary>Chooses each move as the bot's strategy would, then makes it with steps and confirms only.</summary>
     private sealed class FocusPlayer(GameFixture game, bool pad)
     {
+        private readonly MoveEvaluatorBuffers moveBuffers = new();
+
         private PlayerInputController Input => game.Input;
 
         public void Move()
         {
             var move = MoveEvaluator.ChooseMove(game.Level.currentLevelSlots, game.Level.playersDeckCrates, game.Level.opponentsDeckCrates,
-                game.Host.Engine.Random);
+                game.Host.Engine.Random, moveBuffers);
             Assert.True(move.IsMove, "no move left");
             StepUntil(() => Input.focus.crate == move.crate, () => ScreenOf(Input.focus.crate.transform), ScreenOf(move.crate.transform));
             Confirm();
