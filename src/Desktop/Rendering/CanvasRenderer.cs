@@ -18,12 +18,6 @@ namespace CrateDuel.Desktop.Rendering;
 /// </summary>
 internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDisposable
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     private const float FocusRingGap = 7f;
     private const float FocusRingWidth = 5f;
     private const float FocusRingRoundness = 0.6f;
@@ -205,35 +199,17 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         if (layout.LineCount == 0) return;
         float fontSize = layout.Size;
         float top = (size.Y - UiFont.BlockHeight(layout.LineCount, fontSize)) / 2f;
-        int passes = 1;
-        if (text.outlineWidth > 0f)
+        var fill = RaylibColors.From(color);
+        var outline = RaylibColors.From(text.outlineColor, color.A);
+        if (text.outlineWidth > 0f
+            && resources.OutlinedLabelOf(text, new OutlinedLabel.Look(layout.Version, fill, outline, text.outlineWidth, text.alignment)) is { } label)
         {
-            var outline = RaylibColors.From(text.outlineColor, color.A);
-            for (int d = 0; d < OutlineDirections.Length; d++)
-                DrawLines(text, layout, size.X, top, OutlineDirections[d] * text.outlineWidth, outline);
-            passes += OutlineDirections.Length;
+            label.Draw(size.X, top);
+            counts.AddPanel(label.Area * pixelsPerUnit * pixelsPerUnit);
+            return;
         }
-        DrawLines(text, layout, size.X, top, Vector2.Zero, RaylibColors.From(color));
-        int glyphs = 0;
-        for (int i = 0; i < layout.LineCount; i++) glyphs += layout.LineGlyphs(i);
-        counts.AddGlyphs(glyphs * passes, fontSize * pixelsPerUnit);
-    }
-
-    private static void DrawLines(Text text, TextLayout layout, float width, float top, Vector2 offset, Raylib_cs.Color tint)
-    {
-        float fontSize = layout.Size;
-        for (int i = 0; i < layout.LineCount; i++)
-        {
-            float lineWidth = layout.LineWidth(i);
-            float x = text.alignment switch
-            {
-                TextAlign.Left => 0f,
-                TextAlign.Right => width - lineWidth,
-                _ => (width - lineWidth) / 2f,
-            };
-            var position = new Vector2(x, top + i * fontSize * UiFont.LineAdvance) + offset;
-            layout.Font.DrawLine(layout.Line(i), position, fontSize, tint);
-        }
+        int passes = layout.Draw(text.alignment, size.X, top, text.outlineWidth, outline, fill);
+        counts.AddGlyphs(layout.VisibleGlyphCount() * passes, fontSize * pixelsPerUnit);
     }
 
     /// <summary>The window rectangle of the nearest scroll view whose view holds this graphic, if any.</summary>

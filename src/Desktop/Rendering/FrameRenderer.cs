@@ -31,12 +31,13 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(Scene? scene)
     {
         LastFrame.Clear();
+        // Before anything is drawn: it builds label textures, which switches the render target.
+        canvases.BeginFrame();
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (scene == null) return;
         var viewport = scene.engine.ViewportRect;
         LetterboxBars.Draw(viewport, width, height, scene.Sky);
-        canvases.BeginFrame();
 
         var cameras = scene.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)

@@ -6,8 +6,9 @@ namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
 /// What the interface needs on the graphics side, kept between frames: the text layout of each label
-/// (per version) and the texture of each picture (uploaded again when its version moves on). Entries not
-/// drawn for a while are let go, so destroyed labels and pictures do not pile up.
+/// (per version), the texture of each outlined label (built at the start of a frame, when its look has
+/// settled) and the texture of each picture (uploaded again when its version moves on). Entries not drawn
+/// for a while are let go, so destroyed labels and pictures do not pile up.
 /// </summary>
 internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
 {
@@ -16,12 +17,15 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly Dictionary<Picture, PictureTexture> textures = new();
     private readonly Stack<TextLayout> spareLayouts = new();
+    private readonly Dictionary<Text, OutlinedLabel> outlined = new();
+    private readonly List<Text> toBuild = new();
     private long frame;
 
     public void BeginFrame()
     {
         frame++;
         if (frame % SweepEvery == 0) Sweep();
+        BuildOutlined();
     }
 
     public TextLayout LayoutOf(Text text)
@@ -36,6 +40,32 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
         if (!known || !layout!.IsCurrent(text)) layout!.Rebuild(text, fonts.For(text.bold));
         layout.LastDrawnFrame = frame;
         return layout;
+    }
+
+    /// <summary>The label's texture if it is built for this look; null to draw it pass by pass this frame.</summary>
+    public OutlinedLabel? OutlinedLabelOf(Text text, in OutlinedLabel.Look look)
+    {
+        if (!outlined.TryGetValue(text, out var label))
+        {
+            label = new OutlinedLabel();
+            outlined.Add(text, label);
+        }
+        label.LastDrawnFrame = frame;
+        if (label.IsBuiltFor(look)) return label;
+        if (label.WantsBuild(look)) toBuild.Add(text);
+        return null;
+    }
+
+    private void BuildOutlined()
+    {
+        for (int i = 0; i < toBuild.Count; i++)
+        {
+            var text = toBuild[i];
+            // Let go by the sweep since it asked.
+            if (!outlined.TryGetValue(text, out var label)) continue;
+            label.Build(LayoutOf(text));
+        }
+        toBuild.Clear();
     }
 
     public Texture2D TextureOf(Picture picture)
@@ -76,6 +106,12 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
             layouts.Remove(text);
             spareLayouts.Push(layout);
         }
+        foreach (var (text, label) in outlined)
+        {
+            if (label.LastDrawnFrame > stale) continue;
+            outlined.Remove(text);
+            label.Dispose();
+        }
         foreach (var (picture, entry) in textures)
         {
             if (entry.LastDrawnFrame > stale) continue;
@@ -88,6 +124,8 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
     {
         foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
         textures.Clear();
+        foreach (var label in outlined.Values) label.Dispose();
+        outlined.Clear();
         layouts.Clear();
     }
 }

@@ -1,11 +1,19 @@
+using System.Numerics;
 using System.Text;
 using CrateDuel.Platform.UI;
+using RlColor = Raylib_cs.Color;
 
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>A label decoded into codepoints and split into measured lines, kept until its version moves on.</summary>
 internal sealed class TextLayout
 {
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private int[] codepoints = new int[32];
     private int[] lineStarts = new int[4];
     private int[] lineLengths = new int[4];
@@ -20,11 +28,58 @@ internal sealed class TextLayout
 
     public bool IsCurrent(Text text) => text.version == Version;
 
-    public ReadOnlySpan<int> Line(int index) => codepoints.AsSpan(lineStarts[index], lineLengths[index]);
-    public float LineWidth(int index) => lineWidths[index];
+    private ReadOnlySpan<int> Line(int index) => codepoints.AsSpan(lineStarts[index], lineLengths[index]);
 
-    /// <summary>Glyphs a line puts on screen: its codepoints without the blanks raylib skips.</summary>
-    public int LineGlyphs(int index) => lineGlyphs[index];
+    /// <summary>The widest line.</summary>
+    public float BlockWidth
+    {
+        get
+        {
+            float widest = 0f;
+            for (int i = 0; i < LineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
+            return widest;
+        }
+    }
+
+    /// <summary>Glyphs the lines put on screen: their codepoints without the blanks raylib skips.</summary>
+    public int VisibleGlyphCount()
+    {
+        int glyphs = 0;
+        for (int i = 0; i < LineCount; i++) glyphs += lineGlyphs[i];
+        return glyphs;
+    }
+
+    /// <summary>
+    /// The lines placed in a frame <paramref name="width"/> wide from <paramref name="top"/> down: with an
+    /// outline, eight offset passes in the outline colour first, then the fill. Returns the passes drawn.
+    /// </summary>
+    public int Draw(TextAlign alignment, float width, float top, float outlineWidth, RlColor outline, RlColor fill)
+    {
+        int passes = 1;
+        if (outlineWidth > 0f)
+        {
+            for (int d = 0; d < OutlineDirections.Length; d++)
+                DrawLines(alignment, width, top, OutlineDirections[d] * outlineWidth, outline);
+            passes += OutlineDirections.Length;
+        }
+        DrawLines(alignment, width, top, Vector2.Zero, fill);
+        return passes;
+    }
+
+    private void DrawLines(TextAlign alignment, float width, float top, Vector2 offset, RlColor tint)
+    {
+        for (int i = 0; i < LineCount; i++)
+        {
+            float x = alignment switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => width - lineWidths[i],
+                _ => (width - lineWidths[i]) / 2f,
+            };
+            var position = new Vector2(x, top + i * Size * UiFont.LineAdvance) + offset;
+            Font.DrawLine(Line(i), position, Size, tint);
+        }
+    }
 
     public void Rebuild(Text text, UiFont font)
     {

@@ -7,8 +7,9 @@ using Raylib_cs;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer and particle
-/// whose layer is in its culling mask, opaque first, then see-through, then the vignette if asked for.
+/// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer in view and
+/// every particle whose layer is in its culling mask, opaque first, then see-through, then the vignette if
+/// asked for.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
 internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
@@ -16,6 +17,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private readonly LitShader shader = new();
     private readonly PrimitiveMeshes meshes = new();
     private readonly Vignette vignette = new();
+    private readonly ViewVolume volume = new();
 
     /// <summary>Opens the camera's viewport and view; world-space canvases may draw until <see cref="EndCamera"/>.</summary>
     public void BeginCamera(Scene scene, Camera camera, int screenHeight)
@@ -33,6 +35,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         // raylib's own projection takes the whole window's aspect; the camera's viewport is what counts.
         var projection = ProjectionOf(camera);
         Rlgl.SetMatrixProjection(projection);
+        volume.Set(camera.viewMatrix, projection);
         counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly);
 
         shader.BeginView(scene.Sky, camera.Position);
@@ -78,6 +81,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             if (alpha <= 0f || (alpha < 1f) != transparent) continue;
             var shape = renderer.mesh;
             var world = meshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
+            if (volume.Excludes(world)) continue;
             bool twoSided = PrimitiveMeshes.IsTwoSided(shape);
             if (twoSided) Rlgl.DisableBackfaceCulling();
             shader.Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit);
