@@ -52,10 +52,8 @@ public sealed class BusyLevel
     /// <summary>Builds the main scene on a headless host and brings a level to its busy moment.</summary>
     public static BusyLevel Start(int seed)
     {
-        var host = new HeadlessHost(seed: seed, keepTrace: false);
-        // The test recorder's history of every sound started is no part of the game's frame.
-        host.Audio.KeepsHistory = false;
-        host.Haptics.KeepsHistory = false;
+        // The test recorders' history of every sound and haptic is no part of the game's frame.
+        var host = new HeadlessHost(seed: seed, keepTrace: false, keepRecords: false);
         SavingSystem<GameModel>.SaveJsonData(new GameModel { currentLevelIndex = DrawnLevelIndex });
         host.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
         host.Engine.LoadScene(MainSceneBuilder.SceneName);

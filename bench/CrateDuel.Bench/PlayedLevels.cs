@@ -30,9 +30,7 @@ public sealed class PlayedLevels
 
     public PlayedLevels(int seed)
     {
-        host = new HeadlessHost(seed: seed, keepTrace: false);
-        host.Audio.KeepsHistory = false;
-        host.Haptics.KeepsHistory = false;
+        host = new HeadlessHost(seed: seed, keepTrace: false, keepRecords: false);
         host.Engine.SceneActivated += scene =>
         {
             if (scene.name != MainSceneBuilder.SceneName) return;

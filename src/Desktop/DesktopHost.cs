@@ -142,12 +142,12 @@ public sealed class DesktopHost
         {
             // Closed by the window's close button or a signal: the screenshot shows the scene as it was left.
             if (Raylib.WindowShouldClose() || quitRequested)
-                return options.ScreenshotPath == null || DrawFrame(capture: true, renderer) ? 0 : 1;
+                return EndWithScreenshot(renderer);
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             ApplyFrameRate();
             if (!NextInput(out var input))
-                return options.ScreenshotPath == null || DrawFrame(capture: true, renderer) ? 0 : 1;
+                return EndWithScreenshot(renderer);
             RecordFrame(input);
             engine.SetScreenSize(input.ScreenWidth, input.ScreenHeight);
             engine.Frame(input.Step, input.Input);
@@ -163,6 +163,9 @@ public sealed class DesktopHost
             if (!goOn) return 0;
         }
     }
+
+    /// <summary>The run ends before its last frame: the screenshot, if asked for, shows the scene as it was left.</summary>
+    private int EndWithScreenshot(FrameRenderer renderer) => options.ScreenshotPath == null || DrawFrame(capture: true, renderer) ? 0 : 1;
 
     /// <summary>Draws the active scene; with <paramref name="capture"/>, saves it as the screenshot. False if that failed.</summary>
     private bool DrawFrame(bool capture, FrameRenderer renderer)

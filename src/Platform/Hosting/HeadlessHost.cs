@@ -18,6 +18,7 @@ public sealed class HeadlessHost
     private InputButtons held;
     private InputButtons pressed;
     private Vector2 stick;
+    private bool analyticsStarted;
 
     /// <param name="keepRecords">Keep every sound, haptic and log line in memory for the tests to read; a long run does without.</param>
     /// <param name="log">Where log lines go besides the recorder.</param>
@@ -71,7 +72,11 @@ public sealed class HeadlessHost
         Engine.Frame(input.Step, input.Input);
         // As in the window, the analytics service finishes starting after the first frame, so a window's
         // recording replays here with the same events.
-        Analytics.RaiseInitializationFinished();
+        if (!analyticsStarted)
+        {
+            analyticsStarted = true;
+            Analytics.RaiseInitializationFinished();
+        }
     }
 
     public void RunFrames(int count)

@@ -14,14 +14,11 @@ public sealed class RecordingAudio(Func<double> clock, bool keepRecords = true) 
 
     public List<SoundPlay> Plays { get; } = new();
 
-    /// <summary>Off for long runs and benchmarks: voices still play and end, but no start is recorded and ended one-shots are forgotten.</summary>
-    public bool KeepsHistory { get; set; } = keepRecords;
-
     public bool IsReady => true;
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (KeepsHistory) Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
+        if (keepRecords) Plays.Add(new SoundPlay(clip.name, volume, pitch, loop, clock()));
         int id = nextVoice++;
         voices[id] = new Voice(clip, volume, pitch, loop, clock());
         return id;
@@ -41,7 +38,7 @@ public sealed class RecordingAudio(Func<double> clock, bool keepRecords = true) 
 
     public void Update()
     {
-        if (KeepsHistory) return;
+        if (keepRecords) return;
         foreach (var (id, voice) in voices)
             if (!voice.Paused && HasEnded(voice)) voices.Remove(id);
     }

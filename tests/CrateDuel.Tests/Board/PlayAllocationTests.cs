@@ -14,9 +14,7 @@ public class PlayAllocationTests
     [Fact]
     public void MovesWithTheirSearchAndTheExchangesTheyStartAllocateNothingOnceALevelRuns()
     {
-        var host = new HeadlessHost(seed: 7, keepTrace: false);
-        host.Audio.KeepsHistory = false;
-        host.Haptics.KeepsHistory = false;
+        var host = new HeadlessHost(seed: 7, keepTrace: false, keepRecords: false);
         LevelController level = null;
         host.Engine.SceneActivated += scene =>
         {
