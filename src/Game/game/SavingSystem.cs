@@ -27,8 +27,11 @@ public static class SavingSystem<T> where T : class, new()
 
     private static readonly UTF8Encoding utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>The data folder joined with the type's full name. Read per call, so each data folder gets its own file.</summary>
-    private static string savePath => Path.Combine(Engine.Current.DataPath, string.Format("{0}", typeof(T)));
+    /// <summary>The save file's name in the data folder: the type's full name.</summary>
+    public static readonly string FileName = string.Format("{0}", typeof(T));
+
+    /// <summary>The data folder joined with <see cref="FileName"/>. Read per call, so each data folder gets its own file.</summary>
+    private static string savePath => Path.Combine(Engine.Current.DataPath, FileName);
 
     public static void SaveJsonData(T gameData) => SaveJsonData(gameData, savePath);
 

@@ -14,7 +14,7 @@ namespace CrateDuel.Game;
 /// </summary>
 public static class Simulation
 {
-    public const string SaveFileName = "GameModel";
+    public static readonly string SaveFileName = SavingSystem<GameModel>.FileName;
 
     public static SimulationSummary Run(SimulationOptions options)
     {
