@@ -41,6 +41,7 @@ public sealed class DesktopHost
     private double replayedSeconds;
     private int appliedFrameRate = -1;
     private string? sceneOnScreen;
+    private bool startupMemoryReleased;
     private volatile bool quitRequested;
 
     private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, SdlGamepads gamepads, ILog log, IFrameObserver? observer,
@@ -76,13 +77,12 @@ public sealed class DesktopHost
 
         if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
 
-        // The command line's choice for this run, else the player's kept choice.
-        bool msaa = options.Msaa ?? DesktopSettings.Load(options.DataDir, log).Msaa;
+        // The command line's choice for this run, else the player's kept choice, else the renderer's.
+        bool? msaa = options.Msaa ?? DesktopSettings.Load(options.DataDir, log).Msaa;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags(msaa));
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        bool opened = OpenWindow(options, msaa, log);
         DisplayCheck.Release();
-        if (!Raylib.IsWindowReady())
+        if (!opened)
         {
             trace?.Dispose();
             return NoWindow("the window library could not open one");
@@ -119,6 +119,33 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
             engine.Trace.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Opens the window. Without a choice, a hidden window asks for the renderer first: a software one keeps
+    /// that window (shown now, without antialiasing), any other gets a fresh one with it.
+    /// </summary>
+    private static bool OpenWindow(DesktopOptions options, bool? msaa, ILog log)
+    {
+        Raylib.SetConfigFlags(msaa == null ? WindowFlags(false) | ConfigFlags.HiddenWindow : WindowFlags(msaa.Value));
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        if (msaa != null) return true;
+
+        string? renderer = GraphicsRenderer.CurrentName();
+        if (GraphicsRenderer.IsSoftware(renderer))
+        {
+            log.Info($"The renderer ({renderer}) draws in software: antialiasing is off (--msaa on turns it on).");
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return true;
+        }
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags(WindowFlags(true));
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        // raylib keeps the flags of the first window, hidden among them.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return true;
     }
 
     private int Loop()
@@ -185,6 +212,24 @@ public sealed class DesktopHost
         sceneOnScreen = scene;
         double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         log.Info($"{scene} on screen, {sinceStart:F0} ms after the process started");
+        if (scene != GameApp.StartScene && !startupMemoryReleased)
+        {
+            startupMemoryReleased = true;
+            ReleaseStartupMemory();
+        }
+    }
+
+    /// <summary>
+    /// Hands back what building the sounds, fonts and scenes left behind (the music's decoder alone leaves
+    /// about 30 MB). Play allocates nothing, so without this no collection would ever return those pages.
+    /// </summary>
+    private void ReleaseStartupMemory()
+    {
+        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        log.Info($"Start-up memory handed back: managed heap {before / 1048576.0:F1} MB -> {after / 1048576.0:F1} MB in {watch.Elapsed.TotalMilliseconds:F1} ms");
     }
 
     private void RequestQuit(PosixSignalContext context)

@@ -12,8 +12,11 @@ public sealed record DesktopSettings
 {
     public const string FileName = "options.json";
 
-    /// <summary>4x multisample antialiasing: smooth edges, at a cost where the GPU is slow or absent.</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// 4x multisample antialiasing: smooth edges, at a cost where the GPU is slow or absent. Null when the file
+    /// does not say: then it is on unless the window's renderer draws in software.
+    /// </summary>
+    public bool? Msaa { get; init; }
 
     public static DesktopSettings Load(string dataDir, ILog log)
     {

@@ -10,14 +10,14 @@ public sealed class DesktopSettingsTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [Theory]
-    [InlineData(null, true, false)]
+    [InlineData(null, null, false)]
     [InlineData("{\"msaa\":false}", false, false)]
     [InlineData("{\"msaa\":true,\"later\":1}", true, false)]
-    [InlineData("{}", true, false)]
-    [InlineData("{\"msaa\":\"off\"}", true, true)]
-    [InlineData("[false]", true, true)]
-    [InlineData("{\"msaa\":fal", true, true)]
-    public void The_options_file_chooses_antialiasing_and_a_bad_one_gives_the_default_with_a_warning(string file, bool msaa, bool warned)
+    [InlineData("{}", null, false)]
+    [InlineData("{\"msaa\":\"off\"}", null, true)]
+    [InlineData("[false]", null, true)]
+    [InlineData("{\"msaa\":fal", null, true)]
+    public void The_options_file_chooses_antialiasing_and_a_bad_one_leaves_the_choice_to_the_renderer_with_a_warning(string file, bool? msaa, bool warned)
     {
         string path = Path.Combine(folder, DesktopSettings.FileName);
         if (file != null) File.WriteAllText(path, file);

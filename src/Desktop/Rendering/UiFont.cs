@@ -47,6 +47,7 @@ internal sealed unsafe class UiFont : IDisposable
             var loaded = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
+                ReleaseGlyphPictures(loaded);
                 var texture = loaded.Texture;
                 Raylib.GenTextureMipmaps(ref texture);
                 loaded.Texture = texture;
@@ -55,6 +56,20 @@ internal sealed unsafe class UiFont : IDisposable
             }
         }
         return new UiFont(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>
+    /// Text is drawn from the atlas alone; the copy of each glyph's picture raylib keeps beside it (about a
+    /// megabyte a font) would only serve drawing text into images.
+    /// </summary>
+    private static void ReleaseGlyphPictures(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            // UnloadFont frees them again; a null picture is nothing to free.
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Extra space between glyphs: none for a TrueType font, raylib's usual tenth for the built-in one.</summary>
