@@ -29,6 +29,9 @@ internal abstract class AudioVoice
         OnResume();
     }
 
+    /// <summary>A kept voice starts again unpaused.</summary>
+    protected void Restart() => Paused = false;
+
     protected abstract void OnPause();
     protected abstract void OnResume();
 }

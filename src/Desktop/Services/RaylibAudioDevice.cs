@@ -5,13 +5,14 @@ namespace CrateDuel.Desktop.Services;
 
 /// <summary>
 /// Sound through raylib. Each clip is uploaded once, on its first play; one-shots are aliases of it
-/// so they overlap, looping voices are gapless music streams. Finished one-shots are freed in Update.
+/// so they overlap, kept per clip once they finish for its next play; looping voices are gapless music streams.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly Dictionary<AudioClip, NativeWav> wavs = new();
     private readonly Dictionary<int, AudioVoice> voices = new();
+    private readonly Dictionary<AudioClip, Stack<OneShotVoice>> idleOneShots = new();
     private readonly List<int> voiceIds = new();
     private int nextVoice = 1;
 
@@ -32,9 +33,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         int id = nextVoice++;
         if (clip.samples.Length == 0) return id;
-        AudioVoice voice = loop
-            ? new LoopingVoice(WavOf(clip), volume, pitch)
-            : new OneShotVoice(SoundOf(clip), volume, pitch);
+        AudioVoice voice = loop ? new LoopingVoice(WavOf(clip), volume, pitch) : OneShot(clip, volume, pitch);
         voices.Add(id, voice);
         voiceIds.Add(id);
         return id;
@@ -64,7 +63,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!voices.Remove(voice, out var v)) return;
         voiceIds.Remove(voice);
-        v.Release();
+        Finish(v);
     }
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && v.IsRunning;
@@ -76,10 +75,24 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             int id = voiceIds[i];
             var voice = voices[id];
             if (voice.Update()) continue;
-            voice.Release();
+            Finish(voice);
             voices.Remove(id);
             voiceIds.RemoveAt(i);
         }
+    }
+
+    private OneShotVoice OneShot(AudioClip clip, float volume, float pitch)
+    {
+        if (!idleOneShots.TryGetValue(clip, out var idle)) idleOneShots.Add(clip, idle = new Stack<OneShotVoice>());
+        var voice = idle.Count > 0 ? idle.Pop() : new OneShotVoice(clip, SoundOf(clip));
+        voice.Start(volume, pitch);
+        return voice;
+    }
+
+    private void Finish(AudioVoice voice)
+    {
+        voice.Release();
+        if (voice is OneShotVoice oneShot) idleOneShots[oneShot.Clip].Push(oneShot);
     }
 
     private unsafe Sound SoundOf(AudioClip clip)
@@ -114,9 +127,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var voice in voices.Values) voice.Release();
+        foreach (var voice in voices.Values) Finish(voice);
         voices.Clear();
         voiceIds.Clear();
+        foreach (var idle in idleOneShots.Values)
+            foreach (var oneShot in idle) oneShot.Unload();
+        idleOneShots.Clear();
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
         sounds.Clear();
         foreach (var wav in wavs.Values) wav.Dispose();
