@@ -41,7 +41,7 @@ public static class DesktopFlags
         "write every clip of the sound table to DIR as {field}.wav (the very samples the game plays) and exit (default: none)");
 
     public static readonly Option<string> Msaa = Choice("--msaa", "on|off",
-        "4x multisample antialiasing for this run (default: the choice in the data folder's options.json, else on)", defaultValue: null);
+        "4x multisample antialiasing for this run (default: the choice in the data folder's options.json, else on unless the renderer draws in software)", defaultValue: null);
 
     public static IReadOnlyList<Option> All { get; } =
         [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays,
