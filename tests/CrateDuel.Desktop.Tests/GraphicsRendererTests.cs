@@ -15,6 +15,6 @@ public sealed class GraphicsRendererTests
     [InlineData("Apple M2", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_a_renderer_that_draws_on_the_processor_counts_as_software(string? name, bool software) =>
+    public void Only_a_renderer_that_draws_on_the_processor_counts_as_software(string name, bool software) =>
         Assert.Equal(software, GraphicsRenderer.IsSoftware(name));
 }
