@@ -30,6 +30,38 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("{\"f\":0,\"t\":0,\"e\":\"start\"}", File.ReadLines(trace).First());
     }
 
+    [SkippableFact]
+    public void Antialiasing_is_off_on_a_software_renderer_unless_chosen()
+    {
+        string reason = GameExecutable.WhyNoDisplay();
+        if (reason != null) output.WriteLine("Skipped: " + reason);
+        Skip.If(reason != null, reason);
+
+        // The test display draws with a software renderer; the same frame of play with and without the choice.
+        (int colours, string log) Frame(string name, bool? optionsFile, params string[] args)
+        {
+            string dataDir = Path.Combine(folder, name);
+            Directory.CreateDirectory(dataDir);
+            if (optionsFile is bool msaa) File.WriteAllText(Path.Combine(dataDir, DesktopSettings.FileName), msaa ? "{\"msaa\":true}" : "{\"msaa\":false}");
+            string screenshot = Path.Combine(folder, name + ".png");
+            var run = GameExecutable.RunWindowed([.. args, "--autoplay", "--frames", "700", "--screenshot", screenshot, "--data-dir", dataDir, "--seed", "5"]);
+            output.WriteLine(run.ToString());
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return (PngImage.Read(screenshot).DistinctColours(), File.ReadAllText(Path.Combine(dataDir, "log.txt")));
+        }
+
+        var unchosen = Frame("unchosen", null);
+        var flag = Frame("flag", null, "--msaa", "on");
+        var file = Frame("file", true);
+
+        Assert.Contains("draws in software: antialiasing is off", unchosen.log);
+        Assert.DoesNotContain("draws in software", flag.log);
+        Assert.DoesNotContain("draws in software", file.log);
+        // Multisampled edges blend into colours a single sample never makes.
+        Assert.True(flag.colours > unchosen.colours * 1.2, $"--msaa on: {flag.colours} colours, no choice: {unchosen.colours}");
+        Assert.True(file.colours > unchosen.colours * 1.2, $"options file on: {file.colours} colours, no choice: {unchosen.colours}");
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "none")]
