@@ -181,7 +181,10 @@ public class AbilityController : Behaviour
 
         TraceAbility(engine, "used", type, opener, target);
         StartSequence(UseAbility(target, type));
-        scene.Destroy(icon.gameObject);
+        // Gone from the screen with its shrinking cut short, and kept for the next box's flight.
+        scene.Tweens.KillAll(icon.transform);
+        scene.Tweens.KillAll(icon.rectTransform);
+        scene.Pool.Despawn(icon.gameObject);
     }
 
     private void HideMask() => iconMask.gameObject.SetActive(false);
