@@ -44,6 +44,17 @@ public partial class CrateController : Behaviour
     /// <summary>The number of bullet places.</summary>
     public int Capacity => bulletsPositions.Length;
 
+    // A crate may be a destroyed one made again from its template: what play changed starts afresh.
+    protected override void Awake()
+    {
+        isPlayer = false;
+        crateBullets.Clear();
+        isSelected = false;
+        isCanSelect = false;
+        startPositionY = 0f;
+        lidHalfDuration = 0f;
+    }
+
     protected override void Start()
     {
         coll = GetComponent<BoxCollider>();

@@ -30,6 +30,14 @@ public sealed class BoxCollider : Component
         }
     }
 
+    internal override bool BuiltSwitch => enabled;
+
+    internal override void Revive(bool switchedOn)
+    {
+        base.Revive(switchedOn);
+        enabled = switchedOn;
+    }
+
     internal override void RunAwake() => scene.Physics.Sync(this);
 
     internal override void RunActiveChanged(bool active) => scene.Physics.Sync(this);

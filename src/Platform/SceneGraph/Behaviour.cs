@@ -45,6 +45,16 @@ public abstract class Behaviour : Component
 
     public void StopAllSequences() => scene.Sequences.StopAll(this);
 
+    internal override bool BuiltSwitch => isEnabled;
+
+    internal override void Revive(bool switchedOn)
+    {
+        base.Revive(switchedOn);
+        isEnabled = switchedOn;
+        started = false;
+        enabledHookDone = false;
+    }
+
     internal override void RunAwake()
     {
         Awake();

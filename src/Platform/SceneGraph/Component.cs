@@ -14,6 +14,15 @@ public abstract class Component
 
     internal bool awoken;
 
+    /// <summary>Handed-in references stay filled through parking: the bindings do not change within a scene.</summary>
+    internal bool referencesFilled;
+
+    /// <summary>The on/off switch a template build leaves, put back when a parked build is reused.</summary>
+    internal virtual bool BuiltSwitch => true;
+
+    /// <summary>Taken out of parking: the component wakes again as a new one, switched as the build left it.</summary>
+    internal virtual void Revive(bool switchedOn) => awoken = false;
+
     internal void Attach(GameObject go) => owner = go;
 
     /// <summary>True while the object is not destroyed.</summary>
