@@ -35,6 +35,9 @@ public partial class CrateController : Behaviour
     [Inject] public LevelController levelController;
 
     private float lidHalfDuration;
+
+    /// <summary>The last crate of the deck being dealt: its arrival is the deck's.</summary>
+    internal bool isLastOfDeal;
     private readonly List<CrateController> neighbors = new(4);
     private readonly List<RandomBoxController> randomBoxesNeighbors = new(4);
     [Inject] public GameController gameController;
@@ -53,6 +56,7 @@ public partial class CrateController : Behaviour
         isCanSelect = false;
         startPositionY = 0f;
         lidHalfDuration = 0f;
+        isLastOfDeal = false;
     }
 
     protected override void Start()
