@@ -27,6 +27,7 @@ public class AbilityController : Behaviour
 
     private static readonly WaitSeconds shortPause = new(0.5f);
     private static readonly WaitSeconds healPause = new(1f);
+    private static readonly string[] abilityNames = Enum.GetNames<AbilityType>();
 
     public AbilityModel[] abilities = Array.Empty<AbilityModel>();
     public Image[] abilitiesIcons = Array.Empty<Image>();
@@ -82,7 +83,7 @@ public class AbilityController : Behaviour
         var icon = scene.Pool.Spawn(abilityIconTemplate, Vector3.Zero, Quaternion.Identity, abilityIconParentCanvas.transform);
         var model = GetAbility(type);
         // A kind without a model still announces itself, by its kind's name.
-        icon.SetView(GetIcon(type)?.picture, model != null ? model.name : type.ToString());
+        icon.SetView(GetIcon(type)?.picture, model != null ? model.name : NameOf(type));
 
         var rect = icon.rectTransform;
         // Anchored at the canvas pivot, so canvas positions are anchored positions.
@@ -225,6 +226,10 @@ public class AbilityController : Behaviour
         if (shown != null) scene.Pool.Despawn(shown.gameObject);
     }
 
+    /// <summary>The kind's own name, made once: icons are found by it every flight.</summary>
+    private static string NameOf(AbilityType type) =>
+        (uint)type < (uint)abilityNames.Length ? abilityNames[(int)type] : type.ToString();
+
     private AbilityModel GetAbilityByType(AbilityType type) => GetAbility(type);
 
     private AbilityModel GetAbility(AbilityType type)
@@ -236,7 +241,7 @@ public class AbilityController : Behaviour
 
     private Image GetIcon(AbilityType type)
     {
-        string name = type.ToString();
+        string name = NameOf(type);
         foreach (var image in abilitiesIcons)
             if (image != null && image.name == name) return image;
         return null;

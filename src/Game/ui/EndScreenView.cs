@@ -26,6 +26,10 @@ public abstract class EndScreenView : Behaviour
     public Text playersNameText;
     public Text opponentsNameText;
 
+    // Made once: a reused screen binds its button again (the reuse drops what play bound) and waits again.
+    private Action levelButtonPressed;
+    private readonly WaitSeconds entrance = new();
+
     [Inject] public LevelController levelController;
     [Inject] public BaseView baseView;
 
@@ -39,7 +43,7 @@ public abstract class EndScreenView : Behaviour
     protected override void Start()
     {
         StartSequence(AnimateElements());
-        LevelButton.onClick.AddListener(OnLevelButtonPressed);
+        LevelButton.onClick.AddListener(levelButtonPressed ??= OnLevelButtonPressed);
         ShowOwnParts();
         engine.Haptics.Play(Vibration);
         AudioController.PlaySFX(Sound);
@@ -66,7 +70,8 @@ public abstract class EndScreenView : Behaviour
         foreach (var element in rectTransformsToAnimate) element.transform.localScale = AlmostInvisible;
         bannerGraphic.timeScale = 0.5f;
         bannerGraphic.SetAnimation(0, BannerAnimation.EntranceAnimation, false);
-        yield return new WaitSeconds(2f * bannerGraphic.GetAnimationLength(BannerAnimation.EntranceAnimation));
+        entrance.seconds = 2f * bannerGraphic.GetAnimationLength(BannerAnimation.EntranceAnimation);
+        yield return entrance;
 
         bannerGraphic.timeScale = 1f;
         bannerGraphic.SetAnimation(0, BannerAnimation.IdleAnimation, true);

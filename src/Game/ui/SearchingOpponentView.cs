@@ -39,6 +39,11 @@ public class SearchingOpponentView : Behaviour
     public Action OnClosed;
     public readonly float offset = 1500f;
 
+    // Every name there can be, made once: a level's bot name then costs nothing to make.
+    [ThreadStatic] private static string[] allNames;
+    private float[] leftTargets = Array.Empty<float>();
+    private float[] rightTargets = Array.Empty<float>();
+
     [Inject] public LevelController levelController;
 
     protected override void Start() => playerStatistics.playerNameText.text = GameController.GameModel.playersName;
@@ -58,9 +63,22 @@ public class SearchingOpponentView : Behaviour
     public string GenerateName()
     {
         var random = engine.Random;
-        return FirstSyllables[random.Range(0, FirstSyllables.Length)]
-            + MiddleSyllables[random.Range(0, MiddleSyllables.Length)]
-            + LastSyllables[random.Range(0, LastSyllables.Length)];
+        int first = random.Range(0, FirstSyllables.Length);
+        int middle = random.Range(0, MiddleSyllables.Length);
+        int last = random.Range(0, LastSyllables.Length);
+        return AllNames()[(first * MiddleSyllables.Length + middle) * LastSyllables.Length + last];
+    }
+
+    private static string[] AllNames()
+    {
+        if (allNames != null) return allNames;
+        var names = new string[FirstSyllables.Length * MiddleSyllables.Length * LastSyllables.Length];
+        int n = 0;
+        foreach (var first in FirstSyllables)
+        foreach (var middle in MiddleSyllables)
+        foreach (var last in LastSyllables)
+            names[n++] = first + middle + last;
+        return allNames = names;
     }
 
     /// <summary>Fills one side's record (the win rate rounded half to even) and types it out.</summary>
@@ -89,8 +107,8 @@ public class SearchingOpponentView : Behaviour
         AudioController.PauseMusic(true);
         opponentStatisticsHolder.SetActive(false);
         playerStatisticsHolder.SetActive(false);
-        var leftRest = PushOut(animateLeftRectTransforms, -offset);
-        var rightRest = PushOut(animateRightRectTransforms, offset);
+        var leftRest = PushOut(animateLeftRectTransforms, -offset, ref leftTargets);
+        var rightRest = PushOut(animateRightRectTransforms, offset, ref rightTargets);
         StartSequence(AnimateSearchingText());
         SlideDoors(animateLeftRectTransforms, leftRest);
         SlideDoors(animateRightRectTransforms, rightRest);
@@ -107,7 +125,7 @@ public class SearchingOpponentView : Behaviour
         SetBotStatisticsView();
         var botName = opponentStatistics.playerNameText.transform;
         scene.Tweens.Scale(botName, new Vector3(BotNamePopScale), 0f)
-            .OnComplete(() => scene.Tweens.Scale(botName, Vector3.One, BotNamePopTime));
+            .OnComplete(static label => label.gameObject.scene.Tweens.Scale(label, Vector3.One, BotNamePopTime), botName);
         opponentStatisticsHolder.SetActive(true);
         yield return OneSecond;
 
@@ -118,9 +136,9 @@ public class SearchingOpponentView : Behaviour
     {
         yield return TwoSeconds;
         AudioController.PlaySFX(AudioController.SFXModel.startBattleVoice);
-        SlideDoors(animateLeftRectTransforms, Shifted(animateLeftRectTransforms, -offset));
-        SlideDoors(animateRightRectTransforms, Shifted(animateRightRectTransforms, offset));
-        scene.Tweens.Fade(background, 0f, DoorTime).OnComplete(Finish);
+        SlideDoors(animateLeftRectTransforms, Shifted(animateLeftRectTransforms, -offset, ref leftTargets));
+        SlideDoors(animateRightRectTransforms, Shifted(animateRightRectTransforms, offset, ref rightTargets));
+        scene.Tweens.Fade(background, 0f, DoorTime).OnComplete(static view => view.Finish(), this);
     }
 
     private void Finish()
@@ -145,17 +163,18 @@ public class SearchingOpponentView : Behaviour
         } while (elapsed < SearchingDuration);
     }
 
-    /// <summary>Moves each door sideways at once and returns where it rested.</summary>
-    private static float[] PushOut(UIRect[] doors, float shift)
+    /// <summary>Moves each door sideways at once and returns where it rested, in <paramref name="xs"/>.</summary>
+    private static float[] PushOut(UIRect[] doors, float shift, ref float[] xs)
     {
-        var rest = Shifted(doors, 0f);
+        var rest = Shifted(doors, 0f, ref xs);
         foreach (var door in doors) door.anchoredPosition += new Vector2(shift, 0f);
         return rest;
     }
 
-    private static float[] Shifted(UIRect[] doors, float shift)
+    /// <summary>Each door's x moved by <paramref name="shift"/>, in <paramref name="xs"/>, made once per screen and refilled.</summary>
+    private static float[] Shifted(UIRect[] doors, float shift, ref float[] xs)
     {
-        var xs = new float[doors.Length];
+        if (xs.Length != doors.Length) xs = new float[doors.Length];
         for (int i = 0; i < doors.Length; i++) xs[i] = doors[i].anchoredPosition.X + shift;
         return xs;
     }

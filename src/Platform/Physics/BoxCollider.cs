@@ -30,12 +30,14 @@ public sealed class BoxCollider : Component
         }
     }
 
-    internal override bool BuiltSwitch => enabled;
+    private bool builtEnabled = true;
 
-    internal override void Revive(bool switchedOn)
+    internal override void KeepBuiltState() => builtEnabled = enabled;
+
+    internal override void Revive()
     {
-        base.Revive(switchedOn);
-        enabled = switchedOn;
+        base.Revive();
+        enabled = builtEnabled;
     }
 
     internal override void RunAwake() => scene.Physics.Sync(this);

@@ -45,12 +45,14 @@ public abstract class Behaviour : Component
 
     public void StopAllSequences() => scene.Sequences.StopAll(this);
 
-    internal override bool BuiltSwitch => isEnabled;
+    private bool builtEnabled = true;
 
-    internal override void Revive(bool switchedOn)
+    internal override void KeepBuiltState() => builtEnabled = isEnabled;
+
+    internal override void Revive()
     {
-        base.Revive(switchedOn);
-        isEnabled = switchedOn;
+        base.Revive();
+        isEnabled = builtEnabled;
         started = false;
         enabledHookDone = false;
     }

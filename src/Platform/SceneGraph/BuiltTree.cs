@@ -3,8 +3,8 @@ using System.Numerics;
 namespace CrateDuel.Platform.SceneGraph;
 
 /// <summary>
-/// What a reusable template built: its objects and components in the order they were made, and how each
-/// object stood and each component was switched when the build ended. A destroyed tree is parked with it
+/// What a reusable template built: its objects and components in the order they were made, how each
+/// object stood when the build ended, and (kept by each component) what of theirs play may change. A destroyed tree is parked with it
 /// and put back to exactly that state when the template is asked for again.
 /// </summary>
 internal sealed class BuiltTree
@@ -16,7 +16,6 @@ internal sealed class BuiltTree
     private readonly bool[] activeFlags;
     private readonly int[] layers;
     private readonly Component[] components;
-    private readonly bool[] switches;
     private int parkedNodes;
 
     public BuiltTree(object template, Component main, GameObject[] nodes, Component[] components)
@@ -40,8 +39,7 @@ internal sealed class BuiltTree
             layers[i] = nodes[i].layer;
             nodes[i].builtBy = this;
         }
-        switches = new bool[components.Length];
-        for (int i = 0; i < components.Length; i++) switches[i] = components[i].BuiltSwitch;
+        for (int i = 0; i < components.Length; i++) components[i].KeepBuiltState();
     }
 
     public object Template { get; }
@@ -72,6 +70,6 @@ internal sealed class BuiltTree
             t.localScale = scales[i];
             nodes[i].RestoreBuiltState(activeFlags[i], layers[i]);
         }
-        for (int i = 0; i < components.Length; i++) components[i].Revive(switches[i]);
+        for (int i = 0; i < components.Length; i++) components[i].Revive();
     }
 }

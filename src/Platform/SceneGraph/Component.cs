@@ -17,11 +17,11 @@ public abstract class Component
     /// <summary>Handed-in references stay filled through parking: the bindings do not change within a scene.</summary>
     internal bool referencesFilled;
 
-    /// <summary>The on/off switch a template build leaves, put back when a parked build is reused.</summary>
-    internal virtual bool BuiltSwitch => true;
+    /// <summary>A reusable template's build has ended: the component notes what of its state play may change.</summary>
+    internal virtual void KeepBuiltState() { }
 
-    /// <summary>Taken out of parking: the component wakes again as a new one, switched as the build left it.</summary>
-    internal virtual void Revive(bool switchedOn) => awoken = false;
+    /// <summary>Taken out of parking: the component wakes again as a new one, with the state the build left.</summary>
+    internal virtual void Revive() => awoken = false;
 
     internal void Attach(GameObject go) => owner = go;
 
