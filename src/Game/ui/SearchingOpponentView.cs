@@ -41,6 +41,9 @@ public class SearchingOpponentView : Behaviour
 
     // Every name there can be, made once: a level's bot name then costs nothing to make.
     [ThreadStatic] private static string[] allNames;
+    private readonly RoutinePool<SteppedRoutine<SearchingOpponentView>> routines = new();
+    private int searchingDots;
+    private float searchingElapsed;
     private float[] leftTargets = Array.Empty<float>();
     private float[] rightTargets = Array.Empty<float>();
 
@@ -56,7 +59,7 @@ public class SearchingOpponentView : Behaviour
     {
         this.OnComplete = OnComplete;
         this.OnClosed = OnClosed;
-        StartSequence(CloseDoors());
+        StartSequence(routines.Take().Arm(this, static (view, step) => view.CloseDoorsStep(step)));
     }
 
     /// <summary>A made-up bot name of three syllables.</summary>
@@ -102,43 +105,50 @@ public class SearchingOpponentView : Behaviour
         SetStatistacisView(opponentStatistics, model.currentBotName, victories, defeats);
     }
 
-    private IEnumerator CloseDoors()
+    /// <summary>The closing sequence: doors in, then each record, then the opening sequence, one step a wait.</summary>
+    private object CloseDoorsStep(int step)
     {
-        AudioController.PauseMusic(true);
-        opponentStatisticsHolder.SetActive(false);
-        playerStatisticsHolder.SetActive(false);
-        var leftRest = PushOut(animateLeftRectTransforms, -offset, ref leftTargets);
-        var rightRest = PushOut(animateRightRectTransforms, offset, ref rightTargets);
-        StartSequence(AnimateSearchingText());
-        SlideDoors(animateLeftRectTransforms, leftRest);
-        SlideDoors(animateRightRectTransforms, rightRest);
-        scene.Tweens.Fade(background, 1f, DoorTime);
-        yield return OneSecond;
-
-        OnClosed();
-        playerStatisticsHolder.SetActive(true);
-        var model = GameController.GameModel;
-        SetStatistacisView(playerStatistics, model.playersName, model.totalWinsCount, model.totalDefeatCount);
-        yield return TwoSeconds;
-
-        levelController.SetBotDifficulty();
-        SetBotStatisticsView();
-        var botName = opponentStatistics.playerNameText.transform;
-        scene.Tweens.Scale(botName, new Vector3(BotNamePopScale), 0f)
-            .OnComplete(static label => label.gameObject.scene.Tweens.Scale(label, Vector3.One, BotNamePopTime), botName);
-        opponentStatisticsHolder.SetActive(true);
-        yield return OneSecond;
-
-        StartSequence(OpenDoors());
+        switch (step)
+        {
+            case 0:
+                AudioController.PauseMusic(true);
+                opponentStatisticsHolder.SetActive(false);
+                playerStatisticsHolder.SetActive(false);
+                var leftRest = PushOut(animateLeftRectTransforms, -offset, ref leftTargets);
+                var rightRest = PushOut(animateRightRectTransforms, offset, ref rightTargets);
+                StartSequence(routines.Take().Arm(this, static (view, step) => view.SearchingTextStep(step)));
+                SlideDoors(animateLeftRectTransforms, leftRest);
+                SlideDoors(animateRightRectTransforms, rightRest);
+                scene.Tweens.Fade(background, 1f, DoorTime);
+                return OneSecond;
+            case 1:
+                OnClosed();
+                playerStatisticsHolder.SetActive(true);
+                var model = GameController.GameModel;
+                SetStatistacisView(playerStatistics, model.playersName, model.totalWinsCount, model.totalDefeatCount);
+                return TwoSeconds;
+            case 2:
+                levelController.SetBotDifficulty();
+                SetBotStatisticsView();
+                var botName = opponentStatistics.playerNameText.transform;
+                scene.Tweens.Scale(botName, new Vector3(BotNamePopScale), 0f)
+                    .OnComplete(static label => label.gameObject.scene.Tweens.Scale(label, Vector3.One, BotNamePopTime), botName);
+                opponentStatisticsHolder.SetActive(true);
+                return OneSecond;
+            default:
+                StartSequence(routines.Take().Arm(this, static (view, step) => view.OpenDoorsStep(step)));
+                return SteppedRoutine<SearchingOpponentView>.End;
+        }
     }
 
-    private IEnumerator OpenDoors()
+    private object OpenDoorsStep(int step)
     {
-        yield return TwoSeconds;
+        if (step == 0) return TwoSeconds;
         AudioController.PlaySFX(AudioController.SFXModel.startBattleVoice);
         SlideDoors(animateLeftRectTransforms, Shifted(animateLeftRectTransforms, -offset, ref leftTargets));
         SlideDoors(animateRightRectTransforms, Shifted(animateRightRectTransforms, offset, ref rightTargets));
         scene.Tweens.Fade(background, 0f, DoorTime).OnComplete(static view => view.Finish(), this);
+        return SteppedRoutine<SearchingOpponentView>.End;
     }
 
     private void Finish()
@@ -149,18 +159,21 @@ public class SearchingOpponentView : Behaviour
     }
 
     /// <summary>"Searching" with one, two, three, one... dots until the counter (0.2 a step) reaches 3.</summary>
-    private IEnumerator AnimateSearchingText()
+    private object SearchingTextStep(int step)
     {
-        int dots = 3;
-        float elapsed = 0f;
-        var label = opponentStatistics.playerNameText;
-        do
+        if (step == 0)
         {
-            dots = dots % 3 + 1;
-            label.text = SearchingTexts[dots - 1];
-            yield return SearchingPause;
-            elapsed += SearchingStep;
-        } while (elapsed < SearchingDuration);
+            searchingDots = 3;
+            searchingElapsed = 0f;
+        }
+        else
+        {
+            searchingElapsed += SearchingStep;
+            if (!(searchingElapsed < SearchingDuration)) return SteppedRoutine<SearchingOpponentView>.End;
+        }
+        searchingDots = searchingDots % 3 + 1;
+        opponentStatistics.playerNameText.text = SearchingTexts[searchingDots - 1];
+        return SearchingPause;
     }
 
     /// <summary>Moves each door sideways at once and returns where it rested, in <paramref name="xs"/>.</summary>

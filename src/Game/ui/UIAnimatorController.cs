@@ -54,8 +54,11 @@ public static class UIAnimatorController
         var fade = scene.Tweens.Fade(GroupOf(screen), 0f, FadeOutTime).SetEase(Ease.InBack);
         // The body's own root is the canvas every screen hands in: then the callback needs to capture nothing.
         if (screen.transform.parent?.gameObject == canvas) fade.OnComplete(static body => Remove(body, body.transform.parent.gameObject), screen);
-        else fade.OnComplete(() => Remove(screen, canvas));
+        else RemoveOnComplete(fade, screen, canvas);
     }
+
+    // Apart, so the closure it builds is made only when it is used, not on every call of the caller.
+    private static void RemoveOnComplete(Tween fade, GameObject screen, GameObject canvas) => fade.OnComplete(() => Remove(screen, canvas));
 
     private static void Remove(GameObject screen, GameObject canvas)
     {
