@@ -64,6 +64,24 @@ public class AbilityController : Behaviour
         hideMask = HideMask;
     }
 
+    // Two boxes can open in one move: two of each effect and icon are built before play and wait in the pool.
+    protected override void Start()
+    {
+        Prewarm(healEffect, null);
+        Prewarm(rageEffect, null);
+        Prewarm(stunEffect, null);
+        Prewarm(abilityIconTemplate, abilityIconParentCanvas?.transform);
+    }
+
+    private void Prewarm<T>(Template<T> template, Transform parent) where T : Component
+    {
+        if (template == null) return;
+        var first = scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, parent);
+        var second = scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, parent);
+        scene.Pool.Despawn(first.gameObject);
+        scene.Pool.Despawn(second.gameObject);
+    }
+
     public void AssignAbility(AbilityType abilityType, CharachterController charachter, Vector3 randomBoxPosition)
     {
         charachter.abilityModel = GetAbilityByType(abilityType);

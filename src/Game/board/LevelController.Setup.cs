@@ -160,6 +160,31 @@ public partial class LevelController
         if (crate.isLastOfDeal) TraceDeckArrived(crate.isPlayer, crate.isPlayer ? playersDeckCrates : opponentsDeckCrates);
     }
 
+    /// <summary>
+    /// Builds, before the first level, as many crates, bullets of each kind and random boxes as a busy table
+    /// holds at once, and parks them: dealing during play then only takes them out again. A level that
+    /// needs more builds the extra ones once.
+    /// </summary>
+    private void PrewarmTemplates()
+    {
+        int deckCrates = playersCratesStartPositions.Length + opponentsCratesStartPositions.Length;
+        Prewarm(crateTemplate, allSlots.Count + deckCrates);
+        foreach (var entry in bullets) Prewarm(entry.template, deckCrates * TableGeometry.CrateCapacity);
+        int boxes = 0;
+        foreach (var definition in levels) boxes = Math.Max(boxes, definition.randmomBoxes?.Length ?? 0);
+        // The old level's boxes go at the end of the frame that places the new level's.
+        Prewarm(randomBox, 2 * boxes);
+    }
+
+    private void Prewarm<T>(Template<T> template, int count) where T : Component
+    {
+        if (template == null || !template.IsReusable || count <= 0) return;
+        // All built before any is parked, or each would only take back the one before it.
+        var built = new T[count];
+        for (int i = 0; i < count; i++) built[i] = container.Instantiate(template);
+        foreach (var made in built) scene.DestroyImmediate(made.gameObject);
+    }
+
     private Template<BulletController> GetBulletByType(BulletType bulletType)
     {
         foreach (var entry in bullets)

@@ -19,6 +19,7 @@ public sealed class Scene
     private readonly List<Component> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly Dictionary<object, Stack<BuiltTree>> parked = new();
+    private readonly Dictionary<object, int> builds = new();
     private int buildDepth;
     private bool unloading;
 
@@ -206,6 +207,10 @@ public sealed class Scene
         var parts = new Component[pendingAwake.Count - mark.components];
         pendingAwake.CopyTo(mark.components, parts, 0, parts.Length);
         _ = new BuiltTree(template, main, nodes, parts);
+        // Room to park every build there is, made with the build: parking one never grows the stack.
+        if (!parked.TryGetValue(template, out var stack)) parked[template] = stack = new Stack<BuiltTree>();
+        builds[template] = builds.GetValueOrDefault(template) + 1;
+        stack.EnsureCapacity(builds[template]);
     }
 
     /// <summary>
@@ -269,9 +274,7 @@ public sealed class Scene
         built.Root.transform.ForgetDetachedParent();
         ParkNode(built.Root, built);
         Tweens.DropGoneTargets();
-        if (!built.IsWhole) return;
-        if (!parked.TryGetValue(built.Template, out var stack)) parked[built.Template] = stack = new Stack<BuiltTree>();
-        stack.Push(built);
+        if (built.IsWhole) parked[built.Template].Push(built);
     }
 
     private void ParkNode(GameObject node, BuiltTree built)
