@@ -13,8 +13,9 @@ namespace CrateDuel.Tests.Board;
 /// </summary>
 public class LevelAllocationTests
 {
-    // Seed 7's first levels use every definition's bullet kinds and the table's busiest moments.
-    private const int WarmUpLevels = 6;
+    // Pools and lists grow once, to their busiest use: seed 7's first three levels bring the bot's first
+    // difficult search and the first defeat screen shown.
+    private const int WarmUpLevels = 3;
 
     [Fact]
     public void EveryFrameOfAWarmedUpLevelAllocatesNothingBesidesItsAnalyticsReportsAndTheSavesFileHandle()
