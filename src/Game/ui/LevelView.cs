@@ -38,6 +38,8 @@ public class LevelView : Behaviour
     public Text turnTimerText;
     public Text turnText;
     public Text coinsAmountText;
+    private string coinsShown;
+    private int coinsShownValue;
     public Image filledSliderTurnImage;
     public bool isPausedTurnTimer;
     public bool isPlayingVictoryAnimation;
@@ -91,7 +93,17 @@ public class LevelView : Behaviour
         gameController.StartSequence(PlayVictorySlowMotion());
     }
 
-    public void UpdateView() => coinsAmountText.text = GameController.GameModel.coinsAmount.ToString(CultureInfo.InvariantCulture);
+    public void UpdateView()
+    {
+        // Every level shows the total again; its text is made only when the total has changed.
+        int coins = GameController.GameModel.coinsAmount;
+        if (coinsShown == null || coins != coinsShownValue)
+        {
+            coinsShownValue = coins;
+            coinsShown = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        coinsAmountText.text = coinsShown;
+    }
 
     /// <summary>
     /// The back key (Esc), read every frame: opens the settings screen while a level is being played and
