@@ -10,12 +10,13 @@ namespace CrateDuel.Bench;
 /// Whole levels played headless, the autoplayer on the player's side and the bot on its own, every frame
 /// measured for the bytes it allocated, from one level's start to the next one's, so each level's end screen
 /// and the next opponent search are included. Each frame is sorted by what started in it, so the figures show
-/// which kind of starting work still allocates: objects made (crates dealt, screens, icons), a move, a turn
+/// which kind of starting work still allocates: an analytics report (a level's start of play, and its end with
+/// the save), objects made or taken again from their templates (crates dealt, screens, icons), a move, a turn
 /// change, a shot, or nothing new.
 /// </summary>
 public sealed class PlayedLevels
 {
-    private static readonly string[] Kinds = { "objects made", "move", "turn change", "shot", "nothing new" };
+    private static readonly string[] Kinds = { "report, save", "objects in", "move", "turn change", "shot", "nothing new" };
 
     private readonly HeadlessHost host;
     private readonly long[] frames = new long[Kinds.Length];
@@ -60,15 +61,17 @@ public sealed class PlayedLevels
             int deck = level.playersDeckCrates.Count + level.opponentsDeckCrates.Count;
             bool turn = level.isPlayersTurn;
             float hp = battle.player.currentHP + battle.opponent.currentHP;
+            int reports = host.Analytics.Events.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            int kind = scene.Objects.Count > objects ? 0
-                : level.playersDeckCrates.Count + level.opponentsDeckCrates.Count != deck ? 1
-                : level.isPlayersTurn != turn ? 2
-                : battle.player.currentHP + battle.opponent.currentHP != hp ? 3
-                : 4;
+            int kind = host.Analytics.Events.Count != reports ? 0
+                : scene.Objects.Count > objects ? 1
+                : level.playersDeckCrates.Count + level.opponentsDeckCrates.Count != deck ? 2
+                : level.isPlayersTurn != turn ? 3
+                : battle.player.currentHP + battle.opponent.currentHP != hp ? 4
+                : 5;
             frames[kind]++;
             bytes[kind] += allocated;
             if (allocated > 0) allocating[kind]++;

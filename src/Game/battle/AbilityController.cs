@@ -27,6 +27,7 @@ public class AbilityController : Behaviour
 
     private static readonly WaitSeconds shortPause = new(0.5f);
     private static readonly WaitSeconds healPause = new(1f);
+    private static readonly string[] abilityNames = Enum.GetNames<AbilityType>();
 
     public AbilityModel[] abilities = Array.Empty<AbilityModel>();
     public Image[] abilitiesIcons = Array.Empty<Image>();
@@ -63,6 +64,24 @@ public class AbilityController : Behaviour
         hideMask = HideMask;
     }
 
+    // Two boxes can open in one move: two of each effect and icon are built before play and wait in the pool.
+    protected override void Start()
+    {
+        Prewarm(healEffect, null);
+        Prewarm(rageEffect, null);
+        Prewarm(stunEffect, null);
+        Prewarm(abilityIconTemplate, abilityIconParentCanvas?.transform);
+    }
+
+    private void Prewarm<T>(Template<T> template, Transform parent) where T : Component
+    {
+        if (template == null) return;
+        var first = scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, parent);
+        var second = scene.Pool.Spawn(template, Vector3.Zero, Quaternion.Identity, parent);
+        scene.Pool.Despawn(first.gameObject);
+        scene.Pool.Despawn(second.gameObject);
+    }
+
     public void AssignAbility(AbilityType abilityType, CharachterController charachter, Vector3 randomBoxPosition)
     {
         charachter.abilityModel = GetAbilityByType(abilityType);
@@ -82,7 +101,7 @@ public class AbilityController : Behaviour
         var icon = scene.Pool.Spawn(abilityIconTemplate, Vector3.Zero, Quaternion.Identity, abilityIconParentCanvas.transform);
         var model = GetAbility(type);
         // A kind without a model still announces itself, by its kind's name.
-        icon.SetView(GetIcon(type)?.picture, model != null ? model.name : type.ToString());
+        icon.SetView(GetIcon(type)?.picture, model != null ? model.name : NameOf(type));
 
         var rect = icon.rectTransform;
         // Anchored at the canvas pivot, so canvas positions are anchored positions.
@@ -181,7 +200,10 @@ public class AbilityController : Behaviour
 
         TraceAbility(engine, "used", type, opener, target);
         StartSequence(UseAbility(target, type));
-        scene.Destroy(icon.gameObject);
+        // Gone from the screen with its shrinking cut short, and kept for the next box's flight.
+        scene.Tweens.KillAll(icon.transform);
+        scene.Tweens.KillAll(icon.rectTransform);
+        scene.Pool.Despawn(icon.gameObject);
     }
 
     private void HideMask() => iconMask.gameObject.SetActive(false);
@@ -222,6 +244,10 @@ public class AbilityController : Behaviour
         if (shown != null) scene.Pool.Despawn(shown.gameObject);
     }
 
+    /// <summary>The kind's own name, made once: icons are found by it every flight.</summary>
+    private static string NameOf(AbilityType type) =>
+        (uint)type < (uint)abilityNames.Length ? abilityNames[(int)type] : type.ToString();
+
     private AbilityModel GetAbilityByType(AbilityType type) => GetAbility(type);
 
     private AbilityModel GetAbility(AbilityType type)
@@ -233,7 +259,7 @@ public class AbilityController : Behaviour
 
     private Image GetIcon(AbilityType type)
     {
-        string name = type.ToString();
+        string name = NameOf(type);
         foreach (var image in abilitiesIcons)
             if (image != null && image.name == name) return image;
         return null;

@@ -19,6 +19,13 @@ public class RandomBoxController : Behaviour
     [Inject] public BattleController battleController;
     [Inject] public AbilityController abilityController;
 
+    // A box may be a destroyed one made again from its template: it stands on no slot until the set-up puts it on one.
+    protected override void Awake()
+    {
+        type = default;
+        slotController = null;
+    }
+
     protected override void Start() => type = (AbilityType)engine.Random.Range(0, 3);
 
     /// <summary>

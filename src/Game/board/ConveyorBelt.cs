@@ -16,12 +16,10 @@ public class ConveyorBelt : Behaviour
     public bool moveLeft = true;
     public bool isMoving;
 
-    public IEnumerator MoveForTime()
-    {
-        isMoving = true;
-        yield return new WaitSeconds(duration);
-        isMoving = false;
-    }
+    private readonly RoutinePool<BeltRunRoutine> runs = new();
+
+    /// <summary>Moving for <see cref="duration"/> seconds, then still.</summary>
+    public IEnumerator MoveForTime() => runs.Take().Arm(this);
 
     public void StartConveyor() => StartSequence(MoveForTime());
 

@@ -35,6 +35,9 @@ public partial class CrateController : Behaviour
     [Inject] public LevelController levelController;
 
     private float lidHalfDuration;
+
+    /// <summary>The last crate of the deck being dealt: its arrival is the deck's.</summary>
+    internal bool isLastOfDeal;
     private readonly List<CrateController> neighbors = new(4);
     private readonly List<RandomBoxController> randomBoxesNeighbors = new(4);
     [Inject] public GameController gameController;
@@ -43,6 +46,18 @@ public partial class CrateController : Behaviour
 
     /// <summary>The number of bullet places.</summary>
     public int Capacity => bulletsPositions.Length;
+
+    // A crate may be a destroyed one made again from its template: what play changed starts afresh.
+    protected override void Awake()
+    {
+        isPlayer = false;
+        crateBullets.Clear();
+        isSelected = false;
+        isCanSelect = false;
+        startPositionY = 0f;
+        lidHalfDuration = 0f;
+        isLastOfDeal = false;
+    }
 
     protected override void Start()
     {

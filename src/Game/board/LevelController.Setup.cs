@@ -18,11 +18,15 @@ public partial class LevelController
     private const int FirstDrawnLevelIndex = 4;
     private const int FixedLevelCount = 3;
 
+    // Handed to every level's search screen: made once.
+    private Action startPlay;
+    private Action prepareLevel;
+
     public void StartLevel()
     {
         var screen = baseView.OpenScreen(ScreenType.SearchingOpponent, 1f, false);
         var search = screen.GetComponentInChildren<SearchingOpponentView>();
-        search.AnimateScreen(StartPlay, PrepareLevel);
+        search.AnimateScreen(startPlay ??= StartPlay, prepareLevel ??= PrepareLevel);
     }
 
     /// <summary>The level preparation, run once the search screen covers the table.</summary>
@@ -115,7 +119,8 @@ public partial class LevelController
         ClearListOfCrates(opponentsDeckCrates);
         ClearListOfCrates(onTableCrates);
 
-        currentLevelSlots = new List<SlotController>(allSlots);
+        currentLevelSlots.Clear();
+        currentLevelSlots.AddRange(allSlots);
         foreach (var blocker in blockers) blocker.SetActive(false);
         foreach (var box in randomBoxes)
             if (box.IsAlive()) scene.Destroy(box.gameObject);
@@ -143,13 +148,41 @@ public partial class LevelController
             targetDeckCratesList.Add(crate);
             crate.isCanSelect = false;
 
-            bool lastOfDeck = i == startPositions.Length - 1;
-            scene.Tweens.MoveLocal(crate.transform, Vector3.Zero, DeckSlideDuration).SetEase(Ease.Linear).OnComplete(() =>
-            {
-                if (isPlayer) crate.isCanSelect = true;
-                if (lastOfDeck) TraceDeckArrived(isPlayer, targetDeckCratesList);
-            });
+            crate.isLastOfDeal = i == startPositions.Length - 1;
+            scene.Tweens.MoveLocal(crate.transform, Vector3.Zero, DeckSlideDuration).SetEase(Ease.Linear)
+                .OnComplete(static dealt => dealt.levelController.DealtCrateArrived(dealt), crate);
         }
+    }
+
+    private void DealtCrateArrived(CrateController crate)
+    {
+        if (crate.isPlayer) crate.isCanSelect = true;
+        if (crate.isLastOfDeal) TraceDeckArrived(crate.isPlayer, crate.isPlayer ? playersDeckCrates : opponentsDeckCrates);
+    }
+
+    /// <summary>
+    /// Builds, before the first level, as many crates, bullets of each kind and random boxes as a busy table
+    /// holds at once, and parks them: dealing during play then only takes them out again. A level that
+    /// needs more builds the extra ones once.
+    /// </summary>
+    private void PrewarmTemplates()
+    {
+        int deckCrates = playersCratesStartPositions.Length + opponentsCratesStartPositions.Length;
+        Prewarm(crateTemplate, allSlots.Count + deckCrates);
+        foreach (var entry in bullets) Prewarm(entry.template, deckCrates * TableGeometry.CrateCapacity);
+        int boxes = 0;
+        foreach (var definition in levels) boxes = Math.Max(boxes, definition.randmomBoxes?.Length ?? 0);
+        // The old level's boxes go at the end of the frame that places the new level's.
+        Prewarm(randomBox, 2 * boxes);
+    }
+
+    private void Prewarm<T>(Template<T> template, int count) where T : Component
+    {
+        if (template == null || !template.IsReusable || count <= 0) return;
+        // All built before any is parked, or each would only take back the one before it.
+        var built = new T[count];
+        for (int i = 0; i < count; i++) built[i] = container.Instantiate(template);
+        foreach (var made in built) scene.DestroyImmediate(made.gameObject);
     }
 
     private Template<BulletController> GetBulletByType(BulletType bulletType)

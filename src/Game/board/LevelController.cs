@@ -57,5 +57,9 @@ public partial class LevelController : Behaviour
     private readonly RoutinePool<ExchangeRoutine> exchanges = new();
     internal readonly RoutinePool<BulletSortRoutine> bulletSorts = new();
 
-    protected override void Start() => StartLevel();
+    protected override void Start()
+    {
+        PrewarmTemplates();
+        StartLevel();
+    }
 }

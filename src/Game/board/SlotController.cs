@@ -12,6 +12,7 @@ public class SlotController : Behaviour
     private readonly List<CrateController> neighbors = new(4);
     private readonly List<SlotController> slotsNeighbors = new();
     private CrateController standingCrate;
+    private int standingGeneration;
 
     public string TAG = "Crate";
     public string slotTag = "Slot";
@@ -24,11 +25,18 @@ public class SlotController : Behaviour
     [Inject] public PlayerInputController playerInputController;
     [Inject] public LevelController levelController;
 
-    /// <summary>The crate standing on the slot; reads as empty once that crate has been destroyed, so the slot is free again.</summary>
+    /// <summary>
+    /// The crate standing on the slot; reads as empty once that crate has been destroyed, so the slot is free
+    /// again, also when the destroyed crate has since been made again for a deck.
+    /// </summary>
     public CrateController crateController
     {
-        get => standingCrate.IsAlive() ? standingCrate : null;
-        set => standingCrate = value;
+        get => standingCrate.IsAlive() && standingCrate.gameObject.Generation == standingGeneration ? standingCrate : null;
+        set
+        {
+            standingCrate = value;
+            standingGeneration = value?.gameObject.Generation ?? 0;
+        }
     }
 
     protected override void Awake()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using CrateDuel.Platform;
@@ -25,22 +24,24 @@ public static class SavingSystem<T> where T : class, new()
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly UTF8Encoding utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-
     /// <summary>The save file's name in the data folder: the type's full name.</summary>
     public static readonly string FileName = string.Format("{0}", typeof(T));
 
+    // Per thread: a simulation runs several games at once, each saving on its own thread.
+    [ThreadStatic] private static SaveWriter writer;
+
     /// <summary>The data folder joined with <see cref="FileName"/>. Read per call, so each data folder gets its own file.</summary>
-    private static string savePath => Path.Combine(Engine.Current.DataPath, FileName);
+    private static string savePath => (writer ??= new SaveWriter(options)).SavePathIn(Engine.Current.DataPath, FileName);
 
     public static void SaveJsonData(T gameData) => SaveJsonData(gameData, savePath);
 
     public static void SaveJsonData(T gameData, string path)
     {
         var files = Engine.Current.Files;
-        byte[] bytes = utf8NoBom.GetBytes(ToJson(gameData));
+        var save = writer ??= new SaveWriter(options);
+        var bytes = save.Serialize(gameData);
         // A name of this process's own: a second writer can never rename our half-written file.
-        string temporary = $"{path}.{Environment.ProcessId}.tmp";
+        string temporary = save.TemporaryPathOf(path);
         try
         {
             files.WriteAllBytes(temporary, bytes);

@@ -30,7 +30,8 @@ internal static class BoardTemplates
         "..#..",
     };
 
-    public static Template<CrateController> Crate() => new("Crate", BuildCrate);
+    // Crates, bullets and boxes come and go all through play: their destroyed builds are reused.
+    public static Template<CrateController> Crate() => new("Crate", BuildCrate, reusable: true);
 
     public static BulletTemplate[] Bullets() =>
     [
@@ -54,7 +55,7 @@ internal static class BoardTemplates
     ];
 
     /// <param name="viewerSide">+1 or -1: the end of the table the player looks from, so the lid's mark reads upright.</param>
-    public static Template<RandomBoxController> RandomBox(float viewerSide) => new("RandomBox", scene => BuildRandomBox(scene, viewerSide));
+    public static Template<RandomBoxController> RandomBox(float viewerSide) => new("RandomBox", scene => BuildRandomBox(scene, viewerSide), reusable: true);
 
     /// <summary>The blocker that stands on one slot: hidden until a level names that slot.</summary>
     public static GameObject Blocker(Scene scene, Transform parent, int index, Vector3 position)
@@ -133,7 +134,7 @@ internal static class BoardTemplates
             bullet.bulletType = kind;
             buildLook(root.transform);
             return bullet;
-        }));
+        }, reusable: true));
 
     private static RandomBoxController BuildRandomBox(Scene scene, float viewerSide)
     {

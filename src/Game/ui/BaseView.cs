@@ -28,6 +28,13 @@ public class BaseView : Behaviour
         SearchingOpponentView = resources.Load<Template<SearchingOpponentView>>(ScreenTemplates.SearchingOpponentViewPath);
     }
 
+    // Each end screen is built once before play and parked, so a level's end only shows one again.
+    protected override void Start()
+    {
+        scene.DestroyImmediate(container.Instantiate(VictoryView).gameObject);
+        scene.DestroyImmediate(container.Instantiate(DefeatView).gameObject);
+    }
+
     /// <summary>
     /// Creates a new copy of the screen (its handed-in references filled) and pops it in; returns its
     /// root. A type without a screen is logged and gives null.

@@ -26,6 +26,11 @@ public abstract class EndScreenView : Behaviour
     public Text playersNameText;
     public Text opponentsNameText;
 
+    // Made once: a reused screen binds its button again (the reuse drops what play bound) and waits again.
+    private Action levelButtonPressed;
+    private readonly WaitSeconds entrance = new();
+    private readonly RoutinePool<SteppedRoutine<EndScreenView>> elementAnimations = new();
+
     [Inject] public LevelController levelController;
     [Inject] public BaseView baseView;
 
@@ -39,7 +44,7 @@ public abstract class EndScreenView : Behaviour
     protected override void Start()
     {
         StartSequence(AnimateElements());
-        LevelButton.onClick.AddListener(OnLevelButtonPressed);
+        LevelButton.onClick.AddListener(levelButtonPressed ??= OnLevelButtonPressed);
         ShowOwnParts();
         engine.Haptics.Play(Vibration);
         AudioController.PlaySFX(Sound);
@@ -61,19 +66,27 @@ public abstract class EndScreenView : Behaviour
 
     protected abstract void OnLevelButtonPressed();
 
-    private IEnumerator AnimateElements()
-    {
-        foreach (var element in rectTransformsToAnimate) element.transform.localScale = AlmostInvisible;
-        bannerGraphic.timeScale = 0.5f;
-        bannerGraphic.SetAnimation(0, BannerAnimation.EntranceAnimation, false);
-        yield return new WaitSeconds(2f * bannerGraphic.GetAnimationLength(BannerAnimation.EntranceAnimation));
+    private IEnumerator AnimateElements() => elementAnimations.Take().Arm(this, static (view, step) => view.ElementStep(step));
 
-        bannerGraphic.timeScale = 1f;
-        bannerGraphic.SetAnimation(0, BannerAnimation.IdleAnimation, true);
-        foreach (var element in rectTransformsToAnimate)
+    /// <summary>Step 0: the banner's entrance; then one element each step, a quarter second apart.</summary>
+    private object ElementStep(int step)
+    {
+        if (step == 0)
         {
-            scene.Tweens.Scale(element.transform, Vector3.One, ElementGrowTime).SetEase(Ease.OutBack);
-            yield return ElementStagger;
+            foreach (var element in rectTransformsToAnimate) element.transform.localScale = AlmostInvisible;
+            bannerGraphic.timeScale = 0.5f;
+            bannerGraphic.SetAnimation(0, BannerAnimation.EntranceAnimation, false);
+            entrance.seconds = 2f * bannerGraphic.GetAnimationLength(BannerAnimation.EntranceAnimation);
+            return entrance;
         }
+        if (step == 1)
+        {
+            bannerGraphic.timeScale = 1f;
+            bannerGraphic.SetAnimation(0, BannerAnimation.IdleAnimation, true);
+        }
+        int index = step - 1;
+        if (index >= rectTransformsToAnimate.Length) return SteppedRoutine<EndScreenView>.End;
+        scene.Tweens.Scale(rectTransformsToAnimate[index].transform, Vector3.One, ElementGrowTime).SetEase(Ease.OutBack);
+        return ElementStagger;
     }
 }

@@ -24,6 +24,7 @@ public class LevelView : Behaviour
     private const float CameraMoveTime = 1f;
 
     private static readonly WaitSeconds SlowMotionHold = new(1.25f);
+    private readonly RoutinePool<SteppedRoutine<LevelView>> slowMotions = new();
     private static readonly WaitSeconds CameraReturn = new(CameraMoveTime);
 
     // "mm:ss" for every whole second a turn can show, made once so the countdown never formats.
@@ -37,6 +38,8 @@ public class LevelView : Behaviour
     public Text turnTimerText;
     public Text turnText;
     public Text coinsAmountText;
+    private string coinsShown;
+    private int coinsShownValue;
     public Image filledSliderTurnImage;
     public bool isPausedTurnTimer;
     public bool isPlayingVictoryAnimation;
@@ -90,7 +93,17 @@ public class LevelView : Behaviour
         gameController.StartSequence(PlayVictorySlowMotion());
     }
 
-    public void UpdateView() => coinsAmountText.text = GameController.GameModel.coinsAmount.ToString(CultureInfo.InvariantCulture);
+    public void UpdateView()
+    {
+        // Every level shows the total again; its text is made only when the total has changed.
+        int coins = GameController.GameModel.coinsAmount;
+        if (coinsShown == null || coins != coinsShownValue)
+        {
+            coinsShownValue = coins;
+            coinsShown = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        coinsAmountText.text = coinsShown;
+    }
 
     /// <summary>
     /// The back key (Esc), read every frame: opens the settings screen while a level is being played and
@@ -171,23 +184,30 @@ public class LevelView : Behaviour
         engine.Trace.End();
     }
 
-    private IEnumerator PlayVictorySlowMotion()
+    private IEnumerator PlayVictorySlowMotion() => slowMotions.Take().Arm(this, static (view, step) => view.SlowMotionStep(step));
+
+    private object SlowMotionStep(int step)
     {
         var time = engine.Time;
-        time.timeScale = SlowMotionTimeScale;
-        SetEffectsPitch(SlowMotionPitch);
-        battleController.cameraTween.Kill();
-        MoveCamera(opponentSlowMoCameraPos);
-        isPlayingVictoryAnimation = true;
-        yield return SlowMotionHold;
-
-        time.timeScale = 1f;
-        SetEffectsPitch(1f);
-        MoveCamera(battleCameraStartPos);
-        yield return CameraReturn;
-
-        gameController.Victory();
-        isPlayingVictoryAnimation = false;
+        switch (step)
+        {
+            case 0:
+                time.timeScale = SlowMotionTimeScale;
+                SetEffectsPitch(SlowMotionPitch);
+                battleController.cameraTween.Kill();
+                MoveCamera(opponentSlowMoCameraPos);
+                isPlayingVictoryAnimation = true;
+                return SlowMotionHold;
+            case 1:
+                time.timeScale = 1f;
+                SetEffectsPitch(1f);
+                MoveCamera(battleCameraStartPos);
+                return CameraReturn;
+            default:
+                gameController.Victory();
+                isPlayingVictoryAnimation = false;
+                return SteppedRoutine<LevelView>.End;
+        }
     }
 
     private void MoveCamera(Transform to)

@@ -39,6 +39,14 @@ public class SearchingOpponentView : Behaviour
     public Action OnClosed;
     public readonly float offset = 1500f;
 
+    // Every name there can be, made once: a level's bot name then costs nothing to make.
+    [ThreadStatic] private static string[] allNames;
+    private readonly RoutinePool<SteppedRoutine<SearchingOpponentView>> routines = new();
+    private int searchingDots;
+    private float searchingElapsed;
+    private float[] leftTargets = Array.Empty<float>();
+    private float[] rightTargets = Array.Empty<float>();
+
     [Inject] public LevelController levelController;
 
     protected override void Start() => playerStatistics.playerNameText.text = GameController.GameModel.playersName;
@@ -51,16 +59,29 @@ public class SearchingOpponentView : Behaviour
     {
         this.OnComplete = OnComplete;
         this.OnClosed = OnClosed;
-        StartSequence(CloseDoors());
+        StartSequence(routines.Take().Arm(this, static (view, step) => view.CloseDoorsStep(step)));
     }
 
     /// <summary>A made-up bot name of three syllables.</summary>
     public string GenerateName()
     {
         var random = engine.Random;
-        return FirstSyllables[random.Range(0, FirstSyllables.Length)]
-            + MiddleSyllables[random.Range(0, MiddleSyllables.Length)]
-            + LastSyllables[random.Range(0, LastSyllables.Length)];
+        int first = random.Range(0, FirstSyllables.Length);
+        int middle = random.Range(0, MiddleSyllables.Length);
+        int last = random.Range(0, LastSyllables.Length);
+        return AllNames()[(first * MiddleSyllables.Length + middle) * LastSyllables.Length + last];
+    }
+
+    private static string[] AllNames()
+    {
+        if (allNames != null) return allNames;
+        var names = new string[FirstSyllables.Length * MiddleSyllables.Length * LastSyllables.Length];
+        int n = 0;
+        foreach (var first in FirstSyllables)
+        foreach (var middle in MiddleSyllables)
+        foreach (var last in LastSyllables)
+            names[n++] = first + middle + last;
+        return allNames = names;
     }
 
     /// <summary>Fills one side's record (the win rate rounded half to even) and types it out.</summary>
@@ -84,43 +105,50 @@ public class SearchingOpponentView : Behaviour
         SetStatistacisView(opponentStatistics, model.currentBotName, victories, defeats);
     }
 
-    private IEnumerator CloseDoors()
+    /// <summary>The closing sequence: doors in, then each record, then the opening sequence, one step a wait.</summary>
+    private object CloseDoorsStep(int step)
     {
-        AudioController.PauseMusic(true);
-        opponentStatisticsHolder.SetActive(false);
-        playerStatisticsHolder.SetActive(false);
-        var leftRest = PushOut(animateLeftRectTransforms, -offset);
-        var rightRest = PushOut(animateRightRectTransforms, offset);
-        StartSequence(AnimateSearchingText());
-        SlideDoors(animateLeftRectTransforms, leftRest);
-        SlideDoors(animateRightRectTransforms, rightRest);
-        scene.Tweens.Fade(background, 1f, DoorTime);
-        yield return OneSecond;
-
-        OnClosed();
-        playerStatisticsHolder.SetActive(true);
-        var model = GameController.GameModel;
-        SetStatistacisView(playerStatistics, model.playersName, model.totalWinsCount, model.totalDefeatCount);
-        yield return TwoSeconds;
-
-        levelController.SetBotDifficulty();
-        SetBotStatisticsView();
-        var botName = opponentStatistics.playerNameText.transform;
-        scene.Tweens.Scale(botName, new Vector3(BotNamePopScale), 0f)
-            .OnComplete(() => scene.Tweens.Scale(botName, Vector3.One, BotNamePopTime));
-        opponentStatisticsHolder.SetActive(true);
-        yield return OneSecond;
-
-        StartSequence(OpenDoors());
+        switch (step)
+        {
+            case 0:
+                AudioController.PauseMusic(true);
+                opponentStatisticsHolder.SetActive(false);
+                playerStatisticsHolder.SetActive(false);
+                var leftRest = PushOut(animateLeftRectTransforms, -offset, ref leftTargets);
+                var rightRest = PushOut(animateRightRectTransforms, offset, ref rightTargets);
+                StartSequence(routines.Take().Arm(this, static (view, step) => view.SearchingTextStep(step)));
+                SlideDoors(animateLeftRectTransforms, leftRest);
+                SlideDoors(animateRightRectTransforms, rightRest);
+                scene.Tweens.Fade(background, 1f, DoorTime);
+                return OneSecond;
+            case 1:
+                OnClosed();
+                playerStatisticsHolder.SetActive(true);
+                var model = GameController.GameModel;
+                SetStatistacisView(playerStatistics, model.playersName, model.totalWinsCount, model.totalDefeatCount);
+                return TwoSeconds;
+            case 2:
+                levelController.SetBotDifficulty();
+                SetBotStatisticsView();
+                var botName = opponentStatistics.playerNameText.transform;
+                scene.Tweens.Scale(botName, new Vector3(BotNamePopScale), 0f)
+                    .OnComplete(static label => label.gameObject.scene.Tweens.Scale(label, Vector3.One, BotNamePopTime), botName);
+                opponentStatisticsHolder.SetActive(true);
+                return OneSecond;
+            default:
+                StartSequence(routines.Take().Arm(this, static (view, step) => view.OpenDoorsStep(step)));
+                return SteppedRoutine<SearchingOpponentView>.End;
+        }
     }
 
-    private IEnumerator OpenDoors()
+    private object OpenDoorsStep(int step)
     {
-        yield return TwoSeconds;
+        if (step == 0) return TwoSeconds;
         AudioController.PlaySFX(AudioController.SFXModel.startBattleVoice);
-        SlideDoors(animateLeftRectTransforms, Shifted(animateLeftRectTransforms, -offset));
-        SlideDoors(animateRightRectTransforms, Shifted(animateRightRectTransforms, offset));
-        scene.Tweens.Fade(background, 0f, DoorTime).OnComplete(Finish);
+        SlideDoors(animateLeftRectTransforms, Shifted(animateLeftRectTransforms, -offset, ref leftTargets));
+        SlideDoors(animateRightRectTransforms, Shifted(animateRightRectTransforms, offset, ref rightTargets));
+        scene.Tweens.Fade(background, 0f, DoorTime).OnComplete(static view => view.Finish(), this);
+        return SteppedRoutine<SearchingOpponentView>.End;
     }
 
     private void Finish()
@@ -131,31 +159,35 @@ public class SearchingOpponentView : Behaviour
     }
 
     /// <summary>"Searching" with one, two, three, one... dots until the counter (0.2 a step) reaches 3.</summary>
-    private IEnumerator AnimateSearchingText()
+    private object SearchingTextStep(int step)
     {
-        int dots = 3;
-        float elapsed = 0f;
-        var label = opponentStatistics.playerNameText;
-        do
+        if (step == 0)
         {
-            dots = dots % 3 + 1;
-            label.text = SearchingTexts[dots - 1];
-            yield return SearchingPause;
-            elapsed += SearchingStep;
-        } while (elapsed < SearchingDuration);
+            searchingDots = 3;
+            searchingElapsed = 0f;
+        }
+        else
+        {
+            searchingElapsed += SearchingStep;
+            if (!(searchingElapsed < SearchingDuration)) return SteppedRoutine<SearchingOpponentView>.End;
+        }
+        searchingDots = searchingDots % 3 + 1;
+        opponentStatistics.playerNameText.text = SearchingTexts[searchingDots - 1];
+        return SearchingPause;
     }
 
-    /// <summary>Moves each door sideways at once and returns where it rested.</summary>
-    private static float[] PushOut(UIRect[] doors, float shift)
+    /// <summary>Moves each door sideways at once and returns where it rested, in <paramref name="xs"/>.</summary>
+    private static float[] PushOut(UIRect[] doors, float shift, ref float[] xs)
     {
-        var rest = Shifted(doors, 0f);
+        var rest = Shifted(doors, 0f, ref xs);
         foreach (var door in doors) door.anchoredPosition += new Vector2(shift, 0f);
         return rest;
     }
 
-    private static float[] Shifted(UIRect[] doors, float shift)
+    /// <summary>Each door's x moved by <paramref name="shift"/>, in <paramref name="xs"/>, made once per screen and refilled.</summary>
+    private static float[] Shifted(UIRect[] doors, float shift, ref float[] xs)
     {
-        var xs = new float[doors.Length];
+        if (xs.Length != doors.Length) xs = new float[doors.Length];
         for (int i = 0; i < doors.Length; i++) xs[i] = doors[i].anchoredPosition.X + shift;
         return xs;
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using CrateDuel.Platform.Sequences;
 using CrateDuel.Platform.UI;
 
@@ -10,6 +9,12 @@ public class StatisticsViewModel
 {
     private static readonly WaitSeconds CharacterPause = new(0.025f);
     private static readonly WaitSeconds LinePause = new(0.1f);
+
+    private readonly RoutinePool<SteppedRoutine<StatisticsViewModel>> typings = new();
+    // What the typing under way shows: each line's steps, the line and how many of its steps are out.
+    private readonly string[][] typed = new string[4][];
+    private int typingLine;
+    private int typingShown;
 
     public string playerName;
     public int totalMatchesAmount;
@@ -32,40 +37,39 @@ public class StatisticsViewModel
     }
 
     /// <summary>Shows the name at once, then types the four lines one character at a time; run it as a timed sequence.</summary>
-    public IEnumerator TypeStatisticsText()
+    public IEnumerator TypeStatisticsText() => typings.Take().Arm(this, static (model, step) => model.TypingStep(step));
+
+    private object TypingStep(int step)
     {
-        playerNameText.text = playerName;
-        var culture = CultureInfo.InvariantCulture;
-        string[] lines =
-        [
-            string.Format(culture, "Matches: {0}", totalMatchesAmount),
-            string.Format(culture, "Victories: {0}", winsAmount),
-            string.Format(culture, "Defeats: {0}", defeatsAmount),
-            string.Format(culture, "Win rate: {0}%", (int)winRate),
-        ];
-        Text[] labels = [totalMatchesAmountText, winsAmountText, defeatsAmountText, winRateText];
-        foreach (var label in labels) label.text = "";
-
-        // Every step's text is made here, when the record is set, so the typing itself allocates nothing.
-        var typed = new string[lines.Length][];
-        for (int i = 0; i < lines.Length; i++) typed[i] = Prefixes(lines[i]);
-
-        for (int i = 0; i < lines.Length; i++)
+        if (step == 0)
         {
-            foreach (var shown in typed[i])
-            {
-                labels[i].text = shown;
-                yield return CharacterPause;
-            }
-            yield return LinePause;
+            playerNameText.text = playerName;
+            var lines = TypedLine.All;
+            typed[0] = lines[0].StepsFor(totalMatchesAmount);
+            typed[1] = lines[1].StepsFor(winsAmount);
+            typed[2] = lines[2].StepsFor(defeatsAmount);
+            typed[3] = lines[3].StepsFor((int)winRate);
+            for (int i = 0; i < typed.Length; i++) LabelOf(i).text = "";
+            typingLine = 0;
+            typingShown = 0;
         }
+        if (typingLine >= typed.Length) return SteppedRoutine<StatisticsViewModel>.End;
+        var steps = typed[typingLine];
+        if (typingShown < steps.Length)
+        {
+            LabelOf(typingLine).text = steps[typingShown++];
+            return CharacterPause;
+        }
+        typingLine++;
+        typingShown = 0;
+        return LinePause;
     }
 
-    /// <summary>The line's first character, its first two, and so on up to the whole line.</summary>
-    private static string[] Prefixes(string line)
+    private Text LabelOf(int line) => line switch
     {
-        var prefixes = new string[line.Length];
-        for (int i = 0; i < line.Length; i++) prefixes[i] = line.Substring(0, i + 1);
-        return prefixes;
-    }
+        0 => totalMatchesAmountText,
+        1 => winsAmountText,
+        2 => defeatsAmountText,
+        _ => winRateText,
+    };
 }

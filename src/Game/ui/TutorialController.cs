@@ -47,11 +47,15 @@ public class TutorialController : Behaviour
         levelController.OnLevelStartEventHandler.Add(OnLevelStartedEventListener);
     }
 
-    private void OnLevelStartedEventListener() => StartSequence(StartTutorialOnLevelStart());
+    private readonly RoutinePool<SteppedRoutine<TutorialController>> levelStarts = new();
 
-    private IEnumerator StartTutorialOnLevelStart()
+    private void OnLevelStartedEventListener() =>
+        StartSequence(levelStarts.Take().Arm(this, static (tutorial, step) => tutorial.LevelStartStep(step)));
+
+    // Every level starts this wait, so it is a pooled routine: the wait, then the first two levels' hints.
+    private object LevelStartStep(int step)
     {
-        yield return WaitAfterLevelStart;
+        if (step == 0) return WaitAfterLevelStart;
         switch (GameController.GameModel.currentLevelIndex)
         {
             case 0:
@@ -61,6 +65,7 @@ public class TutorialController : Behaviour
                 OpenOpenTutorialBox_RandomBox();
                 break;
         }
+        return SteppedRoutine<TutorialController>.End;
     }
 
     private void OpenTutorialBox_Start()

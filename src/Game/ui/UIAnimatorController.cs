@@ -51,11 +51,19 @@ public static class UIAnimatorController
         }
         var panel = screen.transform.GetChild(1);
         scene.Tweens.Scale(panel, new Vector3(HiddenScale), animationTime).SetEase(Ease.InBack);
-        scene.Tweens.Fade(GroupOf(screen), 0f, FadeOutTime).SetEase(Ease.InBack).OnComplete(() =>
-        {
-            screen.SetActive(false);
-            scene.Destroy(canvas);
-        });
+        var fade = scene.Tweens.Fade(GroupOf(screen), 0f, FadeOutTime).SetEase(Ease.InBack);
+        // The body's own root is the canvas every screen hands in: then the callback needs to capture nothing.
+        if (screen.transform.parent?.gameObject == canvas) fade.OnComplete(static body => Remove(body, body.transform.parent.gameObject), screen);
+        else RemoveOnComplete(fade, screen, canvas);
+    }
+
+    // Apart, so the closure it builds is made only when it is used, not on every call of the caller.
+    private static void RemoveOnComplete(Tween fade, GameObject screen, GameObject canvas) => fade.OnComplete(() => Remove(screen, canvas));
+
+    private static void Remove(GameObject screen, GameObject canvas)
+    {
+        screen.SetActive(false);
+        screen.scene.Destroy(canvas);
     }
 
     private static CanvasGroup GroupOf(GameObject screen) =>

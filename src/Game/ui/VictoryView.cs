@@ -8,6 +8,8 @@ namespace CrateDuel.Game;
 /// <summary>The victory screen: banner, names, the coin reward, confetti and the next-level button.</summary>
 public class VictoryView : EndScreenView
 {
+    private static readonly string RewardText = GameController.countAfterVictory.ToString(CultureInfo.InvariantCulture);
+
     public Text coinsRewardText;
     public Button nextLevelButton;
     public GameObject confetti;
@@ -24,6 +26,6 @@ public class VictoryView : EndScreenView
     protected override void ShowOwnParts()
     {
         confetti.SetActive(true);
-        coinsRewardText.text = GameController.countAfterVictory.ToString(CultureInfo.InvariantCulture);
+        coinsRewardText.text = RewardText;
     }
 }

@@ -30,6 +30,16 @@ public sealed class BoxCollider : Component
         }
     }
 
+    private bool builtEnabled = true;
+
+    internal override void KeepBuiltState() => builtEnabled = enabled;
+
+    internal override void Revive()
+    {
+        base.Revive();
+        enabled = builtEnabled;
+    }
+
     internal override void RunAwake() => scene.Physics.Sync(this);
 
     internal override void RunActiveChanged(bool active) => scene.Physics.Sync(this);

@@ -45,6 +45,18 @@ public abstract class Behaviour : Component
 
     public void StopAllSequences() => scene.Sequences.StopAll(this);
 
+    private bool builtEnabled = true;
+
+    internal override void KeepBuiltState() => builtEnabled = isEnabled;
+
+    internal override void Revive()
+    {
+        base.Revive();
+        isEnabled = builtEnabled;
+        started = false;
+        enabledHookDone = false;
+    }
+
     internal override void RunAwake()
     {
         Awake();

@@ -14,6 +14,15 @@ public abstract class Component
 
     internal bool awoken;
 
+    /// <summary>Handed-in references stay filled through parking: the bindings do not change within a scene.</summary>
+    internal bool referencesFilled;
+
+    /// <summary>A reusable template's build has ended: the component notes what of its state play may change.</summary>
+    internal virtual void KeepBuiltState() { }
+
+    /// <summary>Taken out of parking: the component wakes again as a new one, with the state the build left.</summary>
+    internal virtual void Revive() => awoken = false;
+
     internal void Attach(GameObject go) => owner = go;
 
     /// <summary>True while the object is not destroyed.</summary>

@@ -26,6 +26,15 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     internal bool destroyPending;
 
+    /// <summary>
+    /// Raised each time the object is destroyed into its template's parking, so whoever keeps a reference
+    /// across frames can tell the use it meant from the object's next one.
+    /// </summary>
+    public int Generation { get; internal set; }
+
+    /// <summary>The reusable template's build this object is part of, if any.</summary>
+    internal BuiltTree? builtBy;
+
     public int ComponentCount => components.Count;
     public Component GetComponentAt(int index) => components[index];
 
@@ -84,6 +93,23 @@ public sealed class GameObject
     }
 
     internal void OnParentChanged() => RefreshActive();
+
+    /// <summary>Back from parking as the build left it, with no hook run: its components wake as new ones do.</summary>
+    internal void RestoreBuiltState(bool active, int builtLayer)
+    {
+        IsDestroyed = false;
+        destroyPending = false;
+        isActiveSelf = active;
+        layer = builtLayer;
+    }
+
+    /// <summary>Recomputes the active flags of a revived tree from its root down; its components are not awake yet.</summary>
+    internal void RecomputeActiveInHierarchy()
+    {
+        bool parentActive = transform.parent?.gameObject.activeInHierarchy ?? true;
+        activeInHierarchy = isActiveSelf && parentActive;
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.RecomputeActiveInHierarchy();
+    }
 
     private void RefreshActive()
     {

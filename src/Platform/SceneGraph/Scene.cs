@@ -18,7 +18,10 @@ public sealed class Scene
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<GameObject> destroyQueue = new();
+    private readonly Dictionary<object, Stack<BuiltTree>> parked = new();
+    private readonly Dictionary<object, int> builds = new();
     private int buildDepth;
+    private bool unloading;
 
     public Scene(Engine engine, string name, int buildIndex = -1)
     {
@@ -130,7 +133,12 @@ public sealed class Scene
         flushing.AddRange(pendingAwake);
         pendingAwake.Clear();
         if (Injector != null)
-            foreach (var c in flushing) Injector.Inject(c);
+            foreach (var c in flushing)
+            {
+                if (c.referencesFilled) continue;
+                Injector.Inject(c);
+                c.referencesFilled = true;
+            }
         foreach (var c in flushing)
         {
             if (c.IsDestroyed) continue;
@@ -181,14 +189,69 @@ public sealed class Scene
     /// <summary>Destroys every object; used when the scene is replaced.</summary>
     internal void Unload()
     {
+        unloading = true;
         for (int i = objects.Count - 1; i >= 0; i--)
             if (objects[i].transform.parent == null) DestroyImmediate(objects[i]);
         objects.Clear();
         behaviours.Clear();
     }
 
+    /// <summary>Where the objects and components a reusable template is about to build will land.</summary>
+    internal (int objects, int components) BuildMark => (objects.Count, pendingAwake.Count);
+
+    /// <summary>Notes what a reusable template built since <paramref name="mark"/>, so its destruction can park it.</summary>
+    internal void RecordBuilt(object template, Component main, (int objects, int components) mark)
+    {
+        var nodes = new GameObject[objects.Count - mark.objects];
+        objects.CopyTo(mark.objects, nodes, 0, nodes.Length);
+        var parts = new Component[pendingAwake.Count - mark.components];
+        pendingAwake.CopyTo(mark.components, parts, 0, parts.Length);
+        _ = new BuiltTree(template, main, nodes, parts);
+        // Room to park every build there is, made with the build: parking one never grows the stack.
+        if (!parked.TryGetValue(template, out var stack)) parked[template] = stack = new Stack<BuiltTree>();
+        builds[template] = builds.GetValueOrDefault(template) + 1;
+        stack.EnsureCapacity(builds[template]);
+    }
+
+    /// <summary>
+    /// A parked build of the template, back in the scene as the build left it, its components waiting to
+    /// wake as new ones do when the build block ends; none if nothing is parked.
+    /// </summary>
+    internal Component? TakeParked(object template)
+    {
+        if (!parked.TryGetValue(template, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var built = stack.Pop();
+            if (!built.IsWhole) continue;
+            built.Restore();
+            var nodes = built.Nodes;
+            for (int i = 0; i < nodes.Count; i++) objects.Add(nodes[i]);
+            built.Root.RecomputeActiveInHierarchy();
+            var parts = built.Components;
+            for (int i = 0; i < parts.Count; i++) pendingAwake.Add(parts[i]);
+            return built.Main;
+        }
+        return null;
+    }
+
+    /// <summary>Builds of reusable templates parked for reuse; for tests.</summary>
+    internal int ParkedCount(object template) => parked.TryGetValue(template, out var stack) ? stack.Count : 0;
+
     private void DestroyTree(GameObject go)
     {
+        var built = go.builtBy;
+        if (built != null && !unloading)
+        {
+            if (built.Root == go)
+            {
+                Park(built);
+                return;
+            }
+            // A part destroyed on its own: the rest is no longer what the template builds.
+            built.MarkBroken();
+        }
+
         go.IsDestroyed = true;
         for (int i = 0; i < go.ComponentCount; i++) go.GetComponentAt(i).RunDestroy();
         while (go.transform.childCount > 0)
@@ -198,6 +261,40 @@ public sealed class Scene
             DestroyTree(child.gameObject);
         }
         objects.Remove(go);
+    }
+
+    /// <summary>
+    /// Destruction of a reusable build: every hook of destruction runs and every reference to it reads as
+    /// empty, as for any destroyed object, and its tweens stop for good; then the tree waits, whole, for the
+    /// template to be asked for again. Objects that were put under it (not built with it) are destroyed with it.
+    /// </summary>
+    private void Park(BuiltTree built)
+    {
+        built.BeginParking();
+        built.Root.transform.ForgetDetachedParent();
+        ParkNode(built.Root, built);
+        Tweens.DropGoneTargets();
+        if (built.IsWhole) parked[built.Template].Push(built);
+    }
+
+    private void ParkNode(GameObject node, BuiltTree built)
+    {
+        node.IsDestroyed = true;
+        node.Generation++;
+        built.NodeParked();
+        for (int i = 0; i < node.ComponentCount; i++) node.GetComponentAt(i).RunDestroy();
+        var t = node.transform;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.builtBy == built) ParkNode(child.gameObject, built);
+            else
+            {
+                t.DetachChildForDestroy(child);
+                DestroyTree(child.gameObject);
+            }
+        }
+        objects.Remove(node);
     }
 
     public readonly struct BuildScope(Scene scene) : IDisposable

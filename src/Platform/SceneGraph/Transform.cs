@@ -174,6 +174,14 @@ public class Transform
 
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
+    /// <summary>A parked build's root, already taken out of its parent's children, stands alone until it is reused.</summary>
+    internal void ForgetDetachedParent()
+    {
+        parent = null;
+        worldDirty = false;
+        MarkWorldDirty();
+    }
+
     private void MarkWorldDirty()
     {
         if (worldDirty) return;

@@ -12,6 +12,14 @@ public sealed class DiskFileStore : IFileStore
         stream.Flush(flushToDisk: true);
     }
 
+    // Straight to the file's handle: no stream or buffer of its own is made for a write.
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
+    }
+
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public void Move(string source, string destination)

@@ -8,6 +8,8 @@ public interface IFileStore
     /// <summary>The text of a plain file of at most <paramref name="maxBytes"/>; <see cref="UnreadableFileException"/> for anything else.</summary>
     string ReadText(string path, long maxBytes);
     void WriteAllBytes(string path, byte[] bytes);
+    /// <summary>The same from a span, so a writer can keep one buffer for every write.</summary>
+    void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes.ToArray());
     /// <summary>Replaces <paramref name="destination"/> by <paramref name="source"/> in one step.</summary>
     void Replace(string source, string destination);
     /// <summary>Renames whatever is at <paramref name="source"/> (file, folder, link); never replaces an existing destination.</summary>

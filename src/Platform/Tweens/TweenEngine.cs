@@ -106,6 +106,12 @@ public sealed class TweenEngine
             if (tweens[i].TargetTransform == target) tweens[i].Kill(false);
     }
 
+    /// <summary>Stops at once every tween whose target is gone, so none can act on the object's next use.</summary>
+    internal void DropGoneTargets()
+    {
+        for (int i = 0; i < tweens.Count; i++) tweens[i].DropIfTargetGone();
+    }
+
     internal void Step()
     {
         // By index against the live count: callbacks may add tweens, which step in this same pass.

@@ -78,6 +78,11 @@ internal sealed class TweenState : IPooledCompletable
         Finish();
     }
 
+    internal void DropIfTargetGone()
+    {
+        if (IsActive && IsTargetGone) IsActive = false;
+    }
+
     private bool IsTargetGone =>
         (Target != null && Target.IsDestroyed) || (TargetTransform != null && TargetTransform.gameObject.IsDestroyed);
 

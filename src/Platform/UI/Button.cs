@@ -62,6 +62,25 @@ public sealed class Button : Behaviour
         }
     }
 
+    private bool builtInteractable = true;
+    private int builtListeners;
+
+    internal override void KeepBuiltState()
+    {
+        base.KeepBuiltState();
+        builtInteractable = isInteractable;
+        builtListeners = onClick.ListenerCount;
+    }
+
+    // Listeners bound during play (a screen binds its button when it starts) go, so a reused button calls each once.
+    internal override void Revive()
+    {
+        base.Revive();
+        isInteractable = builtInteractable;
+        isPressed = false;
+        onClick.KeepFirst(builtListeners);
+    }
+
     protected override void Awake() => targetGraphic ??= GetComponent<Image>();
 
     private void RefreshTint()

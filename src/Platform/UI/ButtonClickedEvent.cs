@@ -9,6 +9,7 @@ public sealed class ButtonClickedEvent
     private readonly List<Action> listeners = new();
     private Action[] snapshot = [];
     private bool changed;
+    private int passes;
 
     public int ListenerCount => listeners.Count;
 
@@ -30,15 +31,33 @@ public sealed class ButtonClickedEvent
         changed = true;
     }
 
+    /// <summary>Drops every listener after the first <paramref name="count"/>.</summary>
+    internal void KeepFirst(int count)
+    {
+        if (listeners.Count <= count) return;
+        listeners.RemoveRange(count, listeners.Count - count);
+        changed = true;
+    }
+
     public void Invoke()
     {
         if (changed)
         {
-            snapshot = listeners.ToArray();
+            // Refilled in place only while no pass runs over it (the same listeners bound again, say).
+            if (passes == 0 && snapshot.Length == listeners.Count) listeners.CopyTo(snapshot);
+            else snapshot = listeners.ToArray();
             changed = false;
         }
-        // The array is replaced, never changed, so a listener editing the list cannot disturb this pass.
+        // A pass keeps the array it started with, so a listener editing the list cannot disturb it.
         var current = snapshot;
-        for (int i = 0; i < current.Length; i++) current[i]();
+        passes++;
+        try
+        {
+            for (int i = 0; i < current.Length; i++) current[i]();
+        }
+        finally
+        {
+            passes--;
+        }
     }
 }

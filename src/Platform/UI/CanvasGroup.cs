@@ -19,6 +19,24 @@ public sealed class CanvasGroup : Component, IFadeTarget
 
     public bool interactable { get; set; } = true;
 
+    private float builtOpacity;
+    private bool builtInteractable, builtBlocks;
+
+    internal override void KeepBuiltState()
+    {
+        builtOpacity = opacity;
+        builtInteractable = interactable;
+        builtBlocks = blocksRaycasts;
+    }
+
+    internal override void Revive()
+    {
+        base.Revive();
+        opacity = builtOpacity;
+        interactable = builtInteractable;
+        blocksRaycasts = builtBlocks;
+    }
+
     /// <summary>False lets the pointer pass through every graphic below, as if they were not there.</summary>
     public bool blocksRaycasts { get; set; } = true;
 

@@ -31,6 +31,23 @@ public abstract class Graphic : Component, IFadeTarget
     /// <summary>Multiplies the colour while a button shows its pressed or disabled state.</summary>
     internal Color tint = Color.White;
 
+    private Color builtColor;
+    private bool builtEnabled;
+
+    internal override void KeepBuiltState()
+    {
+        builtColor = color;
+        builtEnabled = enabled;
+    }
+
+    internal override void Revive()
+    {
+        base.Revive();
+        color = builtColor;
+        enabled = builtEnabled;
+        tint = Color.White;
+    }
+
     /// <summary>The colour to draw with: own colour × button tint, alpha × every canvas group above.</summary>
     public Color GetDrawColor()
     {

@@ -8,7 +8,24 @@ public sealed class Image : Graphic, IFillTarget
 {
     private float fill = 1f;
 
+    private Picture? builtPicture;
+    private float builtFill;
+
     public Image() : base(raycastTarget: true) { }
+
+    internal override void KeepBuiltState()
+    {
+        base.KeepBuiltState();
+        builtPicture = picture;
+        builtFill = fill;
+    }
+
+    internal override void Revive()
+    {
+        base.Revive();
+        picture = builtPicture;
+        fill = builtFill;
+    }
 
     /// <summary>None draws a plain rectangle of <see cref="Graphic.color"/>.</summary>
     public Picture? picture { get; set; }

@@ -16,7 +16,21 @@ public sealed class Text : Graphic
     private ITextMeasurer? measuredWith;
     private Vector2 measured;
 
+    private string builtText = "";
+
     public Text() : base(raycastTarget: false) { }
+
+    internal override void KeepBuiltState()
+    {
+        base.KeepBuiltState();
+        builtText = content;
+    }
+
+    internal override void Revive()
+    {
+        base.Revive();
+        text = builtText;
+    }
 
     public string text
     {

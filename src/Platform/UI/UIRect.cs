@@ -19,6 +19,27 @@ public sealed class UIRect : Component
     public Vector2 sizeDelta { get; set; } = new(100f);
     public Vector2 pivot { get; set; } = new(0.5f);
 
+    private Vector2 builtAnchorMin, builtAnchorMax, builtPosition, builtSize, builtPivot;
+
+    internal override void KeepBuiltState()
+    {
+        builtAnchorMin = anchorMin;
+        builtAnchorMax = anchorMax;
+        builtPosition = anchoredPosition;
+        builtSize = sizeDelta;
+        builtPivot = pivot;
+    }
+
+    internal override void Revive()
+    {
+        base.Revive();
+        anchorMin = builtAnchorMin;
+        anchorMax = builtAnchorMax;
+        anchoredPosition = builtPosition;
+        sizeDelta = builtSize;
+        pivot = builtPivot;
+    }
+
     /// <summary>The transform's x and y scale.</summary>
     public Vector2 localScale
     {

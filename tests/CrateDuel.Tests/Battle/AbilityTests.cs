@@ -51,9 +51,12 @@ public class AbilityTests
         stage.RunPastJustBefore();
         Assert.Equal(26f, stage.Player.currentHP);
         Assert.Null(stage.Player.abilityModel);
-        Assert.False(icon.IsAlive());
+        // Off the screen on arrival, kept for the next flight, its shrinking cut short.
+        Assert.False(icon.gameObject.activeInHierarchy);
+        var scaleOnArrival = icon.transform.localScale;
         Assert.Equal(1, stage.PlaysOf("heal"));
         stage.Host.RunSeconds(0.375);
+        Assert.Equal(scaleOnArrival, icon.transform.localScale);
         Assert.Equal("26/20", stage.Player.hpText.text);
         Assert.Equal(1f, stage.Player.slider.fillAmount);
         Assert.False(stage.Abilities.iconMask.gameObject.activeSelf);

@@ -1,5 +1,4 @@
 using CrateDuel.Game;
-using CrateDuel.Platform.Hosting;
 using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Tests.Board;
@@ -14,38 +13,19 @@ public class PlayAllocationTests
     [Fact]
     public void MovesWithTheirSearchAndTheExchangesTheyStartAllocateNothingOnceALevelRuns()
     {
-        var host = new HeadlessHost(seed: 7, keepTrace: false, keepRecords: false);
-        LevelController level = null;
-        host.Engine.SceneActivated += scene =>
-        {
-            if (scene.name != MainSceneBuilder.SceneName) return;
-            AutoPlayer.AddTo(scene);
-            level = GameFixture.Find<LevelController>(scene);
-        };
-        GameApp.Register(host.Engine);
-        host.Engine.LoadScene(GameApp.StartScene);
-
-        int levelsStarted = 0, analyticsRead = 0;
-        void Step()
-        {
-            host.Frame();
-            var events = host.Analytics.Events;
-            while (analyticsRead < events.Count)
-                if (events[analyticsRead++].Kind == "level_started") levelsStarted++;
-        }
-        while (levelsStarted < 2) Step();
+        var run = new PlayedGame(seed: 7);
+        run.PlayUntilLevel(2);
+        var level = run.Level;
 
         long allocated = 0;
         int moves = 0, exchanges = 0;
-        while (levelsStarted < 3)
+        while (run.LevelsStarted < 3)
         {
-            var scene = host.Engine.ActiveScene;
+            var scene = run.Host.Engine.ActiveScene;
             int objects = scene.Objects.Count;
             int onTable = level.onTableCrates.Count;
             int bullets = BulletsOnTable(level);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Step();
-            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            long frame = run.MeasuredFrame();
             if (scene.Objects.Count > objects || !level.gameController.IsPlayingLevel) continue;
             bool moved = level.onTableCrates.Count == onTable + 1;
             bool exchanged = !moved && level.onTableCrates.Count == onTable && BulletsOnTable(level) != bullets;

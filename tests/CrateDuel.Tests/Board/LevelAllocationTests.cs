@@ -1,0 +1,59 @@
+using CrateDuel.Game;
+using CrateDuel.Platform.Hosting;
+using CrateDuel.Tests.Fixtures;
+
+namespace CrateDuel.Tests.Board;
+
+/// <summary>
+/// Every frame of a whole level, once earlier levels have built what play needs: from the start of play
+/// through the deals, moves, exchanges, shots, icons and turn changes to the level's last frame, the end
+/// screen, the next opponent search with both records typed, and the next level's preparation. Two frames
+/// still allocate and are measured apart: the two that report to analytics, where the headless recorder
+/// keeps each report, and the level's end, whose save opens a file handle.
+/// </summary>
+public class LevelAllocationTests
+{
+    // Pools and lists grow once, to their busiest use: seed 7's first three levels bring the bot's first
+    // difficult search and the first defeat screen shown.
+    private const int WarmUpLevels = 3;
+
+    [Fact]
+    public void EveryFrameOfAWarmedUpLevelAllocatesNothingBesidesItsAnalyticsReportsAndTheSavesFileHandle()
+    {
+        var run = new PlayedGame(seed: 7);
+        run.PlayUntilLevel(WarmUpLevels + 1);
+
+        var allocating = new List<string>();
+        int frames = 0, reportFrames = 0, recordFrames = 0;
+        long reportBytes = 0;
+        int reportsBefore = run.Host.Analytics.Events.Count;
+        while (run.LevelsStarted < WarmUpLevels + 2)
+        {
+            int reports = run.Host.Analytics.Events.Count;
+            bool recordShown = PlayersRecordShown(run);
+            long bytes = run.MeasuredFrame();
+            frames++;
+            if (run.Host.Analytics.Events.Count != reports)
+            {
+                reportFrames++;
+                reportBytes += bytes;
+                continue;
+            }
+            // The search screen types the player's record: a figure not shown before makes its steps once.
+            if (!recordShown && PlayersRecordShown(run)) recordFrames++;
+            if (bytes != 0) allocating.Add($"frame {frames}: {bytes} B");
+        }
+
+        Assert.True(frames > 3000, $"only {frames} frames were measured");
+        // The level's end and the next level's start of play each report once.
+        Assert.Equal(2, run.Host.Analytics.Events.Count - reportsBefore);
+        // The search screen typed the player's record inside the measured frames.
+        Assert.Equal(1, recordFrames);
+        Assert.True(allocating.Count == 0, "frames that allocated: " + string.Join(", ", allocating));
+        // A report's record and the save's handle are a few small objects, nothing a screen or a deal would make.
+        Assert.True(reportBytes <= reportFrames * 256, $"{reportBytes} B over {reportFrames} report frames");
+    }
+
+    // The frame the search screen shows the player's record starts its typing.
+    private static bool PlayersRecordShown(PlayedGame run) => run.Search?.playerStatisticsHolder.activeSelf ?? false;
+}
