@@ -27,16 +27,19 @@ public class SettingsView : Behaviour
     [Inject] public GameController gameController;
 
     private bool holdsPlay;
+    // Made once: a reused screen binds its buttons again (the reuse drops what play bound).
+    private Action musicPressed, soundPressed, vibroPressed, closePressed;
+    private Action<bool> switchVibration;
 
     /// <summary>True from the copy's creation until its close button is pressed.</summary>
     public bool IsOpen => !IsDestroyed && closeButton.interactable;
 
     protected override void Start()
     {
-        musicButton.onClick.AddListener(MusicButtonPressed);
-        soundButton.onClick.AddListener(SoundButtonPressed);
-        vibroButton.onClick.AddListener(VibroButtonPressed);
-        closeButton.onClick.AddListener(CloseButtonPressed);
+        musicButton.onClick.AddListener(musicPressed ??= MusicButtonPressed);
+        soundButton.onClick.AddListener(soundPressed ??= SoundButtonPressed);
+        vibroButton.onClick.AddListener(vibroPressed ??= VibroButtonPressed);
+        closeButton.onClick.AddListener(closePressed ??= CloseButtonPressed);
 
         var model = GameController.GameModel;
         ShowSwitch(Music, musicButton, model.isMusicOn, 0f);
@@ -53,7 +56,7 @@ public class SettingsView : Behaviour
         Flip(Sound, soundButton, ref GameController.GameModel.isSoundOn, static isOn => AudioController.TurnOnSound(isOn));
 
     public void VibroButtonPressed() =>
-        Flip(Vibro, vibroButton, ref GameController.GameModel.isVibroOn, isOn => engine.Haptics.Enabled = isOn);
+        Flip(Vibro, vibroButton, ref GameController.GameModel.isVibroOn, switchVibration ??= isOn => engine.Haptics.Enabled = isOn);
 
     /// <summary>
     /// One switch pressed: the click, the model's switch first (switching on acts only once it is set),

@@ -32,11 +32,11 @@ public static partial class ScreenTemplates
     public static void Register(Scene scene, MainSceneParts parts)
     {
         var resources = scene.engine.Resources;
-        // The screens every level opens are reused once closed; the settings and the pop-up are built when asked for.
+        // The screens a level opens are reused once closed; the pop-up, which no level opens, is built when asked for.
         resources.Register(VictoryViewPath, new Template<VictoryView>(nameof(VictoryView), BuildVictory, reusable: true));
         resources.Register(DefeatViewPath, new Template<DefeatView>(nameof(DefeatView), BuildDefeat, reusable: true));
         resources.Register(PopUpViewPath, new Template<PopUpView>(nameof(PopUpView), BuildPopUp));
-        resources.Register(SettingsViewPath, new Template<SettingsView>(nameof(SettingsView), BuildSettings));
+        resources.Register(SettingsViewPath, new Template<SettingsView>(nameof(SettingsView), BuildSettings, reusable: true));
         resources.Register(SearchingOpponentViewPath, new Template<SearchingOpponentView>(nameof(SearchingOpponentView), BuildSearchingOpponent, reusable: true));
     }
 

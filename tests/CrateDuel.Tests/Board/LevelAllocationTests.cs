@@ -54,6 +54,45 @@ public class LevelAllocationTests
         Assert.True(reportBytes <= reportFrames * 256, $"{reportBytes} B over {reportFrames} report frames");
     }
 
+    [Fact]
+    public void OpeningTheSettingsScreenAgainDuringPlayAndClosingItAllocatesNothing()
+    {
+        var run = new PlayedGame(seed: 7);
+        run.PlayUntilLevel(WarmUpLevels + 1);
+        var scene = run.Host.Engine.ActiveScene;
+        var gameController = GameFixture.Find<GameController>(scene);
+        var levelView = GameFixture.Find<LevelView>(scene);
+
+        long first = OpenAndCloseSettings(run, gameController, levelView, out var firstCopy);
+        long again = OpenAndCloseSettings(run, gameController, levelView, out var secondCopy);
+
+        Assert.True(first > 0, "the first opening built nothing: the measure cannot see a build");
+        Assert.Same(firstCopy, secondCopy);
+        Assert.Equal(0, again);
+    }
+
+    /// <summary>Esc during play, a second of the screen, its close button, until it is gone; the bytes all that allocated.</summary>
+    private static long OpenAndCloseSettings(PlayedGame run, GameController gameController, LevelView levelView, out SettingsView settings)
+    {
+        while (!gameController.IsPlayingLevel) run.MeasuredFrame();
+        long bytes = Measured(levelView.OnBackPressed);
+        settings = GameFixture.Find<SettingsView>(run.Host.Engine.ActiveScene);
+        Assert.True(settings is { IsOpen: true }, "Esc during play did not open the settings");
+        for (int i = 0; i < 60; i++) bytes += run.MeasuredFrame();
+        Assert.False(gameController.IsPlayingLevel);
+        bytes += Measured(settings.CloseButtonPressed);
+        while (!settings.IsDestroyed) bytes += run.MeasuredFrame();
+        Assert.True(gameController.IsPlayingLevel, "closing the settings did not give play back");
+        return bytes;
+    }
+
+    private static long Measured(Action action)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     // The frame the search screen shows the player's record starts its typing.
     private static bool PlayersRecordShown(PlayedGame run) => run.Search?.playerStatisticsHolder.activeSelf ?? false;
 }
