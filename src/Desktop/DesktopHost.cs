@@ -93,7 +93,7 @@ public sealed class DesktopHost
         var audio = RaylibAudioDevice.Open(log);
         using var gamepads = SdlGamepads.Open(log);
         var haptics = new GamepadHaptics(gamepads);
-        var analytics = new JsonLinesAnalytics(Path.Combine(options.DataDir, "analytics.jsonl"), log);
+        using var analytics = new JsonLinesAnalytics(Path.Combine(options.DataDir, "analytics.jsonl"), log);
         // A seed is always drawn, so that the recording can start the same game again.
         var setup = replay?.Setup ?? GameSetup.Capture(options.DataDir, options.Seed ?? Random.Shared.Next(), options.LevelsDir, options.Autoplay);
         var engine = new Engine(new EngineServices
