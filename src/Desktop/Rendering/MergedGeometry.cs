@@ -12,9 +12,9 @@ internal sealed class MergedGeometry
     /// <summary>What 16-bit indices can reach.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private Vector3[] positions = new Vector3[1024];
-    private Vector3[] normals = new Vector3[1024];
-    private ushort[] indices = new ushort[2048];
+    private Vector3[] positions = new Vector3[4096];
+    private Vector3[] normals = new Vector3[4096];
+    private ushort[] indices = new ushort[8192];
     private Vector3 min, max;
 
     public MergedGeometry() => Clear();

@@ -15,8 +15,8 @@ internal sealed unsafe class StaticMeshes : IDisposable
 
     internal readonly record struct Merged(Mesh Mesh, Look Look, Matrix4x4 Bounds, int Shapes);
 
-    private readonly List<Merged> built = new();
-    private readonly List<Look> looks = new();
+    private readonly List<Merged> built = new(64);
+    private readonly List<Look> looks = new(64);
     private readonly MergedGeometry geometry = new();
 
     public IReadOnlyList<Merged> Meshes => built;
