@@ -14,7 +14,8 @@ internal static class Vignette
     /// <summary>
     /// GLSL: <c>vignetteRect</c> is the viewport in window pixels as <c>gl_FragCoord</c> counts them (origin
     /// bottom-left), zero wide for none. The gradient is what a 256-texel radial image would give, clear within
-    /// 0.6 of its radius and reaching the rim colour at a quarter of its opacity at the edges' midpoints.
+    /// 0.6 of its radius and reaching the rim colour at a quarter of its opacity at the edges' midpoints. The colour
+    /// is clamped first, as the window's pixels would hold it, so an overbright face darkens as it did under a pass.
     /// </summary>
     public const string ShaderSource = """
         uniform vec4 vignetteRect;
@@ -22,6 +23,7 @@ internal static class Vignette
         const float vignetteOpacity = 80.0 / 255.0;
         vec3 vignetted(vec3 colour)
         {
+            colour = clamp(colour, 0.0, 1.0);
             if (vignetteRect.z <= 0.0) return colour;
             vec2 texel = (gl_FragCoord.xy - vignetteRect.xy) / vignetteRect.zw * 256.0 - vec2(128.5, 127.5);
             float rim = clamp((length(texel) / 128.0 - 0.6) / 0.4, 0.0, 1.0);
