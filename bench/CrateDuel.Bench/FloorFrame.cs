@@ -10,8 +10,9 @@ namespace CrateDuel.Bench;
 /// <summary>
 /// The fair floor of the game's drawn frame, drawn in the game's own window with no game behind it: the game's
 /// last measured frame's 3D drawing replayed as it was drawn (each camera pass with its scissor, sky gradient,
-/// depth clear, viewport, projection and vignette, and every mesh draw with its world matrix, colour, lit or
-/// unlit, see-through or not, and the same culling for two-sided shapes), then panels of the game's mean size
+/// depth clear, viewport, projection and vignette folded into the sky's and the meshes' shaders, and every mesh
+/// draw, merged meshes included, with its world matrix, colour, lit or unlit and the same culling for two-sided
+/// shapes), then panels of the game's mean size
 /// and the same number of glyphs of the same font at the game's text size (see <see cref="FrameWorkload"/>).
 /// Everything is copied and placed once per block; a frame only draws.
 /// </summary>
@@ -25,8 +26,7 @@ internal sealed class FloorFrame : IDisposable
     private readonly record struct GlyphLine(int Length, Vector2 Position);
 
     private readonly LitShader shader = new();
-    private readonly PrimitiveMeshes meshes = new();
-    private readonly Vignette vignette = new();
+    private readonly SkyBackdrop sky = new();
     private readonly UiFonts fonts = new(new RecordingLog());
     private readonly int width, height;
     private DrawCounts.CameraPass[] passes = [];
@@ -73,24 +73,23 @@ internal sealed class FloorFrame : IDisposable
     {
         var view = pass.View;
         int x = (int)view.X, y = (int)view.Y, w = (int)view.Width, h = (int)view.Height;
+        var vignette = Vignette.RectFor(view, height, pass.Vignette);
         Raylib.BeginScissorMode(x, y, w, h);
-        if (pass.Sky) Raylib.DrawRectangleGradientV(x, y, w, h, Zenith, Horizon);
+        if (pass.Sky) sky.DrawGradient(x, y, w, h, Zenith, Horizon, vignette);
         WorldRenderer.ClearDepth();
         Rlgl.Viewport(x, height - (y + h), w, h);
         Raylib.BeginMode3D(pass.Camera);
         Rlgl.SetMatrixProjection(pass.Projection);
-        shader.BeginView(SkyLook.Default, pass.Camera.Position);
+        shader.BeginView(SkyLook.Default, pass.Camera.Position, vignette);
         for (int i = pass.FirstDraw; i < pass.FirstDraw + pass.DrawCount && i < draws.Length; i++)
         {
             var d = draws[i];
-            bool twoSided = PrimitiveMeshes.IsTwoSided(d.Shape);
-            if (twoSided) Rlgl.DisableBackfaceCulling();
-            shader.Draw(meshes.MeshOf(d.Shape), d.World, d.Color, d.Unlit);
-            if (twoSided) Rlgl.EnableBackfaceCulling();
+            if (d.TwoSided) Rlgl.DisableBackfaceCulling();
+            shader.Draw(d.Mesh, d.World, d.Color, d.Unlit);
+            if (d.TwoSided) Rlgl.EnableBackfaceCulling();
         }
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
-        if (pass.Vignette) vignette.Draw(view);
         Raylib.EndScissorMode();
     }
 
@@ -142,8 +141,7 @@ internal sealed class FloorFrame : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
-        vignette.Dispose();
-        meshes.Dispose();
+        sky.Dispose();
         shader.Dispose();
     }
 }

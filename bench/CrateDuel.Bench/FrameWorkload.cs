@@ -9,8 +9,8 @@ public sealed class FrameWorkload
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
 
     private readonly long[] meshSums = new long[Shapes.Length];
-    private long glyphSum, panelSum, transparentSum, unlitSum, skySum, vignetteSum;
-    private double glyphPixelSum, panelPixelSum, skyPixelSum, vignettePixelSum;
+    private long meshSum, mergedSum, mergedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
+    private double glyphPixelSum, panelPixelSum, skyPixelSum;
     private int framesWithText;
 
     public int Frames { get; private set; }
@@ -18,6 +18,9 @@ public sealed class FrameWorkload
     internal void Add(DrawCounts drawn)
     {
         for (int i = 0; i < Shapes.Length; i++) meshSums[i] += drawn.MeshesOf(Shapes[i]);
+        meshSum += drawn.Meshes;
+        mergedSum += drawn.MergedMeshes;
+        mergedShapeSum += drawn.MergedShapes;
         glyphSum += drawn.Glyphs;
         panelSum += drawn.Panels;
         panelPixelSum += drawn.PanelPixels;
@@ -25,8 +28,7 @@ public sealed class FrameWorkload
         unlitSum += drawn.UnlitMeshes;
         skySum += drawn.SkyPasses;
         skyPixelSum += drawn.SkyPixels;
-        vignetteSum += drawn.VignettePasses;
-        vignettePixelSum += drawn.VignettePixels;
+        vignettedSum += drawn.VignettedPasses;
         if (drawn.MeanGlyphPixels > 0f)
         {
             glyphPixelSum += drawn.MeanGlyphPixels;
@@ -35,8 +37,12 @@ public sealed class FrameWorkload
         Frames++;
     }
 
+    /// <summary>Shapes of this kind drawn one by one.</summary>
     public int MeshesOf(PrimitiveMesh shape) => Mean(meshSums[(int)shape]);
-    public int Meshes => Shapes.Sum(MeshesOf);
+    /// <summary>Mesh draw calls, merged meshes included.</summary>
+    public int Meshes => Mean(meshSum);
+    public int MergedMeshes => Mean(mergedSum);
+    public int MergedShapes => Mean(mergedShapeSum);
     public int TransparentMeshes => Mean(transparentSum);
     public int UnlitMeshes => Mean(unlitSum);
     public int Glyphs => Mean(glyphSum);
@@ -44,15 +50,15 @@ public sealed class FrameWorkload
     public float PanelPixels => MeanOf(panelPixelSum);
     public int SkyPasses => Mean(skySum);
     public float SkyPixels => MeanOf(skyPixelSum);
-    public int VignettePasses => Mean(vignetteSum);
-    public float VignettePixels => MeanOf(vignettePixelSum);
+    public int VignettedPasses => Mean(vignettedSum);
 
     /// <summary>Typical glyph height in window pixels of the game's screen text.</summary>
     public float GlyphPixels => framesWithText > 0 ? (float)(glyphPixelSum / framesWithText) : 24f;
 
-    /// <summary>"cube 120, sphere 4, ..." for the shapes that were drawn.</summary>
+    /// <summary>"cube 120, sphere 4, ..., 12 merged of 95 shapes" for what was drawn.</summary>
     public string DescribeMeshes() =>
-        string.Join(", ", Shapes.Where(s => MeshesOf(s) > 0).Select(s => $"{s.ToString().ToLowerInvariant()} {MeshesOf(s)}"));
+        string.Join(", ", Shapes.Where(s => MeshesOf(s) > 0).Select(s => $"{s.ToString().ToLowerInvariant()} {MeshesOf(s)}")
+            .Append($"{MergedMeshes} merged of {MergedShapes} shapes"));
 
     private int Mean(long sum) => Frames > 0 ? (int)Math.Round(sum / (double)Frames) : 0;
 

@@ -7,8 +7,9 @@ using Rect = CrateDuel.Platform.Mathematics.Rect;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// What one frame drew: meshes by shape (and how many were see-through or unlit), the full-viewport passes
-/// (sky gradients, vignettes) with their areas, interface panels with their area in window pixels, and text
+/// What one frame drew: mesh draws (how many were see-through or unlit), the shapes drawn one by one and the
+/// merged meshes with the shapes they hold, the sky passes with their areas (and how many carried a vignette),
+/// interface panels with their area in window pixels, and text
 /// glyphs (outline passes included, blanks not, as raylib skips them). The frame benchmark's floor draws
 /// the same kinds and amounts of work; with <see cref="KeepsDraws"/> it also keeps each camera pass and each
 /// mesh draw of the frame, so the floor can replay exactly the game's 3D drawing.
@@ -18,7 +19,7 @@ internal sealed class DrawCounts
     private const int MaxDraws = 2048;
     private const int MaxPasses = 8;
 
-    internal readonly record struct MeshDraw(PrimitiveMesh Shape, Matrix4x4 World, GameColor Color, bool Unlit, bool Transparent);
+    internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided);
 
     internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, int FirstDraw, int DrawCount);
 
@@ -30,13 +31,17 @@ internal sealed class DrawCounts
     private float screenGlyphPixels;
     private int screenGlyphs;
 
+    /// <summary>Mesh draw calls: shapes one by one and merged meshes.</summary>
     public int Meshes { get; private set; }
+    public int MergedMeshes { get; private set; }
+    /// <summary>Shapes drawn as parts of merged meshes.</summary>
+    public int MergedShapes { get; private set; }
     public int TransparentMeshes { get; private set; }
     public int UnlitMeshes { get; private set; }
     public int SkyPasses { get; private set; }
     public float SkyPixels { get; private set; }
-    public int VignettePasses { get; private set; }
-    public float VignettePixels { get; private set; }
+    /// <summary>Camera passes whose sky and meshes laid a vignette on.</summary>
+    public int VignettedPasses { get; private set; }
     public int Panels { get; private set; }
     /// <summary>Window pixels covered by screen-space panels (world-space ones are not known and not counted).</summary>
     public float PanelPixels { get; private set; }
@@ -45,6 +50,7 @@ internal sealed class DrawCounts
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
     public float MeanGlyphPixels => screenGlyphs > 0 ? screenGlyphPixels / screenGlyphs : 0f;
 
+    /// <summary>Shapes of this kind drawn one by one.</summary>
     public int MeshesOf(PrimitiveMesh shape) => meshesByShape[(int)shape];
 
     /// <summary>Keep the frame's camera passes and mesh draws (for the benchmark; off in the game).</summary>
@@ -61,47 +67,49 @@ internal sealed class DrawCounts
     public ReadOnlySpan<MeshDraw> Draws => draws.AsSpan(0, drawCount);
     public ReadOnlySpan<CameraPass> Passes => passes.AsSpan(0, passCount);
 
-    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky)
+    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky, bool vignette)
     {
-        if (sky) AddSkyPass(view.Width * view.Height);
+        if (sky)
+        {
+            SkyPasses++;
+            SkyPixels += view.Width * view.Height;
+        }
+        if (vignette) VignettedPasses++;
         if (passes == null || passCount == MaxPasses) return;
-        passes[passCount++] = new CameraPass(view, camera, projection, sky, false, drawCount, 0);
+        passes[passCount++] = new CameraPass(view, camera, projection, sky, vignette, drawCount, 0);
     }
 
-    public void EndPass(Rect view, bool vignette)
+    public void EndPass()
     {
-        if (vignette) AddVignettePass(view.Width * view.Height);
         if (passes == null || passCount == 0) return;
         ref var pass = ref passes[passCount - 1];
-        pass = pass with { Vignette = vignette, DrawCount = drawCount - pass.FirstDraw };
+        pass = pass with { DrawCount = drawCount - pass.FirstDraw };
     }
 
     public void Clear()
     {
         Array.Clear(meshesByShape);
-        Meshes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettePasses = Panels = Glyphs = screenGlyphs = drawCount = passCount = 0;
-        SkyPixels = VignettePixels = PanelPixels = screenGlyphPixels = 0f;
+        Meshes = MergedMeshes = MergedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = screenGlyphs = drawCount = passCount = 0;
+        SkyPixels = PanelPixels = screenGlyphPixels = 0f;
     }
 
-    public void AddMesh(PrimitiveMesh shape, bool transparent, bool unlit, in Matrix4x4 world, GameColor color)
+    /// <summary>One mesh draw call, as the shader was given it.</summary>
+    public void AddDraw(in Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
     {
-        if (draws != null && drawCount < MaxDraws) draws[drawCount++] = new MeshDraw(shape, world, color, unlit, transparent);
-        meshesByShape[(int)shape]++;
+        if (draws != null && drawCount < MaxDraws) draws[drawCount++] = new MeshDraw(mesh, world, color, unlit, twoSided);
         Meshes++;
         if (transparent) TransparentMeshes++;
         if (unlit) UnlitMeshes++;
     }
 
-    private void AddSkyPass(float pixels)
-    {
-        SkyPasses++;
-        SkyPixels += pixels;
-    }
+    /// <summary>The last draw was one shape on its own.</summary>
+    public void AddShape(PrimitiveMesh shape) => meshesByShape[(int)shape]++;
 
-    private void AddVignettePass(float pixels)
+    /// <summary>The last draw was a merged mesh of that many shapes.</summary>
+    public void AddMerged(int shapes)
     {
-        VignettePasses++;
-        VignettePixels += pixels;
+        MergedMeshes++;
+        MergedShapes += shapes;
     }
 
     /// <param name="pixels">Window pixels the panel covers, or 0 where it is not known (panels in the world).</param>

@@ -38,6 +38,7 @@ internal sealed class FrameRenderer : IDisposable
         if (scene == null) return;
         var viewport = scene.engine.ViewportRect;
         LetterboxBars.Draw(viewport, width, height, scene.Sky);
+        world.BeginFrame(scene);
 
         var cameras = scene.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)
@@ -46,7 +47,7 @@ internal sealed class FrameRenderer : IDisposable
             if (!camera.enabled) continue;
             world.BeginCamera(scene, camera, height);
             canvases.DrawWorldCanvases(scene, camera);
-            world.EndCamera(camera, width, height);
+            world.EndCamera(width, height);
         }
         canvases.DrawScreenCanvases(scene, viewport);
     }

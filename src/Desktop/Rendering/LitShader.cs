@@ -7,7 +7,7 @@ namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
 /// The one shader every mesh is drawn with: a directional light plus the sky's ambient, a soft
-/// highlight, or a flat colour for unlit meshes. Alpha comes from the colour.
+/// highlight, or a flat colour for unlit meshes, then the camera's vignette. Alpha comes from the colour.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -40,12 +40,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform int unlit;
         out vec4 finalColor;
+        """ + Vignette.ShaderSource + """
+
         // Far things melt into the horizon, so the floor's edge never shows against the sky.
         const float fogStart = 15.0;
         const float fogEnd = 80.0;
         void main()
         {
-            if (unlit != 0) { finalColor = colDiffuse; return; }
+            if (unlit != 0) { finalColor = vec4(vignetted(colDiffuse.rgb), colDiffuse.a); return; }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = -normalize(lightDirection);
@@ -55,7 +57,7 @@ internal sealed unsafe class LitShader : IDisposable
             float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 48.0) * 0.18;
             vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
             float fog = clamp((distance(viewPosition, fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(vignetted(mix(lit, fogColor, fog)), colDiffuse.a);
         }
         """;
 
@@ -65,7 +67,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly Shader shader;
     private Material material;
-    private readonly int lightDirectionLocation, lightColorLocation, ambientLocation, viewPositionLocation, fogColorLocation, unlitLocation;
+    private readonly int lightDirectionLocation, lightColorLocation, ambientLocation, viewPositionLocation, fogColorLocation, unlitLocation, vignetteLocation;
     private int currentUnlit = -1;
 
     public LitShader()
@@ -78,6 +80,7 @@ internal sealed unsafe class LitShader : IDisposable
         viewPositionLocation = Raylib.GetShaderLocation(shader, "viewPosition");
         fogColorLocation = Raylib.GetShaderLocation(shader, "fogColor");
         unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        vignetteLocation = Raylib.GetShaderLocation(shader, "vignetteRect");
         // raylib fills these before each mesh when it knows where they are.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
@@ -88,9 +91,10 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(shader, lightColorLocation, LightColor, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Per camera: the sky's ambient light and horizon, and where the viewer stands.</summary>
-    public void BeginView(SkyLook sky, Vector3 viewPosition)
+    /// <summary>Per camera: the sky's ambient light and horizon, where the viewer stands and its vignette (<see cref="Vignette.RectFor"/>).</summary>
+    public void BeginView(SkyLook sky, Vector3 viewPosition, in Vector4 vignette)
     {
+        Raylib.SetShaderValue(shader, vignetteLocation, vignette, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, ambientLocation, Rgb(sky.Ambient), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColorLocation, Rgb(sky.Horizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);

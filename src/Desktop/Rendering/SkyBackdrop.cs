@@ -8,13 +8,34 @@ namespace CrateDuel.Desktop.Rendering;
 /// <summary>
 /// The scene's sky behind a camera's view: zenith at the top, horizon colour at the camera's horizon
 /// and below it, where far geometry fades into the same colour. A camera that does not see the horizon
-/// gets the whole gradient over its viewport.
+/// gets the whole gradient over its viewport. The camera's vignette is laid over it in the same pass.
 /// </summary>
-internal static class SkyBackdrop
+internal sealed class SkyBackdrop : IDisposable
 {
     private const float FarAway = 1000f;
 
-    public static void Draw(Camera camera, SkyLook sky)
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        """ + Vignette.ShaderSource + """
+
+        void main() { finalColor = vec4(vignetted(fragColor.rgb), fragColor.a); }
+        """;
+
+    private readonly Shader shader;
+    private readonly int vignetteLocation;
+
+    public SkyBackdrop()
+    {
+        // raylib's own vertex shader hands on the gradient's corner colours.
+        shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile.");
+        vignetteLocation = Raylib.GetShaderLocation(shader, "vignetteRect");
+    }
+
+    public void Draw(Camera camera, SkyLook sky, in Vector4 vignette)
     {
         Rect view = camera.pixelRect;
         var zenith = RaylibColors.From(sky.Zenith);
@@ -24,12 +45,28 @@ internal static class SkyBackdrop
         float horizonY = HorizonY(camera);
         if (!(horizonY > view.Y && horizonY < view.YMax))
         {
-            Raylib.DrawRectangleGradientV(x, y, width, height, zenith, horizon);
+            DrawGradient(x, y, width, height, zenith, horizon, vignette);
             return;
         }
         int split = (int)horizonY;
+        Begin(vignette);
         Raylib.DrawRectangleGradientV(x, y, width, split - y, zenith, horizon);
         Raylib.DrawRectangle(x, split, width, y + height - split, horizon);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>One gradient from <paramref name="top"/> to <paramref name="bottom"/>, with the vignette over it.</summary>
+    public void DrawGradient(int x, int y, int width, int height, Raylib_cs.Color top, Raylib_cs.Color bottom, in Vector4 vignette)
+    {
+        Begin(vignette);
+        Raylib.DrawRectangleGradientV(x, y, width, height, top, bottom);
+        Raylib.EndShaderMode();
+    }
+
+    private void Begin(in Vector4 vignette)
+    {
+        Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValue(shader, vignetteLocation, vignette, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Window row of the horizon straight ahead, or NaN when the camera looks straight up or down.</summary>
@@ -41,4 +78,6 @@ internal static class SkyBackdrop
         if (level.LengthSquared() < 1e-6f) return float.NaN;
         return camera.WorldToScreenPoint(camera.Position + Vector3.Normalize(level) * FarAway).Y;
     }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
 }

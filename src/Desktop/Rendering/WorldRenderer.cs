@@ -3,29 +3,43 @@ using CrateDuel.Platform.Mathematics;
 using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
 using Raylib_cs;
+using GameColor = CrateDuel.Platform.Mathematics.Color;
 
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
 /// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer in view and
-/// every particle whose layer is in its culling mask, opaque first, then see-through, then the vignette if
-/// asked for.
+/// every particle whose layer is in its culling mask, opaque first, then see-through; the camera's vignette
+/// is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged meshes while the
+/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
 internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
 {
     private readonly LitShader shader = new();
     private readonly PrimitiveMeshes meshes = new();
-    private readonly Vignette vignette = new();
+    private readonly SkyBackdrop sky = new();
     private readonly ViewVolume volume = new();
+    private readonly StaticSet statics = new();
+    private readonly StaticMeshes merged = new();
+    private bool staticsMerged;
+
+    /// <summary>Once a frame, before the cameras: checks the merge of the static renderers and rebuilds it once they settle.</summary>
+    public void BeginFrame(Scene scene)
+    {
+        var state = statics.Observe(scene.Rendering.Renderers);
+        if (state == StaticState.Settled) merged.Build(statics.Merged, meshes);
+        staticsMerged = state != StaticState.Changing;
+    }
 
     /// <summary>Opens the camera's viewport and view; world-space canvases may draw until <see cref="EndCamera"/>.</summary>
     public void BeginCamera(Scene scene, Camera camera, int screenHeight)
     {
         Rect view = camera.pixelRect;
         int x = (int)view.X, y = (int)view.Y, width = (int)view.Width, height = (int)view.Height;
+        var vignette = Vignette.RectFor(view, screenHeight, camera.postProcessingEnabled);
         Raylib.BeginScissorMode(x, y, width, height);
-        if (!camera.clearDepthOnly) SkyBackdrop.Draw(camera, scene.Sky);
+        if (!camera.clearDepthOnly) sky.Draw(camera, scene.Sky, vignette);
         ClearDepth();
 
         Rlgl.Viewport(x, screenHeight - (y + height), width, height);
@@ -36,20 +50,20 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         var projection = ProjectionOf(camera);
         Rlgl.SetMatrixProjection(projection);
         volume.Set(camera.viewMatrix, projection);
-        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly);
+        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly, camera.postProcessingEnabled);
 
-        shader.BeginView(scene.Sky, camera.Position);
+        shader.BeginView(scene.Sky, camera.Position, vignette);
+        if (staticsMerged) DrawMerged(camera.cullingMask);
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false);
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true);
         DrawParticles(scene.Rendering.Particles, camera.cullingMask);
     }
 
-    public void EndCamera(Camera camera, int screenWidth, int screenHeight)
+    public void EndCamera(int screenWidth, int screenHeight)
     {
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        if (camera.postProcessingEnabled) vignette.Draw(camera.pixelRect);
-        counts.EndPass(camera.pixelRect, camera.postProcessingEnabled);
+        counts.EndPass();
         Raylib.EndScissorMode();
     }
 
@@ -71,22 +85,33 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    private void DrawMerged(int cullingMask)
+    {
+        var list = merged.Meshes;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var mesh = list[i];
+            var look = mesh.Look;
+            if (!Layers.InMask(look.Layer, cullingMask) || volume.Excludes(mesh.Bounds)) continue;
+            Draw(mesh.Mesh, Matrix4x4.Identity, look.Color, look.Unlit, look.TwoSided, transparent: false);
+            counts.AddMerged(mesh.Shapes);
+        }
+    }
+
     private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.enabled || !Layers.InMask(renderer.gameObject.layer, cullingMask)) continue;
+            if (staticsMerged && StaticSet.Takes(renderer)) continue;
             float alpha = renderer.color.A;
             if (alpha <= 0f || (alpha < 1f) != transparent) continue;
             var shape = renderer.mesh;
-            var world = meshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
+            var world = PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
             if (volume.Excludes(world)) continue;
-            bool twoSided = PrimitiveMeshes.IsTwoSided(shape);
-            if (twoSided) Rlgl.DisableBackfaceCulling();
-            shader.Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit);
-            counts.AddMesh(shape, transparent, renderer.unlit, world, renderer.color);
-            if (twoSided) Rlgl.EnableBackfaceCulling();
+            Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit, PrimitiveMeshes.IsTwoSided(shape), transparent);
+            counts.AddShape(shape);
         }
     }
 
@@ -98,22 +123,31 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             if (!Layers.InMask(effect.gameObject.layer, cullingMask)) continue;
             var shape = effect.shape;
             var mesh = meshes.MeshOf(shape);
-            ref readonly var fit = ref meshes.FitOf(shape);
+            ref readonly var fit = ref PrimitiveMeshes.FitOf(shape);
             for (int i = 0; i < effect.AliveCount; i++)
             {
                 effect.GetParticle(i, out Vector3 position, out float size, out var color);
                 if (size <= 0f || color.A <= 0f) continue;
                 // Sparks glow: flat colour reads better than shading at this size.
                 var world = fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
-                shader.Draw(mesh, world, color, unlit: true);
-                counts.AddMesh(shape, color.A < 1f, unlit: true, world, color);
+                Draw(mesh, world, color, unlit: true, PrimitiveMeshes.IsTwoSided(shape), color.A < 1f);
+                counts.AddShape(shape);
             }
         }
     }
 
+    private void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
+    {
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        shader.Draw(mesh, world, color, unlit);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        counts.AddDraw(mesh, world, color, unlit, twoSided, transparent);
+    }
+
     public void Dispose()
     {
-        vignette.Dispose();
+        merged.Dispose();
+        sky.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

@@ -64,10 +64,10 @@ internal static class BoardTemplates
         root.transform.position = position;
         AddCollider(root, new Vector3(BlockerWidth, BlockerHeight, BlockerWidth));
         var t = root.transform;
-        ShapeFactory.Add(t, "Block", PrimitiveMesh.Cube, BoardPalette.Blocker, new Vector3(0f, 0.42f, 0f), new Vector3(1.7f, 0.84f, 1.7f));
-        ShapeFactory.Add(t, "StripeLow", PrimitiveMesh.Cube, BoardPalette.HazardBlack, new Vector3(0f, 0.45f, 0f), new Vector3(1.74f, 0.14f, 1.74f));
-        ShapeFactory.Add(t, "StripeHigh", PrimitiveMesh.Cube, BoardPalette.HazardYellow, new Vector3(0f, 0.65f, 0f), new Vector3(1.74f, 0.14f, 1.74f));
-        ShapeFactory.Add(t, "Cap", PrimitiveMesh.Cube, BoardPalette.HazardYellow, new Vector3(0f, 0.88f, 0f), new Vector3(1.2f, 0.08f, 1.2f));
+        ShapeFactory.Add(t, "Block", PrimitiveMesh.Cube, BoardPalette.Blocker, new Vector3(0f, 0.42f, 0f), new Vector3(1.7f, 0.84f, 1.7f)).isStatic = true;
+        ShapeFactory.Add(t, "StripeLow", PrimitiveMesh.Cube, BoardPalette.HazardBlack, new Vector3(0f, 0.45f, 0f), new Vector3(1.74f, 0.14f, 1.74f)).isStatic = true;
+        ShapeFactory.Add(t, "StripeHigh", PrimitiveMesh.Cube, BoardPalette.HazardYellow, new Vector3(0f, 0.65f, 0f), new Vector3(1.74f, 0.14f, 1.74f)).isStatic = true;
+        ShapeFactory.Add(t, "Cap", PrimitiveMesh.Cube, BoardPalette.HazardYellow, new Vector3(0f, 0.88f, 0f), new Vector3(1.2f, 0.08f, 1.2f)).isStatic = true;
         root.SetActive(false);
         return root;
     }

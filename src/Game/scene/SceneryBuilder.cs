@@ -18,7 +18,7 @@ internal static class SceneryBuilder
             var definition = definitions[i];
             var root = scene.CreateObject("Scenery " + definition.name);
             root.transform.position = SceneLayout.TableCenter + new Vector3(0f, TableGeometry.GroundY, 0f);
-            ShapeFactory.Add(root.transform, "Ground", PrimitiveMesh.Plane, definition.ground, Vector3.Zero, new Vector3(GroundSize, 1f, GroundSize));
+            ShapeFactory.Add(root.transform, "Ground", PrimitiveMesh.Plane, definition.ground, Vector3.Zero, new Vector3(GroundSize, 1f, GroundSize)).isStatic = true;
             foreach (var prop in definition.props) AddProp(root.transform, prop);
             root.SetActive(false);
             locations[i] = new LevelLocationModel { levelScenery = root, skyBoxMaterial = definition.sky };
@@ -33,5 +33,6 @@ internal static class SceneryBuilder
         var centre = prop.position + new Vector3(0f, flat ? 0f : prop.scale.Y / 2f, 0f);
         var renderer = ShapeFactory.Add(root, "Prop", prop.mesh, prop.color, centre, prop.scale);
         renderer.transform.localEulerAngles = new Vector3(0f, prop.rotationY, 0f);
+        renderer.isStatic = true;
     }
 }

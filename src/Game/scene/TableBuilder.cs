@@ -64,9 +64,9 @@ public static class TableBuilder
     {
         float height = TableTopY - GroundY;
         ShapeFactory.Add(table, "TableTop", PrimitiveMesh.Cube, BoardPalette.TableWood, new Vector3(0f, TableTopY - height / 2f - 0.02f, 0f),
-            new Vector3(TableHalfWidth * 2f, height - 0.02f, TableHalfDepth * 2f));
+            new Vector3(TableHalfWidth * 2f, height - 0.02f, TableHalfDepth * 2f)).isStatic = true;
         ShapeFactory.Add(table, "Felt", PrimitiveMesh.Cube, BoardPalette.TableFelt, new Vector3(0f, TableTopY - 0.01f, 0f),
-            new Vector3(Columns * SlotSpacing + 0.3f, 0.02f, Rows * SlotSpacing + 0.3f));
+            new Vector3(Columns * SlotSpacing + 0.3f, 0.02f, Rows * SlotSpacing + 0.3f)).isStatic = true;
     }
 
     private static SlotController BuildSlot(Scene scene, Transform table, int index)
@@ -96,9 +96,9 @@ public static class TableBuilder
         highlight.unlit = true;
         highlight.enabled = false;
         ShapeFactory.Add(flat, "Plate", PrimitiveMesh.Cube, BoardPalette.SlotPlate, new Vector3(0f, -SlotPlateThickness / 2f, 0f),
-            new Vector3(SlotPlateSize, SlotPlateThickness, SlotPlateSize));
+            new Vector3(SlotPlateSize, SlotPlateThickness, SlotPlateSize)).isStatic = true;
         ShapeFactory.Add(flat, "Inset", PrimitiveMesh.Cube, BoardPalette.SlotInset, new Vector3(0f, 0.001f, 0f),
-            new Vector3(SlotPlateSize - 0.3f, 0.004f, SlotPlateSize - 0.3f));
+            new Vector3(SlotPlateSize - 0.3f, 0.004f, SlotPlateSize - 0.3f)).isStatic = true;
         return slot;
     }
 
@@ -137,18 +137,18 @@ public static class TableBuilder
         float bodyHeight = DeckSurfaceY - TableTopY;
         var t = beltObject.transform;
         ShapeFactory.Add(t, "Body", PrimitiveMesh.Cube, BoardPalette.BeltBody, new Vector3(0f, TableTopY + bodyHeight / 2f - 0.02f, 0f),
-            new Vector3(length + 1f, bodyHeight - 0.04f, BeltWidth));
+            new Vector3(length + 1f, bodyHeight - 0.04f, BeltWidth)).isStatic = true;
         ShapeFactory.Add(t, "RailNear", PrimitiveMesh.Cube, BoardPalette.BeltRail, new Vector3(0f, DeckSurfaceY, BeltWidth / 2f),
-            new Vector3(length + 1f, 0.1f, 0.12f));
+            new Vector3(length + 1f, 0.1f, 0.12f)).isStatic = true;
         ShapeFactory.Add(t, "RailFar", PrimitiveMesh.Cube, BoardPalette.BeltRail, new Vector3(0f, DeckSurfaceY, -BeltWidth / 2f),
-            new Vector3(length + 1f, 0.1f, 0.12f));
+            new Vector3(length + 1f, 0.1f, 0.12f)).isStatic = true;
 
         // Past the table's edges the belt stands on legs.
         float legHeight = TableTopY - GroundY;
         foreach (float legX in beltLegsX)
         foreach (float sign in sides)
             ShapeFactory.Add(t, "Leg", PrimitiveMesh.Cylinder, BoardPalette.BeltRail, new Vector3(sign * legX, TableTopY - legHeight / 2f, 0f),
-                new Vector3(0.3f, legHeight, 0.3f));
+                new Vector3(0.3f, legHeight, 0.3f)).isStatic = true;
 
         int segments = (int)MathF.Round(length / BeltSegmentSpacing);
         belt.conveyorParts = new GameObject[segments];

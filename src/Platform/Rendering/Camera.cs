@@ -47,7 +47,7 @@ public sealed class Camera : Component
     /// <summary>False: the sky is drawn behind this camera's view. True: it draws over the cameras before it.</summary>
     public bool clearDepthOnly { get; set; }
 
-    /// <summary>Whether the host applies its vignette and colour grade to this camera's image.</summary>
+    /// <summary>Whether the host darkens the rim of what this camera draws (its sky and meshes) with its vignette.</summary>
     public bool postProcessingEnabled { get; set; }
 
     public bool enabled { get; set; } = true;

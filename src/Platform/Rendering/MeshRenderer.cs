@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn in its flat colour without light, for glowing things such as a muzzle flash.</summary>
     public bool unlit { get; set; }
 
+    /// <summary>
+    /// Set where the scene builds what does not move of itself (the table, its slots and belts, the scenery): a host
+    /// may merge such renderers into fewer meshes. It still draws each where, as and while it is, whatever changes.
+    /// </summary>
+    public bool isStatic { get; set; }
+
     internal override void RunAwake() => scene.Rendering.Sync(this);
 
     internal override void RunActiveChanged(bool active) => scene.Rendering.Sync(this);
