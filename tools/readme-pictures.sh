@@ -2,7 +2,8 @@
 # Takes the README pictures with the game's own --screenshot, into the folder given (docs/).
 # Usage, from the repository root: dotnet build -c Release src/Desktop && xvfb-run -a -s "-screen 0 2000x1200x24" bash tools/readme-pictures.sh docs
 set -u
-GAME="dotnet src/Desktop/bin/Release/net10.0/CrateDuel.dll"
+# Antialiased as on a GPU, although this machine's software renderer would leave it off.
+GAME="dotnet src/Desktop/bin/Release/net10.0/CrateDuel.dll --msaa on"
 OUT=$1
 T=${TMPDIR:-/tmp}/crateduel-pictures; rm -rf $T; mkdir -p $T
 $GAME --data-dir $T/a --seed 3 --frames 300 --screenshot $OUT/search.png > /dev/null 2>&1
