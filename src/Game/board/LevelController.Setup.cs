@@ -178,11 +178,7 @@ public partial class LevelController
 
     private void Prewarm<T>(Template<T> template, int count) where T : Component
     {
-        if (template == null || !template.IsReusable || count <= 0) return;
-        // All built before any is parked, or each would only take back the one before it.
-        var built = new T[count];
-        for (int i = 0; i < count; i++) built[i] = container.Instantiate(template);
-        foreach (var made in built) scene.DestroyImmediate(made.gameObject);
+        if (template != null) container.Prebuild(template, count);
     }
 
     private Template<BulletController> GetBulletByType(BulletType bulletType)

@@ -31,8 +31,8 @@ public class BaseView : Behaviour
     // Each end screen is built once before play and parked, so a level's end only shows one again.
     protected override void Start()
     {
-        scene.DestroyImmediate(container.Instantiate(VictoryView).gameObject);
-        scene.DestroyImmediate(container.Instantiate(DefeatView).gameObject);
+        container.Prebuild(VictoryView, 1);
+        container.Prebuild(DefeatView, 1);
     }
 
     /// <summary>

@@ -59,6 +59,19 @@ public sealed class Container : IInjector
     public T Instantiate<T>(Template<T> template, Transform? parent = null) where T : Component =>
         template.Instantiate(scene, parent);
 
+    /// <summary>
+    /// Builds <paramref name="count"/> copies of a reusable template and parks them at once, so play later only
+    /// takes them out again; a template that is not reusable is left alone.
+    /// </summary>
+    public void Prebuild<T>(Template<T> template, int count) where T : Component
+    {
+        if (!template.IsReusable || count <= 0) return;
+        // All built before any is parked, or each would only take back the one before it.
+        var built = new T[count];
+        for (int i = 0; i < count; i++) built[i] = Instantiate(template);
+        foreach (var made in built) scene.DestroyImmediate(made.gameObject);
+    }
+
     public static IReadOnlyList<FieldInfo> InjectableFields(Type type) =>
         fieldCache.GetOrAdd(type, static t =>
         {
