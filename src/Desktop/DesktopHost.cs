@@ -130,7 +130,11 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(msaa == null ? WindowFlags(false) | ConfigFlags.HiddenWindow : WindowFlags(msaa.Value));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) return false;
-        if (msaa != null) return true;
+        if (msaa != null)
+        {
+            log.Info(msaa.Value ? "Antialiasing is on (4x multisampling), as chosen." : "Antialiasing is off, as chosen.");
+            return true;
+        }
 
         string? renderer = GraphicsRenderer.CurrentName();
         if (GraphicsRenderer.IsSoftware(renderer))
@@ -145,6 +149,7 @@ public sealed class DesktopHost
         if (!Raylib.IsWindowReady()) return false;
         // raylib keeps the flags of the first window, hidden among them.
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        log.Info($"The renderer ({renderer}) draws on the graphics card: antialiasing is on (4x multisampling).");
         return true;
     }
 

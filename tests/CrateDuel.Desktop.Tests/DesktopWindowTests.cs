@@ -37,29 +37,39 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         if (reason != null) output.WriteLine("Skipped: " + reason);
         Skip.If(reason != null, reason);
 
-        // The test display draws with a software renderer; the same frame of play with and without the choice.
-        (int colours, string log) Frame(string name, bool? optionsFile, params string[] args)
+        // The test display draws in software. A replay shows the very same frame however fast each run goes,
+        // so the pictures differ only by how they were drawn: at this frame the table of the first level is up.
+        const string Frames = "1200";
+        string recording = Path.Combine(folder, "run.rec");
+        string unchosenDir = Path.Combine(folder, "unchosen");
+        string Picture(string name) => Path.Combine(folder, name + ".png");
+        GameProcessResult Run(params string[] args)
         {
-            string dataDir = Path.Combine(folder, name);
-            Directory.CreateDirectory(dataDir);
-            if (optionsFile is bool msaa) File.WriteAllText(Path.Combine(dataDir, DesktopSettings.FileName), msaa ? "{\"msaa\":true}" : "{\"msaa\":false}");
-            string screenshot = Path.Combine(folder, name + ".png");
-            var run = GameExecutable.RunWindowed([.. args, "--autoplay", "--frames", "700", "--screenshot", screenshot, "--data-dir", dataDir, "--seed", "5"]);
+            var run = GameExecutable.RunWindowed(args);
             output.WriteLine(run.ToString());
             Assert.True(run.ExitCode == 0, run.ToString());
-            return (PngImage.Read(screenshot).DistinctColours(), File.ReadAllText(Path.Combine(dataDir, "log.txt")));
+            return run;
         }
 
-        var unchosen = Frame("unchosen", null);
-        var flag = Frame("flag", null, "--msaa", "on");
-        var file = Frame("file", true);
+        Run("--frames", Frames, "--seed", "5", "--data-dir", unchosenDir, "--record", recording, "--screenshot", Picture("unchosen"));
+        var replayed = Run("--replay", recording, "--frames", Frames, "--screenshot", Picture("replayed"));
+        var flag = Run("--replay", recording, "--frames", Frames, "--msaa", "on", "--screenshot", Picture("flag"));
+        string fileDir = Path.Combine(folder, "file");
+        Directory.CreateDirectory(fileDir);
+        File.WriteAllText(Path.Combine(fileDir, DesktopSettings.FileName), "{\"msaa\":true}");
+        Run("--frames", "5", "--data-dir", fileDir);
 
-        Assert.Contains("draws in software: antialiasing is off", unchosen.log);
-        Assert.DoesNotContain("draws in software", flag.log);
-        Assert.DoesNotContain("draws in software", file.log);
-        // Multisampled edges blend into colours a single sample never makes.
-        Assert.True(flag.colours > unchosen.colours * 1.2, $"--msaa on: {flag.colours} colours, no choice: {unchosen.colours}");
-        Assert.True(file.colours > unchosen.colours * 1.2, $"options file on: {file.colours} colours, no choice: {unchosen.colours}");
+        Assert.Contains("draws in software: antialiasing is off", File.ReadAllText(Path.Combine(unchosenDir, "log.txt")));
+        Assert.Contains("draws in software: antialiasing is off", replayed.StandardOutput);
+        Assert.Contains("Antialiasing is on (4x multisampling), as chosen", flag.StandardOutput);
+        Assert.Contains("Antialiasing is on (4x multisampling), as chosen", File.ReadAllText(Path.Combine(fileDir, "log.txt")));
+        var unchosen = PngImage.Read(Picture("unchosen"));
+        // Without the choice the replay draws the recorded frame pixel for pixel; multisampling blends the
+        // edges of every shape into colours a single sample never makes, and leaves the rest as it was.
+        Assert.Equal(0, unchosen.PixelsDifferentFrom(PngImage.Read(Picture("replayed"))));
+        int blended = unchosen.PixelsDifferentFrom(PngImage.Read(Picture("flag")));
+        int pixels = unchosen.Width * unchosen.Height;
+        Assert.True(blended > pixels / 200 && blended < pixels / 5, $"--msaa on changed {blended} of {pixels} pixels");
     }
 
     [Theory]

@@ -30,6 +30,16 @@ public sealed class PngImage
         return colours.Count;
     }
 
+    /// <summary>How many pixels of two pictures of the same size differ in colour.</summary>
+    public int PixelsDifferentFrom(PngImage other)
+    {
+        if ((Width, Height) != (other.Width, other.Height)) throw new ArgumentException("the pictures differ in size");
+        int different = 0;
+        for (int i = 0; i < Rgba.Length; i += 4)
+            if (Rgba[i] != other.Rgba[i] || Rgba[i + 1] != other.Rgba[i + 1] || Rgba[i + 2] != other.Rgba[i + 2]) different++;
+        return different;
+    }
+
     public static PngImage Read(string path)
     {
         byte[] file = File.ReadAllBytes(path);
