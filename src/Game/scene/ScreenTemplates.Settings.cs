@@ -7,7 +7,8 @@ namespace CrateDuel.Game;
 
 /// <summary>
 /// The settings screen: a row per switch (icon, name, sliding switch) and the close button. Each switch
-/// is a rounded track with the knob as its child; the knob is the switch's button and slides ±84 units.
+/// is a rounded track with the knob as its child; the knob is the switch's button and slides ±84 units,
+/// and the whole track takes its clicks.
 /// </summary>
 public static partial class ScreenTemplates
 {
@@ -45,8 +46,8 @@ public static partial class ScreenTemplates
         UiFactory.CreateText(row.transform, "Label", new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(300f, 80f), label, 54f,
             UiPalette.Text, bold: true, alignment: TextAlign.Left);
 
-        var track = Decoration(UiFactory.CreateImage(row.transform, "Switch", new Vector2(1f, 0.5f), new Vector2(-190f, 0f),
-            new Vector2(UiIcons.TrackWidth, UiIcons.TrackHeight), Color.White));
+        var track = UiFactory.CreateImage(row.transform, "Switch", new Vector2(1f, 0.5f), new Vector2(-190f, 0f),
+            new Vector2(UiIcons.TrackWidth, UiIcons.TrackHeight), Color.White);
         track.picture = view.onToogleBGSprite;
         view.toogleBGImages[index] = track;
 
@@ -56,6 +57,8 @@ public static partial class ScreenTemplates
         view.toogleImages[index] = knob;
         var button = knob.gameObject.AddComponent<Button>();
         button.targetGraphic = knob;
+        // A player clicks anywhere on a switch, not only on its knob.
+        track.gameObject.AddComponent<ButtonHitArea>().button = button;
         return button;
     }
 }

@@ -275,7 +275,7 @@ public sealed class InterfaceSystem
         ClearPress();
         gestureOwned = hit != null || inBars;
         if (hit == null) return;
-        var button = FindHandler<Button>(hit.transform);
+        var button = ButtonFor(hit.transform);
         if (button != null && button.IsInteractable())
         {
             pressedButton = button;
@@ -302,7 +302,7 @@ public sealed class InterfaceSystem
                 dragPosition = position;
             }
         }
-        if (pressedButton.IsAlive()) pressedButton!.pressed = hit != null && FindHandler<Button>(hit.transform) == pressedButton;
+        if (pressedButton.IsAlive()) pressedButton!.pressed = hit != null && ButtonFor(hit.transform) == pressedButton;
     }
 
     private void EndPress(Graphic? hit)
@@ -310,7 +310,7 @@ public sealed class InterfaceSystem
         var button = pressedButton;
         ClearPress();
         if (!button.IsAlive()) return;
-        if (hit != null && button!.IsInteractable() && FindHandler<Button>(hit.transform) == button) button.Click();
+        if (hit != null && button!.IsInteractable() && ButtonFor(hit.transform) == button) button.Click();
     }
 
     private void ClearPress()
@@ -325,6 +325,9 @@ public sealed class InterfaceSystem
         if (pressedButton != null) pressedButton.pressed = false;
         pressedButton = null;
     }
+
+    /// <summary>The button a press on this object goes to: its own or one above it, else the one a hit area stands for.</summary>
+    private static Button? ButtonFor(Transform hit) => FindHandler<Button>(hit) ?? FindHandler<ButtonHitArea>(hit)?.LiveButton;
 
     /// <summary>The nearest switched-on handler on the hit object or above it; the hit goes to it alone.</summary>
     private static T? FindHandler<T>(Transform from) where T : Behaviour

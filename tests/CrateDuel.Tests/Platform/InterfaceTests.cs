@@ -279,6 +279,32 @@ public class InterfaceTests
         Assert.Equal(new[] { "second", "first", "second" }, clicks);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void AHitAreaTakesPressesForItsButtonAsIfOnTheButtonItself(bool interactable, int expectedClicks)
+    {
+        // A switch: the knob is the button, the track around it is its hit area.
+        var canvas = MakeCanvas("hud");
+        var track = MakeRect(canvas.transform, Vector2.Zero, new Vector2(400f, 100f), "track");
+        track.gameObject.AddComponent<Image>();
+        int clicks = 0;
+        var knob = MakeButton(track.transform, new Vector2(150f, 0f), new Vector2(100f, 100f), () => clicks++);
+        knob.interactable = interactable;
+        track.gameObject.AddComponent<ButtonHitArea>().button = knob;
+
+        host.Press(CentreCanvasToScreen(-150f, 0f));
+        Assert.Equal(interactable, knob.pressed);
+        host.Release();
+        Assert.Equal(expectedClicks, clicks);
+
+        // Released off the switch: no click, as for any button.
+        host.Press(CentreCanvasToScreen(-150f, 0f));
+        host.MoveTo(CentreCanvasToScreen(-150f, 300f));
+        host.Release();
+        Assert.Equal(expectedClicks, clicks);
+    }
+
     [Fact]
     public void AClearModalBackgroundOnAHigherCanvasBlocksTheButtonUnderIt()
     {

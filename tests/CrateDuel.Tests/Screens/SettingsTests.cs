@@ -159,6 +159,27 @@ public class SettingsTests
     private static void PressBack(GameFixture fixture) =>
         fixture.Host.Engine.Frame(HeadlessHost.Step, false, System.Numerics.Vector2.Zero, backKeyPressed: true);
 
+    [Theory]
+    [InlineData(Music, true)]
+    [InlineData(Sound, false)]
+    [InlineData(Vibro, true)]
+    public void ATapOnTheFreeSideOfASwitchFlipsItLikeItsKnob(int index, bool wasOn)
+    {
+        var fixture = ScreenStage.Playing(m => (m.isMusicOn, m.isSoundOn, m.isVibroOn) = (wasOn, wasOn, wasOn));
+        var settings = Open(fixture);
+        fixture.Host.RunSeconds(1);
+
+        // The knob stands at one end of its track; the player taps the other end.
+        var track = settings.toogleBGImages[index].rect!.GetScreenRect();
+        float freeX = wasOn ? track.X + track.Width * 0.2f : track.XMax - track.Width * 0.2f;
+        fixture.Host.Press(new System.Numerics.Vector2(freeX, track.Center.Y));
+        fixture.Host.Release();
+        fixture.Host.RunSeconds(0.5);
+
+        Assert.Equal(!wasOn, Stored(GameController.GameModel, index));
+        AssertSwitch(settings, index, !wasOn);
+    }
+
     private static SettingsView Open(GameFixture fixture)
     {
         fixture.View.OnBackPressed();
