@@ -39,8 +39,6 @@ public static class TutorialBuilder
 
         tutorial.tutorialBox_Start = CreateBox(root, "TutorialBox_Start", CratePicture.Value, StartHintText, 32f, -105f, 160f, artSize: 180f);
         AddControlsLine(tutorial.tutorialBox_Start);
-        // The first hint only tells; presses go through it.
-        tutorial.tutorialBox_Start.GetComponent<CanvasGroup>().blocksRaycasts = false;
 
         // The random-box hint's text sits higher and a little smaller, leaving room for its button below it.
         tutorial.tutorialBox_RandomBox = CreateBox(root, "TutorialBox_RandomBox", RandomBoxPicture.Value, RandomBoxHintText, 36f, -105f, 180f);

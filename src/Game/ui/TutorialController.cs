@@ -70,7 +70,8 @@ public class TutorialController : Behaviour
 
     private void OpenTutorialBox_Start()
     {
-        OpenTutorialBox(tutorialBox_Start, tutorialBox_Start_RestingPosition, tutorialBox_Start_CG);
+        // The first hint only tells; presses go through it.
+        OpenTutorialBox(tutorialBox_Start, tutorialBox_Start_RestingPosition, tutorialBox_Start_CG, takesPresses: false);
         handAnimation.gameObject.SetActive(true);
         scene.Tweens.Fade(handAnimation, 1f, duration);
         foreach (var crate in levelController.playersDeckCrates)
@@ -103,7 +104,7 @@ public class TutorialController : Behaviour
 
     public void OpenOpenTutorialBox_RandomBox()
     {
-        OpenTutorialBox(tutorialBox_RandomBox, tutorialBox_RandomBox_RestingPosition, tutorialBox_RandomBox_CG);
+        OpenTutorialBox(tutorialBox_RandomBox, tutorialBox_RandomBox_RestingPosition, tutorialBox_RandomBox_CG, takesPresses: true);
         if (levelController.randomBoxes.Count > 0)
             ChangeLayerToElements(levelController.randomBoxes[0].gameObject, topLayerCameraName);
         gameController.HoldPlay();
@@ -139,10 +140,11 @@ public class TutorialController : Behaviour
             ChangeLayerToElements(element.transform.GetChild(i).gameObject, layerName);
     }
 
-    private void OpenTutorialBox(UIRect turorialBox, Vector2 restingPosition, CanvasGroup canvasGroup)
+    private void OpenTutorialBox(UIRect turorialBox, Vector2 restingPosition, CanvasGroup canvasGroup, bool takesPresses)
     {
         turorialBox.anchoredPosition = restingPosition + new Vector2(0f, offset);
         canvasGroup.alpha = 0f;
+        canvasGroup.blocksRaycasts = takesPresses;
         turorialBox.gameObject.SetActive(true);
         SlideTo(turorialBox, restingPosition.Y);
         scene.Tweens.Fade(canvasGroup, 1f, duration);
@@ -150,6 +152,8 @@ public class TutorialController : Behaviour
 
     private void CloseTutorialBox(UIRect turorialBox, CanvasGroup canvasGroup, Action OnComplete = null)
     {
+        // A box on its way out slides up over the HUD's buttons; the presses meant for them go through.
+        canvasGroup.blocksRaycasts = false;
         SlideTo(turorialBox, turorialBox.anchoredPosition.Y + offset).OnComplete(() => OnComplete?.Invoke());
         scene.Tweens.Fade(canvasGroup, 0f, duration).OnComplete(() => turorialBox.gameObject.SetActive(false));
     }

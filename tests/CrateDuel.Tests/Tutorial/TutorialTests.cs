@@ -110,6 +110,25 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheRandomBoxHintOnItsWayOutLetsAPressReachTheSettingsButtonItSlidesOver()
+    {
+        var drag = new DragScript(levelIndex: 1, untilDeckArrived: false);
+        var tutorial = drag.Game.Tutorial;
+        Assert.True(drag.Host.RunUntil(drag.Game.PlayerDeckArrived, 5));
+        var close = tutorial.tutorialBox_RandomBox.transform.Find("CloseButton").gameObject.GetComponent<UIRect>();
+        drag.Host.Press(close.GetScreenRect().Center);
+        drag.Host.Release();
+        drag.Host.RunSeconds(0.4);
+        Assert.True(tutorial.tutorialBox_RandomBox.gameObject.activeSelf);
+
+        drag.Host.Press(drag.Game.View.settingsButton.GetComponent<UIRect>().GetScreenRect().Center);
+        drag.Host.Release();
+        drag.Host.Frame();
+
+        Assert.NotNull(drag.Game.Find<SettingsView>());
+    }
+
+    [Fact]
     public void LosingTheFirstLevelShowsTheRandomBoxHintNextAndNotTheFirstHintAgain()
     {
         var drag = new DragScript(levelIndex: 0);
