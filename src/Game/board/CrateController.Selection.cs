@@ -63,6 +63,9 @@ public partial class CrateController
         if (hit.tag != slotTAG) return;
         var slot = hit.gameObject.GetComponent<SlotController>();
         if (slot == null || slot.crateController.IsAlive() || !levelController.currentLevelSlots.Contains(slot)) return;
+        // Only the slot the crate will drop on is lit: the one it held before goes dark.
+        var previous = playerInputController.selectedSlot;
+        if (previous != slot && previous.IsAlive()) previous.meshRenderer.enabled = false;
         playerInputController.selectedSlot = slot;
         slot.meshRenderer.enabled = true;
     }

@@ -136,9 +136,28 @@ public class DragAndDropTests
 
         drag.DragOver(occupied.transform.position, steps: 1, settleSeconds: 0.1);
         Assert.Same(free, drag.Input.selectedSlot);
+        Assert.True(free.meshRenderer.enabled);
         drag.Host.Release();
 
         Assert.Same(crate, free.crateController);
+    }
+
+    [Fact]
+    public void OnlyTheDropTargetIsLitWhenTheCrateMovesStraightOntoTheNextFreeSlot()
+    {
+        var drag = new DragScript();
+        drag.PlayUntilCratesOnTable();
+        drag.PickDeckCrate();
+        var first = drag.FreeSlot();
+        var next = drag.Level.currentLevelSlots.First(s => s != first && !s.crateController.IsAlive());
+        drag.DragOver(first);
+        // Hop in one frame, so the probe never meets the gap between the plates.
+        drag.Input.moveSpeed = 1000f;
+
+        drag.DragOver(next.transform.position, steps: 1, settleSeconds: 0.1);
+
+        Assert.Same(next, drag.Input.selectedSlot);
+        Assert.Equal([next], drag.Level.currentLevelSlots.Where(s => s.meshRenderer.enabled));
     }
 
     [Theory]
