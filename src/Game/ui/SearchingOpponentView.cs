@@ -88,7 +88,9 @@ public class SearchingOpponentView : Behaviour
     public void SetStatistacisView(StatisticsViewModel statisticsViewModel, string name, int victories, int defeats)
     {
         int matches = Counter.Add(victories, defeats);
-        float winRate = matches == 0 ? 0f : MathF.Round((float)victories / matches * 100f, MidpointRounding.ToEven);
+        // The rate from the true sum: the shown match count stops at the counters' ceiling, the rate must not.
+        long played = (long)victories + defeats;
+        float winRate = played == 0 ? 0f : MathF.Round(victories / (float)played * 100f, MidpointRounding.ToEven);
         statisticsViewModel.SetValues(name, matches, victories, defeats, winRate);
         StartSequence(statisticsViewModel.TypeStatisticsText());
     }

@@ -86,6 +86,8 @@ public class SearchScreenTests
     [InlineData(1, 7, 12)]
     [InlineData(69, 131, 34)]
     [InlineData(71, 129, 36)]
+    // Counters stopped at their ceiling: the match count shows the ceiling, the rate stays true.
+    [InlineData(int.MaxValue, int.MaxValue, 50)]
     public void ARecordIsTypedOutWithItsWinRateRoundedHalfToEven(int victories, int defeats, int winRate)
     {
         var fixture = ScreenStage.Playing();
@@ -94,7 +96,7 @@ public class SearchScreenTests
         Text[] lines = [record.totalMatchesAmountText, record.winsAmountText, record.defeatsAmountText, record.winRateText];
         string[] expected =
         [
-            $"Matches: {victories + defeats}", $"Victories: {victories}", $"Defeats: {defeats}", $"Win rate: {winRate}%",
+            $"Matches: {Counter.Add(victories, defeats)}", $"Victories: {victories}", $"Defeats: {defeats}", $"Win rate: {winRate}%",
         ];
 
         search.SetStatistacisView(record, "Tester", victories, defeats);
