@@ -34,8 +34,15 @@ public static class WindowRecordings
     {
         string folder = Path.Combine(dataDir, FolderName);
         Directory.CreateDirectory(folder);
+        // An empty file (a run killed before it wrote anything) holds nothing to watch and takes no place.
+        var old = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*" + RecordingFile.Extension))
+        {
+            if (new FileInfo(file).Length == 0) File.Delete(file);
+            else old.Add(file);
+        }
         // Names sort by time, so the oldest go first.
-        var old = Directory.GetFiles(folder, "*" + RecordingFile.Extension).Order(StringComparer.Ordinal).ToList();
+        old.Sort(StringComparer.Ordinal);
         for (int i = 0; i <= old.Count - Kept; i++) File.Delete(old[i]);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"{stamp}-seed{seed}{RecordingFile.Extension}");

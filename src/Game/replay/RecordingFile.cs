@@ -24,6 +24,8 @@ public static class RecordingFile
             file.Write(Encoding.UTF8.GetBytes(FormatLine + "\n"));
             file.Write(JsonSerializer.SerializeToUtf8Bytes(setup, jsonOptions));
             file.WriteByte((byte)'\n');
+            // Readable from the start: a run killed before its first frames are flushed still leaves how it began.
+            file.Flush();
             return new RecordingWriter(path, new InputFrameWriter(file));
         }
         catch
