@@ -40,10 +40,11 @@ public static class TutorialBuilder
         tutorial.tutorialBox_Start = CreateBox(root, "TutorialBox_Start", CratePicture.Value, StartHintText, 32f, -105f, 160f, artSize: 180f);
         AddControlsLine(tutorial.tutorialBox_Start);
 
-        // The random-box hint's text sits higher and a little smaller, leaving room for its button below it.
+        // The random-box hint's text sits higher and a little smaller; its button stands at the bottom right, beside
+        // the short last line, with room around it for the keyboard's focus ring.
         tutorial.tutorialBox_RandomBox = CreateBox(root, "TutorialBox_RandomBox", RandomBoxPicture.Value, RandomBoxHintText, 36f, -105f, 180f);
         var close = UiFactory.CreateButton(tutorial.tutorialBox_RandomBox.transform, "CloseButton", new Vector2(0.5f, 0f),
-            new Vector2(HintColumnX, 56f), new Vector2(340f, 84f), RandomBoxButtonLabel, UiPalette.Accent, fontSize: 48f);
+            new Vector2(HintColumnX + 135f, 60f), new Vector2(290f, 84f), RandomBoxButtonLabel, UiPalette.Accent, fontSize: 48f);
         close.onClick.AddListener(tutorial.CloseTutorialBox_RandomBox);
         UiFactory.AddFocusScope(tutorial.tutorialBox_RandomBox.gameObject, close, backButton: close);
 
