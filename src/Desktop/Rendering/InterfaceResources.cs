@@ -36,8 +36,9 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
             layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new TextLayout();
             layouts.Add(text, layout);
         }
+        float fitWidth = text.shrinkToFit && text.rect != null ? text.rect.rectSize.X : 0f;
         // A reused layout may carry another label's version number.
-        if (!known || !layout!.IsCurrent(text)) layout!.Rebuild(text, fonts.For(text.bold));
+        if (!known || !layout!.IsCurrent(text, fitWidth)) layout!.Rebuild(text, fonts.For(text.bold), fitWidth);
         layout.LastDrawnFrame = frame;
         return layout;
     }

@@ -26,7 +26,10 @@ internal sealed class TextLayout
     public int LineCount { get; private set; }
     public long LastDrawnFrame { get; set; }
 
-    public bool IsCurrent(Text text) => text.version == Version;
+    /// <summary>The width the lines were fitted into; 0 when they keep their size.</summary>
+    public float FitWidth { get; private set; }
+
+    public bool IsCurrent(Text text, float fitWidth) => text.version == Version && fitWidth == FitWidth;
 
     private ReadOnlySpan<int> Line(int index) => codepoints.AsSpan(lineStarts[index], lineLengths[index]);
 
@@ -81,9 +84,11 @@ internal sealed class TextLayout
         }
     }
 
-    public void Rebuild(Text text, UiFont font)
+    /// <param name="fitWidth">Above 0: the lines are drawn smaller where need be so the widest fits it.</param>
+    public void Rebuild(Text text, UiFont font, float fitWidth)
     {
         Version = text.version;
+        FitWidth = fitWidth;
         Font = font;
         Size = text.fontSize;
         int count = 0, lineStart = 0;
@@ -104,6 +109,22 @@ internal sealed class TextLayout
             codepoints[count++] = rune.Value;
         }
         EndLine(lineStart, count);
+        float widest = BlockWidth;
+        if (fitWidth > 0f && widest > fitWidth) Fit(fitWidth, widest);
+    }
+
+    /// <summary>Draws the lines smaller to fit the width, as far as they still read well; a line still too long is cut short.</summary>
+    private void Fit(float width, float widest)
+    {
+        Size = LineFit.Size(Size, widest, width);
+        for (int i = 0; i < LineCount; i++)
+        {
+            lineWidths[i] = Font.LineWidth(Line(i), Size);
+            if (lineWidths[i] <= width) continue;
+            lineLengths[i] = LineFit.CutShort(Font, codepoints.AsSpan(lineStarts[i], lineLengths[i]), Size, width);
+            lineWidths[i] = Font.LineWidth(Line(i), Size);
+            lineGlyphs[i] = VisibleGlyphs(Line(i));
+        }
     }
 
     private void EndLine(int start, int end)

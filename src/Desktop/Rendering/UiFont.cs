@@ -9,7 +9,7 @@ namespace CrateDuel.Desktop.Rendering;
 /// no allocation. A TrueType file is loaded large with smoothed sampling; without one, raylib's
 /// built-in font stands in.
 /// </summary>
-internal sealed unsafe class UiFont : IDisposable
+internal sealed unsafe class UiFont : IGlyphWidths, IDisposable
 {
     public const int AtlasSize = 72;
     /// <summary>Distance between line tops, in font sizes.</summary>

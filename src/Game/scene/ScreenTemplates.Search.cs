@@ -86,6 +86,8 @@ public static partial class ScreenTemplates
 
         statistics.playerNameText = UiFactory.CreateText(card.transform, "Name", top, new Vector2(0f, -370f), new Vector2(450f, 80f), "", 54f,
             Color.Lerp(sideColor, UiPalette.Text, 0.3f), bold: true);
+        // A name comes from the save and may be of any length.
+        statistics.playerNameText.shrinkToFit = true;
         Decoration(UiFactory.CreateImage(card.transform, "Divider", top, new Vector2(0f, -425f), new Vector2(360f, 6f), sideColor.WithAlpha(0.7f),
             cornerRadius: 3f));
 

@@ -67,6 +67,13 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Glyphs drawn smaller, never larger, when the widest line would run past the rectangle's width, and a line
+    /// still too long cut short with an ellipsis: a label that shows what a save holds (a name, a total) stays in
+    /// its box however long that is.
+    /// </summary>
+    public bool shrinkToFit { get; set; }
+
     /// <summary>Horizontal placement; lines are centred vertically in the rectangle.</summary>
     public TextAlign alignment { get; set; } = TextAlign.Center;
 

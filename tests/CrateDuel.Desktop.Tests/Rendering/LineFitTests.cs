@@ -1,0 +1,39 @@
+using CrateDuel.Desktop.Rendering;
+
+namespace CrateDuel.Desktop.Tests.Rendering;
+
+public class LineFitTests
+{
+    /// <summary>Every glyph half as wide as the size, the ellipsis too.</summary>
+    private sealed class EvenWidths : IGlyphWidths
+    {
+        public float LineWidth(ReadOnlySpan<int> codepoints, float size) => codepoints.Length * size * 0.5f;
+    }
+
+    [Theory]
+    [InlineData(90f, 100f, 40f)] // fits: the size asked for
+    [InlineData(100f, 100f, 40f)]
+    [InlineData(125f, 100f, 32f)] // a little too wide: just small enough
+    [InlineData(1000f, 100f, 24f)] // far too wide: no smaller than reads well
+    public void A_line_is_drawn_only_as_much_smaller_as_it_must_and_no_smaller_than_reads_well(float widest, float width, float expected)
+    {
+        Assert.Equal(expected, LineFit.Size(40f, widest, width), 3);
+    }
+
+    [Theory]
+    [InlineData(20, 42f, 8)] // seven glyphs and the ellipsis: 40 of 42
+    [InlineData(20, 40f, 8)]
+    [InlineData(20, 39.9f, 7)]
+    [InlineData(20, 3f, 1)] // not even the ellipsis fits: it stands alone
+    public void A_line_too_long_keeps_the_longest_start_that_fits_with_its_ellipsis(int length, float width, int expectedLength)
+    {
+        int[] line = [.. Enumerable.Range('A', length)];
+
+        int kept = LineFit.CutShort(new EvenWidths(), line, 10f, width);
+
+        Assert.Equal(expectedLength, kept);
+        Assert.Equal(LineFit.Ellipsis, line[kept - 1]);
+        Assert.Equal(Enumerable.Range('A', kept - 1), line[..(kept - 1)]);
+        Assert.True(new EvenWidths().LineWidth(line.AsSpan(0, kept), 10f) <= width || kept == 1);
+    }
+}
