@@ -10,6 +10,12 @@ internal static class LineFit
     public const float SmallestShare = 0.6f;
     public const int Ellipsis = 0x2026;
 
+    /// <summary>
+    /// Whether a line fits; the widest line drawn at its fitted size comes out at the width itself, give or take
+    /// a rounding, and must not be cut for that.
+    /// </summary>
+    public static bool Fits(float lineWidth, float width) => lineWidth <= width * (1f + 1e-4f);
+
     /// <summary>The size at which the widest line fits the width, never larger than the size asked for.</summary>
     public static float Size(float size, float widest, float width) =>
         widest <= width ? size : MathF.Max(size * width / widest, size * SmallestShare);

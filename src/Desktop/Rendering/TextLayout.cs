@@ -120,7 +120,7 @@ internal sealed class TextLayout
         for (int i = 0; i < LineCount; i++)
         {
             lineWidths[i] = Font.LineWidth(Line(i), Size);
-            if (lineWidths[i] <= width) continue;
+            if (LineFit.Fits(lineWidths[i], width)) continue;
             lineLengths[i] = LineFit.CutShort(Font, codepoints.AsSpan(lineStarts[i], lineLengths[i]), Size, width);
             lineWidths[i] = Font.LineWidth(Line(i), Size);
             lineGlyphs[i] = VisibleGlyphs(Line(i));

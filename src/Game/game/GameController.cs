@@ -14,6 +14,11 @@ public class GameController : Behaviour
 
     public const int countAfterVictory = 40;
 
+    // Labels do not wrap: the lines are broken by hand.
+    public const string UnreadSaveNotice = "Your saved game could not be read,\nso a new game has begun.";
+    public const string KeptAsLine = "\nThe old file is kept as\n";
+    public const string FailedSaveNotice = "Your progress could not be saved.\nThe log in the data folder says why;\nthe last good save is kept.";
+
     [Inject] public BaseView baseView;
 
     public bool IsPlayingLevel { get; set; }
@@ -29,12 +34,25 @@ public class GameController : Behaviour
     // Screens over the level that hold play while they show: the settings screen, the random-box hint.
     private int playHolds;
 
+    // What the player is told when play next begins: the log alone would leave them thinking all is well.
+    [ThreadStatic] private static string noticeForPlayer;
+    [ThreadStatic] private static bool toldOfFailedSave;
+
     /// <summary>Play of a level begins; it waits while a screen still holds it.</summary>
     public void BeginLevel()
     {
         IsLevelInProgress = true;
         IsPlayingLevel = playHolds == 0;
         IsCanMakeTurn = true;
+        if (noticeForPlayer != null) ShowNotice();
+    }
+
+    /// <summary>The notice in a pop-up over the level; its button closes it.</summary>
+    private void ShowNotice()
+    {
+        var popUp = baseView.OpenScreen(ScreenType.PopUp)?.GetComponent<PopUpView>();
+        if (popUp != null) popUp.text.text = noticeForPlayer;
+        noticeForPlayer = null;
     }
 
     /// <summary>A screen holds play while it shows; each call is matched by one <see cref="ReleasePlay"/>.</summary>
@@ -59,6 +77,8 @@ public class GameController : Behaviour
     protected override void Awake()
     {
         GameModel = new GameModel();
+        noticeForPlayer = null;
+        toldOfFailedSave = false;
         LoadGame();
     }
 
@@ -138,6 +158,10 @@ public class GameController : Behaviour
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Current.Log.Error($"The game could not be saved ({e.Message}); the last good save is kept.");
+            // Once a run: a folder that refuses one save refuses the next ones too.
+            if (toldOfFailedSave) return;
+            toldOfFailedSave = true;
+            noticeForPlayer = FailedSaveNotice;
         }
     }
 
@@ -150,9 +174,10 @@ public class GameController : Behaviour
             StartFromZeroIfNegative(ref GameModel.currentLevelIndex, nameof(GameModel.currentLevelIndex));
             StartFromZeroIfNegative(ref GameModel.currentLocationIndex, nameof(GameModel.currentLocationIndex));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnreadableSaveException)
         {
             Engine.Current.Log.Error($"The saved game could not be loaded: {e.Message}. Starting from a new game.");
+            noticeForPlayer = e is UnreadableSaveException { KeptAs: { } kept } ? UnreadSaveNotice + KeptAsLine + kept : UnreadSaveNotice;
         }
     }
 

@@ -91,11 +91,11 @@ public static class SavingSystem<T> where T : class, new()
     }
 
     /// <summary>Sets the unreadable file aside and says so: the error names the file it was kept as.</summary>
-    private static InvalidDataException Unreadable(string path, string reason, Exception cause)
+    private static UnreadableSaveException Unreadable(string path, string reason, Exception cause)
     {
-        string kept = KeepUnreadable(path);
-        string where = kept != null ? $"it was kept as {Path.GetFileName(kept)}" : "it could not be kept aside";
-        return new InvalidDataException($"{Path.GetFileName(path)} {reason}; {where}", cause);
+        string kept = KeepUnreadable(path) is { } moved ? Path.GetFileName(moved) : null;
+        string where = kept != null ? $"it was kept as {kept}" : "it could not be kept aside";
+        return new UnreadableSaveException($"{Path.GetFileName(path)} {reason}; {where}", kept, cause);
     }
 
     /// <summary>

@@ -87,6 +87,8 @@ public static partial class ScreenTemplates
         view.screen = body;
         view.text = UiFactory.CreateText(panel.transform, "Text", new Vector2(0.5f), new Vector2(0f, 70f), new Vector2(720f, 260f), "", 50f,
             UiPalette.Text);
+        // A notice may name a file.
+        view.text.shrinkToFit = true;
         view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 110f),
             new Vector2(440f, 130f), "OK", UiPalette.Accent);
         UiFactory.AddFocusScope(view.gameObject, view.closeButton, backButton: view.closeButton);

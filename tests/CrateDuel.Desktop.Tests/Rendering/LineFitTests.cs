@@ -20,6 +20,21 @@ public class LineFitTests
         Assert.Equal(expected, LineFit.Size(40f, widest, width), 3);
     }
 
+    [Fact]
+    public void The_widest_line_drawn_at_its_fitted_size_fits_and_is_not_cut()
+    {
+        // Glyphs of an odd width, so the fitted sizes are no round numbers and some round up.
+        const float glyphWidth = 0.5617f;
+        foreach (float width in (ReadOnlySpan<float>)[170f, 370f, 450f, 720f])
+            for (int glyphs = 1; glyphs <= 60; glyphs++)
+            {
+                float fitted = LineFit.Size(50f, glyphs * 50f * glyphWidth, width);
+                float drawn = glyphs * fitted * glyphWidth;
+                Assert.True(fitted < 50f * LineFit.SmallestShare + 1e-3f || LineFit.Fits(drawn, width), $"{glyphs} glyphs into {width}: {drawn}");
+            }
+        Assert.False(LineFit.Fits(721f, 720f));
+    }
+
     [Theory]
     [InlineData(20, 42f, 8)] // seven glyphs and the ellipsis: 40 of 42
     [InlineData(20, 40f, 8)]
