@@ -97,7 +97,8 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     /// <summary>A ring around the focused button, over its canvas: dark outside, bright inside, so it shows on any colour.</summary>
     private void DrawFocusRing(Button button, Rect viewport)
     {
-        var rect = button.GetComponent<UIRect>()!.GetScreenRect();
+        var frame = button.focusFrame.IsAlive() ? button.focusFrame! : button.GetComponent<UIRect>()!;
+        var rect = frame.GetScreenRect();
         SetClip(viewport);
         Rlgl.DrawRenderBatchActive();
         // A slow breath of the gap draws the eye without hiding what is under the ring.

@@ -57,8 +57,9 @@ public static partial class ScreenTemplates
         view.toogleImages[index] = knob;
         var button = knob.gameObject.AddComponent<Button>();
         button.targetGraphic = knob;
-        // A player clicks anywhere on a switch, not only on its knob.
+        // A player clicks anywhere on a switch, not only on its knob, and the focus ring shows the whole switch.
         track.gameObject.AddComponent<ButtonHitArea>().button = button;
+        button.focusFrame = track.rect;
         return button;
     }
 }

@@ -37,6 +37,9 @@ public sealed class Button : Behaviour
         }
     }
 
+    /// <summary>What the keyboard's focus ring goes round: the button's own rectangle unless set (a switch's knob rings its track).</summary>
+    public UIRect? focusFrame { get; set; }
+
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
