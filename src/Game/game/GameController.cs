@@ -173,6 +173,10 @@ public class GameController : Behaviour
             GameModel = SavingSystem<GameModel>.LoadJsonData();
             StartFromZeroIfNegative(ref GameModel.currentLevelIndex, nameof(GameModel.currentLevelIndex));
             StartFromZeroIfNegative(ref GameModel.currentLocationIndex, nameof(GameModel.currentLocationIndex));
+            StartFromZeroIfNegative(ref GameModel.coinsAmount, nameof(GameModel.coinsAmount));
+            StartFromZeroIfNegative(ref GameModel.hardCurrencyAmount, nameof(GameModel.hardCurrencyAmount));
+            StartFromZeroIfNegative(ref GameModel.totalWinsCount, nameof(GameModel.totalWinsCount));
+            StartFromZeroIfNegative(ref GameModel.totalDefeatCount, nameof(GameModel.totalDefeatCount));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnreadableSaveException)
         {
@@ -181,7 +185,7 @@ public class GameController : Behaviour
         }
     }
 
-    /// <summary>A hand-edited save with a negative index would choose no level or location at all.</summary>
+    /// <summary>A hand-edited save with a negative index would choose no level or location at all, a negative count shows as such.</summary>
     private static void StartFromZeroIfNegative(ref int index, string field)
     {
         if (index >= 0) return;

@@ -22,6 +22,7 @@ public static class SavingSystem<T> where T : class, new()
         WriteIndented = false,
         // Standard JSON escapes only; the save file is never embedded in a web page.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Converters = { new SaturatingIntConverter() },
     };
 
     /// <summary>The save file's name in the data folder: the type's full name.</summary>

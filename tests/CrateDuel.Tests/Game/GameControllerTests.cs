@@ -127,14 +127,19 @@ public class GameControllerTests
     [Theory]
     [InlineData("currentLevelIndex")]
     [InlineData("currentLocationIndex")]
-    public void ANegativeSavedIndexStartsFromZeroWithALogLine(string field)
+    [InlineData("coinsAmount")]
+    [InlineData("hardCurrencyAmount")]
+    [InlineData("totalWinsCount")]
+    [InlineData("totalDefeatCount")]
+    public void ANegativeSavedIndexOrCountStartsFromZeroWithALogLine(string field)
     {
         var fixture = new GameFixture(prepareDataFolder: folder =>
-            File.WriteAllText(Path.Combine(folder, "GameModel"), "{\"" + field + "\":-3}"));
+            File.WriteAllText(Path.Combine(folder, "GameModel"), "{\"" + field + "\":-3,\"playersName\":\"Kept\"}"));
 
         fixture.RunUntilPlaying();
 
-        Assert.Equal(0, field == "currentLevelIndex" ? GameController.GameModel.currentLevelIndex : GameController.GameModel.currentLocationIndex);
+        Assert.Equal(0, (int)typeof(GameModel).GetField(field)!.GetValue(GameController.GameModel)!);
+        Assert.Equal("Kept", GameController.GameModel.playersName);
         Assert.Contains(fixture.Host.Log.Lines, l => l.Message == $"The saved {field} was -3; starting from 0.");
     }
 }

@@ -41,6 +41,31 @@ public class SaveFileTests
         Assert.Equal(["GameModel"], Directory.GetFileSystemEntries(host.DataPath).Select(Path.GetFileName)); // no temporary file left
     }
 
+    [Theory]
+    [InlineData("99999999999", int.MaxValue)]
+    [InlineData("1e30", int.MaxValue)]
+    [InlineData("2147483648", int.MaxValue)]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-99999999999", int.MinValue)]
+    public void AFigureBeyondTheCountersRangeStopsAtItsEndAndTheRestOfTheSaveIsKept(string coins, int expected)
+    {
+        File.WriteAllText(SavePath, "{\"coinsAmount\":" + coins + ",\"totalWinsCount\":9999,\"currentLevelIndex\":7}");
+
+        var loaded = SavingSystem<GameModel>.LoadJsonData();
+
+        Assert.Equal((expected, 9999, 7), (loaded.coinsAmount, loaded.totalWinsCount, loaded.currentLevelIndex));
+    }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("\"40\"")]
+    public void ACountThatIsNoWholeNumberStillMakesTheSaveUnreadable(string coins)
+    {
+        File.WriteAllText(SavePath, "{\"coinsAmount\":" + coins + "}");
+
+        Assert.Throws<UnreadableSaveException>(() => SavingSystem<GameModel>.LoadJsonData());
+    }
+
     [Fact]
     public void ASavedRecordLoadsBackEqualInEveryField()
     {
