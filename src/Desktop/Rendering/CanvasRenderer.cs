@@ -196,7 +196,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
 
     private void DrawText(Text text, Vector2 size, GameColor color, float pixelsPerUnit)
     {
-        var layout = resources.LayoutOf(text);
+        var layout = resources.LayoutOf(text, size.X);
         if (layout.LineCount == 0) return;
         float fontSize = layout.Size;
         float top = (size.Y - UiFont.BlockHeight(layout.LineCount, fontSize)) / 2f;

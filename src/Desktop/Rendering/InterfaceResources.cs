@@ -28,7 +28,8 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
         BuildOutlined();
     }
 
-    public TextLayout LayoutOf(Text text)
+    /// <param name="width">The label's width in canvas units, which a label that shrinks to fit is fitted into.</param>
+    public TextLayout LayoutOf(Text text, float width)
     {
         bool known = layouts.TryGetValue(text, out var layout);
         if (!known)
@@ -36,7 +37,7 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
             layout = spareLayouts.Count > 0 ? spareLayouts.Pop() : new TextLayout();
             layouts.Add(text, layout);
         }
-        float fitWidth = text.shrinkToFit && text.rect != null ? text.rect.rectSize.X : 0f;
+        float fitWidth = text.shrinkToFit ? width : 0f;
         // A reused layout may carry another label's version number.
         if (!known || !layout!.IsCurrent(text, fitWidth)) layout!.Rebuild(text, fonts.For(text.bold), fitWidth);
         layout.LastDrawnFrame = frame;
@@ -62,9 +63,9 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
         for (int i = 0; i < toBuild.Count; i++)
         {
             var text = toBuild[i];
-            // Let go by the sweep since it asked.
-            if (!outlined.TryGetValue(text, out var label)) continue;
-            label.Build(LayoutOf(text));
+            // Let go by the sweep since it asked; its layout was made when it was drawn and asked.
+            if (!outlined.TryGetValue(text, out var label) || !layouts.TryGetValue(text, out var layout)) continue;
+            label.Build(layout);
         }
         toBuild.Clear();
     }
