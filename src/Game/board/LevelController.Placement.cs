@@ -54,7 +54,7 @@ public partial class LevelController
         onTableCrates.Add(crate);
         (isPlayer ? playersDeckCrates : opponentsDeckCrates).Remove(crate);
         if (playersDeckCrates.Count == 0 || opponentsDeckCrates.Count == 0) CreateCreates(isPlayer);
-        foreach (var inPlay in currentLevelSlots) inPlay.meshRenderer.enabled = false;
+        playerInputController.dropTarget.Clear();
 
         travel.OnComplete(static arrived =>
         {

@@ -46,7 +46,7 @@ public partial class LevelController
             if (gameController.IsPlayingLevel) AudioController.PlaySFX(AudioController.SFXModel.opponentsTurnVoice);
         }
 
-        foreach (var slot in allSlots) slot.meshRenderer.enabled = false;
+        playerInputController.dropTarget.Clear();
         levelView.StartTurnTimer();
     }
 
