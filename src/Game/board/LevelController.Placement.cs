@@ -30,7 +30,7 @@ public partial class LevelController
         }
 
         gameController.IsCanMakeTurn = false;
-        levelView.isPausedTurnTimer = true;
+        levelView.HoldTurnTimerForMove();
         crate.transform.SetParent(slot.transform, true);
         slot.crateController = crate;
         TraceMove(crate, slot, isPlayer, duration);

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using CrateDuel.Game;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Tests.Input;
 
 namespace CrateDuel.Tests.Screens;
 
@@ -45,8 +47,10 @@ public class TurnTimerTests
         Assert.False(fixture.Game.IsCanMakeTurn);
     }
 
-    [Fact]
-    public void APlacementHoldsTheTimerAndTheNextTurnStartsAt30SecondsAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlacementHoldsTheTimerEvenAgainstAHintClosingAndTheNextTurnStartsAt30SecondsAgain(bool hintCloses)
     {
         var fixture = ScreenStage.Playing();
         var level = fixture.Level;
@@ -55,6 +59,7 @@ public class TurnTimerTests
         var slot = level.currentLevelSlots.First(s => !s.crateController.IsAlive());
 
         level.MoveCrateToSlot(level.playersDeckCrates[0], slot, true);
+        if (hintCloses) fixture.View.UnpauseTurnTimer();
         float held = bar.fillAmount;
         string shown = fixture.View.turnTimerText.text;
         fixture.Host.RunSeconds(0.2);
@@ -63,6 +68,31 @@ public class TurnTimerTests
         Assert.True(fixture.Host.RunUntil(() => !level.isPlayersTurn, 10));
         Assert.True(bar.fillAmount > 0.99f, "the next turn starts at 30 s");
     }
+
+    [Fact]
+    public void ADropInTheFrameTheTimerRunsOutIsTheTurnsOneMoveAndTheTimerPassesNoTurn()
+    {
+        var drag = new DragScript();
+        drag.PickDeckCrate();
+        drag.DragOver(drag.FreeSlot());
+        var bar = drag.Game.View.filledSliderTurnImage;
+        Assert.True(drag.Host.RunUntil(() => bar.fillAmount <= 0f, 31), "the turn's time did not run out");
+        Assert.True(drag.Level.isPlayersTurn);
+        int since = drag.Host.Engine.Trace.Lines.Count;
+
+        drag.Host.Release();
+        Assert.True(drag.Host.RunUntil(() => TurnEvents(drag, since).Contains("move bot"), 20), "the bot did not move");
+
+        Assert.Equal(["drop", "move player", "turn bot", "move bot"], TurnEvents(drag, since));
+    }
+
+    /// <summary>The drops, moves, timer run-outs and turn changes traced since a line, each with its side.</summary>
+    private static List<string> TurnEvents(DragScript drag, int since) =>
+        drag.Host.Engine.Trace.Lines.Skip(since)
+            .Select(line => JsonNode.Parse(line)!.AsObject())
+            .Where(e => e["e"]!.GetValue<string>() is "drop" or "move" or "timer" or "turn")
+            .Select(e => string.Join(' ', new[] { e["e"]!.GetValue<string>(), (e["side"] ?? e["next"])?.GetValue<string>() }.Where(p => p != null)))
+            .ToList();
 
     [Fact]
     public void TheTimerStandsStillWhileTheSettingsAreOpenAndCountsOnAfterThey()
