@@ -258,7 +258,8 @@ public partial class LevelController
         return true;
     }
 
-    private int SlotIndexOf(CrateController crate)
+    /// <summary>The index of the slot the crate stands on, or -1.</summary>
+    internal int SlotIndexOf(CrateController crate)
     {
         var slot = crate.transform.parent?.gameObject.GetComponent<SlotController>();
         return slot == null ? -1 : allSlots.IndexOf(slot);
