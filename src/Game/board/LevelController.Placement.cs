@@ -261,9 +261,11 @@ public partial class LevelController
     /// <summary>The index of the slot the crate stands on, or -1.</summary>
     internal int SlotIndexOf(CrateController crate)
     {
-        var slot = crate.transform.parent?.gameObject.GetComponent<SlotController>();
+        var slot = SlotOf(crate);
         return slot == null ? -1 : allSlots.IndexOf(slot);
     }
+
+    private static SlotController SlotOf(CrateController crate) => crate.transform.parent?.gameObject.GetComponent<SlotController>();
 
     private void TraceMove(CrateController crate, SlotController slot, bool isPlayer, float duration)
     {

@@ -52,6 +52,9 @@ public class TurnChangeTests
 
         level.ChangeTurn();
         Assert.Empty(level.onTableCrates);
+        // The slots are free at once, while their crates are still on their way out.
+        Assert.All(inPlay, slot => Assert.Null(slot.crateController));
+        Assert.All(crates, crate => Assert.False(crate.IsDestroyed));
         var leftmostX = startX.ToList();
         for (int frame = 0; frame < 84; frame++)
         {
