@@ -6,7 +6,7 @@ using CrateDuel.Tests.Input;
 
 namespace CrateDuel.Tests.Screens;
 
-/// <summary>The HUD's 30-second turn timer and the victory slow motion, on the real main scene.</summary>
+/// <summary>The HUD's 30-second turn timer and coin total, and the victory slow motion, on the real main scene.</summary>
 public class TurnTimerTests
 {
     private const float Frame = 1f / 120f;
@@ -93,6 +93,15 @@ public class TurnTimerTests
             .Where(e => e["e"]!.GetValue<string>() is "drop" or "move" or "timer" or "turn")
             .Select(e => string.Join(' ', new[] { e["e"]!.GetValue<string>(), (e["side"] ?? e["next"])?.GetValue<string>() }.Where(p => p != null)))
             .ToList();
+
+    [Fact]
+    public void TheLargestCoinTotalIsShownWholeShrunkToItsPillNeverCut()
+    {
+        var fixture = ScreenStage.Playing(model => model.coinsAmount = int.MaxValue);
+
+        var label = fixture.View.coinsAmountText;
+        Assert.Equal((int.MaxValue.ToString(), true, true), (label.text, label.shrinkToFit, label.neverCut));
+    }
 
     [Fact]
     public void TheTimerStandsStillWhileTheSettingsAreOpenAndCountsOnAfterThey()
