@@ -176,7 +176,10 @@ public static class FightersBuilder
         canvas.referenceResolution = new Vector2(260f, 64f);
         canvas.worldUnitsPerPixel = 0.0055f;
         go.AddComponent<UIRect>().Stretch();
-        go.AddComponent<FacingCameraWorldCanvas>().topCamera = parts.battleCamera;
+        var facing = go.AddComponent<FacingCameraWorldCanvas>();
+        facing.topCamera = parts.battleCamera;
+        // The label's 40 units at least 20 window pixels tall, however small the battle view.
+        facing.minimumPixelsPerUnit = 0.5f;
 
         var back = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Back"), barBack, cornerRadius: 16f);
         back.raycastTarget = false;
