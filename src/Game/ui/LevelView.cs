@@ -173,10 +173,13 @@ public class LevelView : Behaviour
     {
         bool isPlayersTurn = levelController.isPlayersTurn;
         turnText.color = (isPlayersTurn ? playersTurnColor : opponentsTurnColor).WithAlpha(0f);
-        turnText.transform.localScale = new Vector3(TurnTextStartScale);
+        turnText.text = isPlayersTurn ? PlayersTurnText : OpponentsTurnText;
+        // The text enters large, but never reaching past its panel.
+        turnText.transform.localScale = Vector3.One;
+        float start = PopScale.Within(turnText, turnText.transform.parent.gameObject.GetComponent<UIRect>(), TurnTextStartScale);
+        turnText.transform.localScale = new Vector3(start);
         scene.Tweens.Scale(turnText.transform, Vector3.One, TurnTextEntranceTime);
         scene.Tweens.Fade(turnText, 1f, TurnTextEntranceTime);
-        turnText.text = isPlayersTurn ? PlayersTurnText : OpponentsTurnText;
     }
 
     private static string TimerLabel(int whole) => whole >= 0 && whole < TimerLabels.Length ? TimerLabels[whole] : FormatTimer(whole);

@@ -24,8 +24,16 @@ public class TurnTimerTests
 
         Assert.Equal("00:29", view.turnTimerText.text);
         Assert.Equal((30f - Frame) / 30f, view.filledSliderTurnImage.fillAmount, 5);
-        Assert.Equal((turnText, 0f, new Vector3(3f)), (view.turnText.text, view.turnText.alpha, view.turnText.transform.localScale));
-        fixture.Host.RunSeconds(0.5);
+        Assert.Equal((turnText, 0f), (view.turnText.text, view.turnText.alpha));
+        // It enters large, as large as its panel holds, up to three times its size.
+        float start = view.turnText.transform.localScale.X;
+        Assert.InRange(start, 1.2f, 3f);
+        Assert.Equal(new Vector3(start), view.turnText.transform.localScale);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            PopInBounds.AssertInsideItsPanel(view.turnText);
+            fixture.Host.Frame();
+        }
         Assert.Equal((1f, Vector3.One), (view.turnText.alpha, view.turnText.transform.localScale));
     }
 
