@@ -130,12 +130,7 @@ public class SimulationTests
     [Fact]
     public void ATableWithNoFreeSlotLeftIsReportedAsALevelThatCannotEnd()
     {
-        var fixture = new GameFixture(2, prepareDataFolder: dir => File.WriteAllText(Path.Combine(dir, "GameModel"), "{\"currentLevelIndex\":2}"));
-        var summary = new SimulationSummary();
-        var monitor = new SimulationMonitor(fixture.Host.Engine, fixture.Host.Analytics, new SimulationOptions { levels = 1 }, summary);
-        var player = AutoPlayer.AddTo(fixture.Scene);
-        monitor.Attach(fixture.Scene, player);
-        player.enabled = false;
+        var (fixture, monitor, summary) = WatchedThirdLevelWithoutAPlayer();
         RunWatched(fixture, monitor, () => fixture.Game.IsPlayingLevel && fixture.PlayerDeckArrived(), 15);
 
         var stand = fixture.Level.playersDeckCrates[0];
@@ -150,12 +145,7 @@ public class SimulationTests
     [Fact]
     public void ACrateAtCapacityOfMixedKindsIsABrokenRuleThatFailsTheRun()
     {
-        var fixture = new GameFixture(2, prepareDataFolder: dir => File.WriteAllText(Path.Combine(dir, "GameModel"), "{\"currentLevelIndex\":2}"));
-        var summary = new SimulationSummary();
-        var monitor = new SimulationMonitor(fixture.Host.Engine, fixture.Host.Analytics, new SimulationOptions { levels = 1 }, summary);
-        var player = AutoPlayer.AddTo(fixture.Scene);
-        monitor.Attach(fixture.Scene, player);
-        player.enabled = false;
+        var (fixture, monitor, summary) = WatchedThirdLevelWithoutAPlayer();
         RunWatched(fixture, monitor, () => fixture.Game.IsPlayingLevel && fixture.PlayerDeckArrived() && fixture.Game.IsCanMakeTurn, 15);
 
         // Bullets handed over from the other deck crates, of two kinds, fill one crate, which goes where no neighbour sorts it.
@@ -177,6 +167,18 @@ public class SimulationTests
         var broken = Assert.Single(summary.brokenInvariants);
         Assert.Contains($"a crate at capacity holds mixed kinds on slot {level.allSlots.IndexOf(lonely)}", broken.message);
         Assert.Equal(1, summary.ExitCode);
+    }
+
+    /// <summary>The third level under the simulation's watch, with the player's side left to the test.</summary>
+    private static (GameFixture Fixture, SimulationMonitor Monitor, SimulationSummary Summary) WatchedThirdLevelWithoutAPlayer()
+    {
+        var fixture = new GameFixture(2, prepareDataFolder: dir => File.WriteAllText(Path.Combine(dir, "GameModel"), "{\"currentLevelIndex\":2}"));
+        var summary = new SimulationSummary();
+        var monitor = new SimulationMonitor(fixture.Host.Engine, fixture.Host.Analytics, new SimulationOptions { levels = 1 }, summary);
+        var player = AutoPlayer.AddTo(fixture.Scene);
+        monitor.Attach(fixture.Scene, player);
+        player.enabled = false;
+        return (fixture, monitor, summary);
     }
 
     private static void RunWatched(GameFixture fixture, SimulationMonitor monitor, Func<bool> until, double seconds)
