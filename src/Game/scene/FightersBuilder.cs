@@ -178,15 +178,15 @@ public static class FightersBuilder
         go.AddComponent<UIRect>().Stretch();
         var facing = go.AddComponent<FacingCameraWorldCanvas>();
         facing.topCamera = parts.battleCamera;
-        // The label's 40 units at least 20 window pixels tall, however small the battle view.
-        facing.minimumPixelsPerUnit = 0.5f;
+        // The label's 52 units at least 18 window pixels tall, however small the battle view.
+        facing.minimumPixelsPerUnit = 0.35f;
 
         var back = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Back"), barBack, cornerRadius: 16f);
         back.raycastTarget = false;
         var fill = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Fill", inset: 6f), side, cornerRadius: 11f);
         fill.fillMethod = ImageFillMethod.Horizontal;
         fill.raycastTarget = false;
-        var label = UiFactory.AddText(UiFactory.CreateStretched(go.transform, "HP"), $"{FighterMaxHP}/{FighterMaxHP}", 40f, UiPalette.Text, bold: true);
+        var label = UiFactory.AddText(UiFactory.CreateStretched(go.transform, "HP"), $"{FighterMaxHP}/{FighterMaxHP}", 52f, UiPalette.Text, bold: true);
         label.outlineWidth = 3f;
 
         controller.slider = fill;

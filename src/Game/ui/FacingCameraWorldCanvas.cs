@@ -8,8 +8,7 @@ namespace CrateDuel.Game;
 
 /// <summary>
 /// Keeps a world-space interface layer parallel to its camera's image plane and, where the camera's view is
-/// small (a short or narrow window), grows it so that it is never drawn smaller than it reads, its bottom edge
-/// staying where it was built.
+/// small (a short or narrow window), grows it so that it is never drawn smaller than it reads.
 /// </summary>
 public class FacingCameraWorldCanvas : Behaviour
 {
@@ -47,10 +46,12 @@ public class FacingCameraWorldCanvas : Behaviour
         Vector3 a = topCamera.WorldToScreenPoint(at), b = topCamera.WorldToScreenPoint(at + topCamera.transform.up);
         if (a.Z <= 0f || b.Z <= 0f) return;
         float pixelsPerWorldUnit = new Vector2(b.X - a.X, b.Y - a.Y).Length();
-        float shown = pixelsPerWorldUnit * canvas.worldUnitsPerPixel * builtScale.Y;
+        Vector3 worldScale = transform.parent == null ? builtScale : builtScale * transform.parent.lossyScale;
+        float shown = pixelsPerWorldUnit * canvas.worldUnitsPerPixel * worldScale.Y;
         float growth = shown > 0f ? MathF.Max(1f, minimumPixelsPerUnit / shown) : 1f;
         transform.localScale = builtScale * growth;
-        float halfHeight = canvas.referenceResolution.Y * 0.5f * canvas.worldUnitsPerPixel * builtScale.Y;
-        transform.localPosition = builtPosition + new Vector3(0f, (growth - 1f) * halfHeight, 0f);
+        // It grows upwards: its bottom edge stays where it was built, clear of what stands under it.
+        float halfHeight = canvas.referenceResolution.Y * 0.5f * canvas.worldUnitsPerPixel * (growth - 1f) * worldScale.Y;
+        transform.position = at + transform.up * halfHeight;
     }
 }
