@@ -50,6 +50,17 @@ public class CommandLineParserTests
         }, result.Options);
     }
 
+    [Theory]
+    [InlineData("medium")]
+    [InlineData("meduim")]
+    public void The_bots_medium_difficulty_is_taken_in_either_spelling(string spelling)
+    {
+        var result = CommandLineParser.Parse(["--simulate", "3", "--bot", spelling], DefaultDir);
+
+        Assert.True(result.Succeeded, result.Error);
+        Assert.Equal(BotDifficultyType.Meduim, result.Options.BotDifficulty);
+    }
+
     [Fact]
     public void A_headless_replay_needs_no_level_count()
     {
@@ -82,7 +93,7 @@ public class CommandLineParserTests
     [InlineData("--height expects a whole number from 1 to 16384, got '99999'", "--height", "99999")]
     [InlineData("Option '--seed' expects a single argument but 2 were provided", "--seed", "1", "--seed", "2")]
     [InlineData("--help takes no value", "--help=yes")]
-    [InlineData("--bot expects one of rules, easy, meduim, difficult, got 'medium'", "--simulate", "5", "--bot", "medium")]
+    [InlineData("--bot expects one of rules, easy, medium, difficult, got 'mediun'", "--simulate", "5", "--bot", "mediun")]
     [InlineData("--jobs expects a whole number from 1 to 1024, got '0'", "--simulate", "5", "--jobs", "0")]
     [InlineData("--simulate needs a value (N)", "--simulate")]
     [InlineData("--keep-replays only works with --simulate", "--keep-replays", "kept")]
@@ -118,7 +129,7 @@ public class CommandLineParserTests
             Assert.Contains("default", entry);
         }
         foreach (string flag in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--screenshot <FILE>", "--trace <FILE>", "--width <W>", "--height <H>",
-                     "--bot <rules|easy|meduim|difficult>", "--help" })
+                     "--bot <rules|easy|medium|difficult>", "--help" })
             Assert.Contains(flag, help);
         Assert.Contains("[default: 540]", help);
         Assert.Contains("[default: 960]", help);

@@ -83,7 +83,7 @@ public sealed class GamepadTests : IDisposable
         Assert.NotNull(crate);
         Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
         var slot = input.focus.slot;
-        Assert.True(game.RunUntil(() => input.selectedSlot == slot, 3), "the crate did not float to the focused slot");
+        Assert.Same(slot, input.selectedSlot);
         Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
 
         Assert.Same(crate, slot.crateController);

@@ -111,15 +111,13 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
         // Each key must stay down for a few of the game's frames, which are slower on a busy machine.
         double gamePerFrame = GameSecondsPerFrame(trace, prepared, hint);
         double realPerFrame = Math.Max(trace.RealSecondsPerFrame(prepared, hint), gamePerFrame);
-        double gameToReal = gamePerFrame > 0 ? realPerFrame / gamePerFrame : 1;
         var press = TimeSpan.FromSeconds(Math.Max(0.1, 3 * realPerFrame));
-        // Right, then Enter picks the deck's right crate; Up carries it one slot further; after the crate has
-        // floated there, as a player waits for it, Enter drops it.
+        // Right, then Enter picks the deck's right crate; Up frames the slot one further; Enter at once drops it
+        // there, while the crate is still on its way.
         keyboard.Key("Right", press);
         keyboard.Key("Return", press);
         int pick = trace.WaitFor(game, "the pick", TraceTail.Named("pick"), after: hint, withinGameSeconds: UntilMove);
         keyboard.Key("Up", press);
-        Thread.Sleep(TimeSpan.FromSeconds(2 * CrateCatchUp * gameToReal) + press);
         keyboard.Key("Return", press);
 
         int drop = trace.WaitFor(game, "the drop", TraceTail.Named("drop"), after: pick, withinGameSeconds: UntilMove);

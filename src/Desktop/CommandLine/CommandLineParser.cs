@@ -41,7 +41,13 @@ public static class CommandLineParser
             Simulate = result.GetResult(DesktopFlags.Simulate) is { Implicit: false },
             SimulateLevels = result.GetValue(DesktopFlags.Simulate),
             PlayerStrategy = Enum.Parse<PlayerStrategy>(result.GetValue(DesktopFlags.Player)!, ignoreCase: true),
-            BotDifficulty = result.GetValue(DesktopFlags.Bot) is "rules" or null ? null : Enum.Parse<BotDifficultyType>(result.GetValue(DesktopFlags.Bot)!, ignoreCase: true),
+            BotDifficulty = result.GetValue(DesktopFlags.Bot) switch
+            {
+                "rules" or null => null,
+                // The ordinary spelling of the enumeration's Meduim.
+                "medium" => BotDifficultyType.Meduim,
+                string bot => Enum.Parse<BotDifficultyType>(bot, ignoreCase: true),
+            },
             Definition = result.GetValue(DesktopFlags.Definition),
             Jobs = result.GetValue(DesktopFlags.Jobs) ?? Environment.ProcessorCount,
             KeepReplaysDir = result.GetValue(DesktopFlags.KeepReplays),

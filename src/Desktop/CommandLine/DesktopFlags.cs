@@ -29,8 +29,9 @@ public static class DesktopFlags
     public static readonly Option<int?> Simulate = WholeNumber("--simulate", "N",
         "headless: play N levels bot against bot, print a JSON summary, exit 1 if a rule broke (default: play in the window)", 1, int.MaxValue, optionalWith: "--replay");
     public static readonly Option<string> Player = Choice("--player", "easy|difficult", "with --simulate: the strategy of the player's side", "difficult");
-    public static readonly Option<string> Bot = Choice("--bot", "rules|easy|meduim|difficult",
-        "with --simulate: the bot's difficulty; rules chooses it from the player's record as the game does", "rules");
+    public static readonly Option<string> Bot = Choice("--bot", "rules|easy|medium|difficult",
+        "with --simulate: the bot's difficulty (medium may also be spelt meduim, as the summary does); rules chooses it from the player's record as the game does",
+        "rules", alsoAccepted: ["meduim"]);
     public static readonly Option<int?> Definition = WholeNumber("--definition", "K", "with --simulate: play only level definition K (default: as the game draws them)",
         0, int.MaxValue);
     public static readonly Option<int?> Jobs = WholeNumber("--jobs", "J", "with --simulate: games played at once", 1, 1024, Environment.ProcessorCount);
@@ -88,7 +89,8 @@ public static class DesktopFlags
     private static Option<bool> Switch(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 
     /// <summary>One of the words of <paramref name="valueName"/>; without a default the value is null when the flag is not given.</summary>
-    private static Option<string> Choice(string name, string valueName, string description, string? defaultValue)
+    /// <param name="alsoAccepted">Spellings taken beside the listed ones, not shown in the help.</param>
+    private static Option<string> Choice(string name, string valueName, string description, string? defaultValue, string[]? alsoAccepted = null)
     {
         var option = new Option<string>(name) { HelpName = valueName, Description = description };
         if (defaultValue != null) option.DefaultValueFactory = _ => defaultValue;
@@ -96,7 +98,7 @@ public static class DesktopFlags
         option.Validators.Add(r =>
         {
             string value = r.GetValueOrDefault<string>();
-            if (value != null && Array.IndexOf(allowed, value) < 0) r.AddError($"option {name} expects one of {string.Join(", ", allowed)}, got '{value}'");
+            if (value != null && Array.IndexOf(allowed, value) < 0 && (alsoAccepted == null || Array.IndexOf(alsoAccepted, value) < 0)) r.AddError($"option {name} expects one of {string.Join(", ", allowed)}, got '{value}'");
         });
         return option;
     }

@@ -16,9 +16,12 @@ internal static class LineFit
     /// </summary>
     public static bool Fits(float lineWidth, float width) => lineWidth <= width * (1f + 1e-4f);
 
-    /// <summary>The size at which the widest line fits the width, never larger than the size asked for.</summary>
-    public static float Size(float size, float widest, float width) =>
-        widest <= width ? size : MathF.Max(size * width / widest, size * SmallestShare);
+    /// <summary>
+    /// The size at which the widest line fits the width, never larger than the size asked for, and unless the
+    /// line may not be cut, no smaller than reads well.
+    /// </summary>
+    public static float Size(float size, float widest, float width, bool neverCut = false) =>
+        widest <= width ? size : neverCut ? size * width / widest : MathF.Max(size * width / widest, size * SmallestShare);
 
     /// <summary>
     /// Keeps the longest start of the line that fits with an ellipsis after it, writes the ellipsis after it,

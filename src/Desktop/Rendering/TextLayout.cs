@@ -110,17 +110,20 @@ internal sealed class TextLayout
         }
         EndLine(lineStart, count);
         float widest = BlockWidth;
-        if (fitWidth > 0f && widest > fitWidth) Fit(fitWidth, widest);
+        if (fitWidth > 0f && widest > fitWidth) Fit(fitWidth, widest, text.neverCut);
     }
 
-    /// <summary>Draws the lines smaller to fit the width, as far as they still read well; a line still too long is cut short.</summary>
-    private void Fit(float width, float widest)
+    /// <summary>
+    /// Draws the lines smaller to fit the width, as far as they still read well; a line still too long is cut short.
+    /// A label never cut is drawn as small as it must be.
+    /// </summary>
+    private void Fit(float width, float widest, bool neverCut)
     {
-        Size = LineFit.Size(Size, widest, width);
+        Size = LineFit.Size(Size, widest, width, neverCut);
         for (int i = 0; i < LineCount; i++)
         {
             lineWidths[i] = Font.LineWidth(Line(i), Size);
-            if (LineFit.Fits(lineWidths[i], width)) continue;
+            if (neverCut || LineFit.Fits(lineWidths[i], width)) continue;
             lineLengths[i] = LineFit.CutShort(Font, codepoints.AsSpan(lineStarts[i], lineLengths[i]), Size, width);
             lineWidths[i] = Font.LineWidth(Line(i), Size);
             lineGlyphs[i] = VisibleGlyphs(Line(i));

@@ -50,7 +50,8 @@ public class CharachterController : Behaviour
         // The bar holds 0..1, so a fighter healed above its maximum shows a full bar.
         scene.Tweens.Fill(slider, Math.Clamp(currentHP / charachterMoedel.maxHP, 0f, 1f), SliderDuration);
         if (hpLabels == null || hpLabels.MaxHP != charachterMoedel.maxHP) hpLabels = new HitPointLabels(charachterMoedel.maxHP);
-        hpText.text = currentHP >= 0f ? hpLabels.For((int)MathF.Round(currentHP, MidpointRounding.ToEven)) : "0";
+        // Below zero a fighter reads "0/20", the same form as the other fighter's label beside it.
+        hpText.text = hpLabels.For(Math.Max(0, (int)MathF.Round(currentHP, MidpointRounding.ToEven)));
     }
 
     public void PlayIdleAnimation() => animator.SetTrigger(FighterAnimator.IdleState);

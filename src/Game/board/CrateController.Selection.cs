@@ -42,20 +42,13 @@ public partial class CrateController
         isSelected = true;
     }
 
-    /// <summary>No drop target: every slot in play unlit and the input's target cleared.</summary>
-    public void ClearSlotTarget()
-    {
-        var slots = levelController.currentLevelSlots;
-        for (int i = 0; i < slots.Count; i++) slots[i].meshRenderer.enabled = false;
-        playerInputController.selectedSlot = null;
-    }
-
     public void CheckSlotsDuringSelection()
     {
+        var target = playerInputController.dropTarget;
         var origin = transform.position - new Vector3(0f, offsetDistanceY, 0f);
         if (!scene.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength, out RaycastHit hit))
         {
-            ClearSlotTarget();
+            target.ProbeMissed();
             return;
         }
 
@@ -63,10 +56,6 @@ public partial class CrateController
         if (hit.tag != slotTAG) return;
         var slot = hit.gameObject.GetComponent<SlotController>();
         if (slot == null || slot.crateController.IsAlive() || !levelController.currentLevelSlots.Contains(slot)) return;
-        // Only the slot the crate will drop on is lit: the one it held before goes dark.
-        var previous = playerInputController.selectedSlot;
-        if (previous != slot && previous.IsAlive()) previous.meshRenderer.enabled = false;
-        playerInputController.selectedSlot = slot;
-        slot.meshRenderer.enabled = true;
+        target.Probe(slot);
     }
 }

@@ -30,7 +30,7 @@ public partial class LevelController
         }
 
         gameController.IsCanMakeTurn = false;
-        levelView.isPausedTurnTimer = true;
+        levelView.HoldTurnTimerForMove();
         crate.transform.SetParent(slot.transform, true);
         slot.crateController = crate;
         TraceMove(crate, slot, isPlayer, duration);
@@ -54,7 +54,7 @@ public partial class LevelController
         onTableCrates.Add(crate);
         (isPlayer ? playersDeckCrates : opponentsDeckCrates).Remove(crate);
         if (playersDeckCrates.Count == 0 || opponentsDeckCrates.Count == 0) CreateCreates(isPlayer);
-        foreach (var inPlay in currentLevelSlots) inPlay.meshRenderer.enabled = false;
+        playerInputController.dropTarget.Clear();
 
         travel.OnComplete(static arrived =>
         {
@@ -258,11 +258,14 @@ public partial class LevelController
         return true;
     }
 
-    private int SlotIndexOf(CrateController crate)
+    /// <summary>The index of the slot the crate stands on, or -1.</summary>
+    internal int SlotIndexOf(CrateController crate)
     {
-        var slot = crate.transform.parent?.gameObject.GetComponent<SlotController>();
+        var slot = SlotOf(crate);
         return slot == null ? -1 : allSlots.IndexOf(slot);
     }
+
+    private static SlotController SlotOf(CrateController crate) => crate.transform.parent?.gameObject.GetComponent<SlotController>();
 
     private void TraceMove(CrateController crate, SlotController slot, bool isPlayer, float duration)
     {

@@ -124,7 +124,7 @@ public partial class LevelController
         foreach (var blocker in blockers) blocker.SetActive(false);
         foreach (var box in randomBoxes)
             if (box.IsAlive()) scene.Destroy(box.gameObject);
-        foreach (var slot in allSlots) slot.meshRenderer.enabled = false;
+        playerInputController.dropTarget.Clear();
         randomBoxes.Clear();
     }
 

@@ -46,7 +46,7 @@ public partial class LevelController
             if (gameController.IsPlayingLevel) AudioController.PlaySFX(AudioController.SFXModel.opponentsTurnVoice);
         }
 
-        foreach (var slot in allSlots) slot.meshRenderer.enabled = false;
+        playerInputController.dropTarget.Clear();
         levelView.StartTurnTimer();
     }
 
@@ -90,8 +90,8 @@ public partial class LevelController
     }
 
     /// <summary>
-    /// Slides a crate off the table, shrinking as it goes, and destroys it. The sweep ends before either
-    /// side's next move can come (the bot waits a second, the autoplayer three quarters), so every slot is free by then.
+    /// Slides a crate off the table, shrinking as it goes, and destroys it. Its slot is free at once: the
+    /// player may move the moment the sweep begins, and the crate on its way out takes part in nothing.
     /// </summary>
     private void SweepOff(CrateController crate)
     {
@@ -99,6 +99,7 @@ public partial class LevelController
         TraceCleared(crate, "swept");
         var t = crate.transform;
         float delay = SlotIndexOf(crate) % TableGeometry.Columns * SweepStaggerPerColumn;
+        if (SlotOf(crate) is { } slot) slot.crateController = null;
         scene.Tweens.MoveX(t, -TableGeometry.ExitX, SweepDuration).SetDelay(delay).SetEase(Ease.InBack)
             .OnComplete(() => scene.Destroy(crate.gameObject));
         scene.Tweens.Scale(t, vanishedScale, SweepDuration).SetDelay(delay).SetEase(Ease.InBack);

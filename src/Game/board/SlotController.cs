@@ -6,7 +6,7 @@ using CrateDuel.Platform.SceneGraph;
 namespace CrateDuel.Game;
 
 /// <summary>One place on the table where a crate can stand; its mesh is its highlight.</summary>
-public class SlotController : Behaviour
+public partial class SlotController : Behaviour
 {
     private readonly List<BoxCollider> overlapHits = new();
     private readonly List<CrateController> neighbors = new(4);
@@ -20,7 +20,8 @@ public class SlotController : Behaviour
     public float offsetDistanceY = 0.2f;
     public float maxDistance = 3f;
     public float radius = 1f;
-    public MeshRenderer meshRenderer;
+    // Switched only by the drop target, so the lit slot is always the one a release drops on.
+    private MeshRenderer meshRenderer;
 
     [Inject] public PlayerInputController playerInputController;
     [Inject] public LevelController levelController;
@@ -45,7 +46,10 @@ public class SlotController : Behaviour
         meshRenderer = gameObject.GetComponentInChildren<MeshRenderer>();
     }
 
-    public void EnableSelection(bool isEnable) => meshRenderer.enabled = isEnable;
+    /// <summary>True while the slot is lit as the drop target.</summary>
+    public bool isHighlighted => meshRenderer.enabled;
+
+    private void EnableSelection(bool isEnable) => meshRenderer.enabled = isEnable;
 
     /// <summary>
     /// The crates right, left and along the slot's up axis both ways (the slot lies flat, so that is the table's depth).

@@ -21,7 +21,11 @@ public class PlayerInputController : Behaviour
     private const float MaxTiltDegrees = 100f;
     private const float LevelingDuration = 0.5f;
 
-    public SlotController selectedSlot;
+    /// <summary>The slot a release drops the held crate on, and the only switch of the slots' highlights.</summary>
+    public readonly SlotController.DropTarget dropTarget = new();
+
+    /// <summary>The drop target's slot, or none.</summary>
+    public SlotController selectedSlot => dropTarget.slot;
     public CrateController selectedCrate;
     public Vector3 offset;
     public Vector3 offsetFromFinger;
@@ -42,9 +46,6 @@ public class PlayerInputController : Behaviour
     // The one "level out" tween of the held crate, so a crate resting under the pointer does not start one per frame.
     private Tween levelingTween;
 
-    // The held crate was picked by the focus: only the focus's confirm drops it, and it floats to the focused slot.
-    private bool heldByFocus;
-
     /// <summary>True while the player holds a crate, with any device.</summary>
     public bool isHoldingCrate => selectedCrate != null;
 
@@ -59,8 +60,10 @@ public class PlayerInputController : Behaviour
 
         var pointer = engine.Pointer;
         var navigation = engine.Navigation;
-        bool focusCarries = selectedCrate != null && heldByFocus;
+        // A crate picked by the focus: only the focus's confirm drops it, on the framed slot, and it floats there.
+        bool focusCarries = selectedCrate != null && dropTarget.followsFocus;
         focus.Navigate(navigation, levelController, focusCarries ? selectedCrate : null);
+        if (focusCarries) dropTarget.Focus(focus.slot);
         if (selectedCrate != null && navigation.back && navigation.ConsumeBack()) PutBack();
 
         bool released = focusCarries ? navigation.confirm : pointer.releasedThisFrame;
@@ -76,15 +79,15 @@ public class PlayerInputController : Behaviour
     /// <summary>
     /// Lets go of a held crate when the turn or play leaves the player, drop target or not: it jumps back
     /// to its deck place, the highlights go and the table's colliders come back, so the other side's
-    /// move finds its neighbours and a later release drops nothing. No sound plays.
+    /// move finds its neighbours and a later release drops nothing. No sound plays; the trace tells why.
     /// </summary>
     public void DeselectCrate()
     {
         if (selectedCrate == null) return;
+        TraceReturn(selectedCrate, gameController.IsPlayingLevel ? "turn" : "play");
         selectedCrate.PutDown();
         SendBack(selectedCrate);
-        foreach (var slot in levelController.currentLevelSlots) slot.meshRenderer.enabled = false;
-        selectedSlot = null;
+        dropTarget.Clear();
         selectedCrate = null;
         isDragging = false;
         levelController.EnableOnTableCratesColliders(true);
@@ -93,26 +96,25 @@ public class PlayerInputController : Behaviour
     /// <summary>Back while holding: the crate goes back to the deck whatever it hovers over.</summary>
     private void PutBack()
     {
-        selectedCrate.ClearSlotTarget();
+        dropTarget.Clear();
         Release();
     }
 
     private void Release()
     {
         isDragging = false;
-        if (selectedCrate != null && selectedSlot != null) Drop(selectedCrate, selectedSlot);
-        if (selectedCrate != null && selectedSlot == null) CancelDrop(selectedCrate);
+        if (selectedCrate != null && dropTarget.slot != null) Drop(selectedCrate, dropTarget.slot);
+        if (selectedCrate != null && dropTarget.slot == null) CancelDrop(selectedCrate);
     }
 
     private void Drop(CrateController crate, SlotController slot)
     {
         TraceDrop(crate, slot);
         StopLeveling();
-        selectedSlot = null;
+        dropTarget.Clear();
         if (!levelController.MoveCrateToSlot(crate, slot, true, DropDuration)) return;
         tutorialController.CloseTutorialBox_Start();
         crate.isSelected = false;
-        slot.meshRenderer.enabled = false;
         crate.transform.rotation = crateStartRot;
         crate.isCanSelect = false;
         selectedCrate = null;
@@ -121,7 +123,7 @@ public class PlayerInputController : Behaviour
 
     private void CancelDrop(CrateController crate)
     {
-        TraceCrate("return", crate);
+        TraceReturn(crate, "player");
         crate.isSelected = false;
         crate.Selection(false);
         SendBack(crate);
@@ -162,7 +164,7 @@ public class PlayerInputController : Behaviour
         crateStartPos = crate.transform.position;
         crateStartRot = crate.transform.rotation;
         offset = crateStartPos - grabPoint;
-        heldByFocus = byFocus;
+        dropTarget.Take(byFocus);
         levelController.EnableOnTableCratesColliders(false);
         AudioController.PlaySFX(AudioController.SFXModel.boxSelection);
         isDragging = true;
@@ -173,7 +175,7 @@ public class PlayerInputController : Behaviour
     /// <summary>Where the held crate heads in the horizontal plane: under the pointer (by the grab offset), or the focused slot.</summary>
     private bool TryGetDragGoal(Vector2 screenPoint, out Vector3 goal)
     {
-        if (heldByFocus)
+        if (dropTarget.followsFocus)
         {
             goal = focus.slot.IsAlive() ? focus.slot.transform.position : crateStartPos;
             return true;
@@ -235,6 +237,16 @@ public class PlayerInputController : Behaviour
         var w = engine.Trace.Begin(eventName);
         if (w == null) return;
         w.WriteNumber("crate", levelController.playersDeckCrates.IndexOf(crate));
+        engine.Trace.End();
+    }
+
+    /// <param name="reason">"player" for a drag the player cancelled, "turn" when the turn left the player, "play" when play stopped.</param>
+    private void TraceReturn(CrateController crate, string reason)
+    {
+        var w = engine.Trace.Begin("return");
+        if (w == null) return;
+        w.WriteNumber("crate", levelController.playersDeckCrates.IndexOf(crate));
+        w.WriteString("reason", reason);
         engine.Trace.End();
     }
 

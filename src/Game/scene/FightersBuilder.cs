@@ -176,14 +176,17 @@ public static class FightersBuilder
         canvas.referenceResolution = new Vector2(260f, 64f);
         canvas.worldUnitsPerPixel = 0.0055f;
         go.AddComponent<UIRect>().Stretch();
-        go.AddComponent<FacingCameraWorldCanvas>().topCamera = parts.battleCamera;
+        var facing = go.AddComponent<FacingCameraWorldCanvas>();
+        facing.topCamera = parts.battleCamera;
+        // The label's 52 units at least 18 window pixels tall, however small the battle view.
+        facing.minimumPixelsPerUnit = 0.35f;
 
         var back = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Back"), barBack, cornerRadius: 16f);
         back.raycastTarget = false;
         var fill = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Fill", inset: 6f), side, cornerRadius: 11f);
         fill.fillMethod = ImageFillMethod.Horizontal;
         fill.raycastTarget = false;
-        var label = UiFactory.AddText(UiFactory.CreateStretched(go.transform, "HP"), $"{FighterMaxHP}/{FighterMaxHP}", 40f, UiPalette.Text, bold: true);
+        var label = UiFactory.AddText(UiFactory.CreateStretched(go.transform, "HP"), $"{FighterMaxHP}/{FighterMaxHP}", 52f, UiPalette.Text, bold: true);
         label.outlineWidth = 3f;
 
         controller.slider = fill;

@@ -59,8 +59,9 @@ public static class HudBuilder
         icon.raycastTarget = false;
         var label = UiFactory.CreateText(pill.transform, "CoinsAmount", new Vector2(0f, 0.5f), new Vector2(176f, 0f), new Vector2(170f, 86f), "0",
             54f, UiPalette.Text, bold: true, alignment: TextAlign.Left);
-        // Totals of seven digits and more are drawn smaller, inside the pill.
+        // Totals of seven digits and more are drawn smaller, inside the pill, and never lose a digit.
         label.shrinkToFit = true;
+        label.neverCut = true;
         return label;
     }
 

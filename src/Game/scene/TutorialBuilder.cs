@@ -13,10 +13,14 @@ public static class TutorialBuilder
     public const string RandomBoxHintText = "Random boxes hide abilities:\nStun, Rage or Heal.\nFill a crate next to one\nto open it!";
     public const string RandomBoxButtonLabel = "Got it!";
 
-    // Both boxes rest over the fighters' view, so they never hide the deck or a lifted random box, in the band
-    // between the turn panel and the fighters' health bars, so they hide neither nor the coins or the settings button.
+    // The random-box hint rests over the fighters' view, so it never hides the deck or a lifted random box, in the
+    // band between the turn panel and the fighters' health bars, so it hides neither nor the coins or the settings button.
     private static readonly Vector2 BoxAnchor = new(0.5f, HudBuilder.BattleViewBottom);
     private const float BoxLift = HudBuilder.TurnPanelTop + 12f;
+
+    // The first hint hangs just under the fighters' view, over the bot's deck and the far row of slots: the fighters
+    // stay in sight, and the player's deck, the hand and the slots it points at stay clear (the first level has no box).
+    private const float StartBoxDrop = 12f;
     private static readonly Vector2 BoxSize = new(980f, 300f);
 
     // The text column of a box, right of its picture.
@@ -38,6 +42,8 @@ public static class TutorialBuilder
         var root = parts.hudRoot.transform;
 
         tutorial.tutorialBox_Start = CreateBox(root, "TutorialBox_Start", CratePicture.Value, StartHintText, 32f, -105f, 160f, artSize: 180f);
+        tutorial.tutorialBox_Start.pivot = new Vector2(0.5f, 1f);
+        tutorial.tutorialBox_Start.anchoredPosition = new Vector2(0f, -StartBoxDrop);
         AddControlsLine(tutorial.tutorialBox_Start);
 
         // The random-box hint's text sits higher and a little smaller; its button stands at the bottom right, beside

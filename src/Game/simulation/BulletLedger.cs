@@ -53,7 +53,7 @@ public sealed class BulletLedger
         var table = level.onTableCrates;
         if (Unchanged(table)) return null;
 
-        bool wholeJammedTableWent = table.Count == 0 && EverySlotInPlayTaken();
+        bool wholeJammedTableWent = table.Count == 0 && EverySlotInPlayHeldALeavingCrate();
         int swept = 0;
         string fault = null;
         foreach (var crate in tableBefore)
@@ -156,10 +156,16 @@ public sealed class BulletLedger
         return true;
     }
 
-    private bool EverySlotInPlayTaken()
+    // A swept slot is free at once, but its crate still hangs under it on its way out.
+    private bool EverySlotInPlayHeldALeavingCrate()
     {
         foreach (var slot in level.currentLevelSlots)
-            if (!slot.crateController.IsAlive()) return false;
+        {
+            bool held = false;
+            foreach (var crate in tableBefore)
+                held |= crate.IsAlive() && crate.transform.parent == slot.transform;
+            if (!held) return false;
+        }
         return true;
     }
 

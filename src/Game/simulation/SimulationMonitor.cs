@@ -249,11 +249,15 @@ public sealed class SimulationMonitor
         }
     }
 
+    // A crate at capacity must be of one kind, which clears it: a mixed one could never leave the table.
     private void CountMixedCratesAtCapacity()
     {
         foreach (var crate in level.onTableCrates)
-            if (crate.crateBullets.Count == crate.Capacity && !BulletLedger.IsFullOfOneKind(crate) && mixedAtCapacity.Add(crate))
-                summary.mixedCratesAtCapacity++;
+        {
+            if (crate.crateBullets.Count != crate.Capacity || BulletLedger.IsFullOfOneKind(crate) || !mixedAtCapacity.Add(crate)) continue;
+            summary.mixedCratesAtCapacity++;
+            Break($"a crate at capacity holds mixed kinds on slot {level.SlotIndexOf(crate)}");
+        }
     }
 
     private void EndTurn(double now) =>

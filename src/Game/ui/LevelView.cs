@@ -42,6 +42,8 @@ public class LevelView : Behaviour
     private int coinsShownValue;
     public Image filledSliderTurnImage;
     public bool isPausedTurnTimer;
+    // A move of this turn holds the timer until the next turn: a hint closing meanwhile must not set it going.
+    private bool isHeldByMove;
     public bool isPlayingVictoryAnimation;
 
     /// <summary>The colours of the turn text for the player's and the opponent's turn (scene data).</summary>
@@ -78,13 +80,22 @@ public class LevelView : Behaviour
     public void StartTurnTimer()
     {
         isPausedTurnTimer = false;
+        isHeldByMove = false;
         StopAllSequences();
         StartSequence(RunTurnTimer());
     }
 
     public void PauseTurnTimer() => isPausedTurnTimer = true;
 
-    public void UnpauseTurnTimer() => isPausedTurnTimer = false;
+    /// <summary>Sets the timer going again, unless a move of this turn holds it.</summary>
+    public void UnpauseTurnTimer() => isPausedTurnTimer = isHeldByMove;
+
+    /// <summary>A move was made: the turn is over but for its exchange, so its time stops, and it can no longer run out.</summary>
+    public void HoldTurnTimerForMove()
+    {
+        isPausedTurnTimer = true;
+        isHeldByMove = true;
+    }
 
     /// <summary>The slow motion on the falling opponent, then the victory. Hosted by the game controller so a new turn cannot stop it.</summary>
     public void PlayVictoryAnimation()
@@ -133,10 +144,13 @@ public class LevelView : Behaviour
         shownSeconds = -1;
     }
 
-    /// <summary>One frame of the turn's timer; false once the turn ran out and the next one has begun.</summary>
+    /// <summary>
+    /// One frame of the turn's timer; false once the turn ran out and the next one has begun. A held timer never
+    /// runs out: a move made in the frame the time ran out is the turn's, and the timer passes no turn after it.
+    /// </summary>
     internal bool TickTurnTimer()
     {
-        if (turnRemainingTime <= 0f)
+        if (turnRemainingTime <= 0f && !isPausedTurnTimer)
         {
             TraceTurnTimedOut();
             levelController.ChangeTurn();
@@ -159,10 +173,13 @@ public class LevelView : Behaviour
     {
         bool isPlayersTurn = levelController.isPlayersTurn;
         turnText.color = (isPlayersTurn ? playersTurnColor : opponentsTurnColor).WithAlpha(0f);
-        turnText.transform.localScale = new Vector3(TurnTextStartScale);
+        turnText.text = isPlayersTurn ? PlayersTurnText : OpponentsTurnText;
+        // The text enters large, but never reaching past its panel.
+        turnText.transform.localScale = Vector3.One;
+        float start = PopScale.Within(turnText, turnText.transform.parent.gameObject.GetComponent<UIRect>(), TurnTextStartScale);
+        turnText.transform.localScale = new Vector3(start);
         scene.Tweens.Scale(turnText.transform, Vector3.One, TurnTextEntranceTime);
         scene.Tweens.Fade(turnText, 1f, TurnTextEntranceTime);
-        turnText.text = isPlayersTurn ? PlayersTurnText : OpponentsTurnText;
     }
 
     private static string TimerLabel(int whole) => whole >= 0 && whole < TimerLabels.Length ? TimerLabels[whole] : FormatTimer(whole);

@@ -133,7 +133,10 @@ public class SearchingOpponentView : Behaviour
                 levelController.SetBotDifficulty();
                 SetBotStatisticsView();
                 var botName = opponentStatistics.playerNameText.transform;
-                scene.Tweens.Scale(botName, new Vector3(BotNamePopScale), 0f)
+                // The name pops in large, but never reaching past its card.
+                botName.localScale = Vector3.One;
+                float pop = PopScale.Within(opponentStatistics.playerNameText, botName.parent.gameObject.GetComponent<UIRect>(), BotNamePopScale);
+                scene.Tweens.Scale(botName, new Vector3(pop), 0f)
                     .OnComplete(static label => label.gameObject.scene.Tweens.Scale(label, Vector3.One, BotNamePopTime), botName);
                 opponentStatisticsHolder.SetActive(true);
                 return OneSecond;

@@ -12,6 +12,7 @@ public sealed class Text : Graphic
     private string content = "";
     private float size = 36f;
     private bool isBold;
+    private bool isNeverCut;
     private int measuredVersion = -1;
     private ITextMeasurer? measuredWith;
     private Vector2 measured;
@@ -73,6 +74,21 @@ public sealed class Text : Graphic
     /// its box however long that is.
     /// </summary>
     public bool shrinkToFit { get; set; }
+
+    /// <summary>
+    /// With <see cref="shrinkToFit"/>: drawn as small as it must be and never cut short, for a number, which
+    /// would read as another number with its last digits cut off.
+    /// </summary>
+    public bool neverCut
+    {
+        get => isNeverCut;
+        set
+        {
+            if (value == isNeverCut) return;
+            isNeverCut = value;
+            version++;
+        }
+    }
 
     /// <summary>Horizontal placement; lines are centred vertically in the rectangle.</summary>
     public TextAlign alignment { get; set; } = TextAlign.Center;

@@ -20,6 +20,14 @@ public class LineFitTests
         Assert.Equal(expected, LineFit.Size(40f, widest, width), 3);
     }
 
+    [Theory]
+    [InlineData(125f, 32f)]
+    [InlineData(1000f, 4f)] // ten times too wide: a tenth of the size, never cut
+    public void A_line_that_may_not_be_cut_is_drawn_as_small_as_it_must_be(float widest, float expected)
+    {
+        Assert.Equal(expected, LineFit.Size(40f, widest, 100f, neverCut: true), 3);
+    }
+
     [Fact]
     public void The_widest_line_drawn_at_its_fitted_size_fits_and_is_not_cut()
     {

@@ -71,7 +71,8 @@ public class BurstTests
 
         stage.Host.RunSeconds(1.2);
         Assert.Equal(-3f, receiver.currentHP);
-        Assert.Equal("0", receiver.hpText.text);
+        // The same form as the other fighter's label, not a bare "0" beside "8/20".
+        Assert.Equal("0/20", receiver.hpText.text);
         Assert.Equal(0f, receiver.slider.fillAmount, Tolerance);
         Assert.Equal(FighterAnimator.DeathState, receiver.animator.currentState);
         Assert.Equal(1, stage.PlaysOf("death"));

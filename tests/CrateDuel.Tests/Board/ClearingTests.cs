@@ -102,11 +102,11 @@ public class ClearingTests
     {
         var stage = new BoardStage();
         stage.Play();
-        foreach (var slot in stage.Level.currentLevelSlots) slot.meshRenderer.enabled = true;
+        stage.Level.playerInputController.dropTarget.Probe(stage.Level.allSlots[9]);
 
         var crate = stage.MovePlayersCrate(9, "AK47");
 
         Assert.False(crate.isCanSelect);
-        Assert.All(stage.Level.currentLevelSlots, s => Assert.False(s.meshRenderer.enabled));
+        Assert.All(stage.Level.currentLevelSlots, s => Assert.False(s.isHighlighted));
     }
 }

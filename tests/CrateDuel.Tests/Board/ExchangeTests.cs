@@ -39,6 +39,9 @@ public class ExchangeTests
     // it takes the next crate that stays below capacity, so no crate at capacity is ever mixed.
     [InlineData("AK47 M16 M16 M16", "10:AK47 AK47 AK47 Shotgun|8:M16 Pistol",
         "9:AK47 AK47 AK47 AK47 M16|10:M16 M16 Shotgun|8:M16 Pistol", "")]
+    // Refilled with five of another kind, its own crate would be mixed at capacity: each bullet takes a crate with room.
+    [InlineData("AK47 M16 M16", "10:AK47 AK47 AK47 AK47 Shotgun|8:M16 Pistol",
+        "9:AK47 AK47 AK47 AK47 AK47|10:M16 M16 Shotgun|8:M16 Pistol", "")]
     // A neighbour at capacity of mixed kinds is not full: it stays and the turn passes at once.
     [InlineData("Shotgun", "13:AK47 AK47 M16 M16 Pistol Pistol", "9:Shotgun|13:AK47 AK47 M16 M16 Pistol Pistol", "")]
     // Four neighbours, compared with the placed crate only.
@@ -57,6 +60,10 @@ public class ExchangeTests
         int turns = stage.TraceOf("turn").Count;
 
         crates[9] = stage.MovePlayersCrate(9, placed);
+        // From the placing on, every bullet hangs under the crate that lists it, before any has jumped to its place.
+        Assert.True(stage.Host.RunUntil(() => stage.TraceOf("exchange").Count > 0, 10));
+        foreach (var crate in crates.Values)
+            Assert.All(crate.crateBullets, bullet => Assert.Same(crate, HolderOf(bullet)));
         Assert.True(stage.Host.RunUntil(() => stage.TraceOf("turn").Count > turns || stage.TraceOf("cleared").Count > 0, 10));
 
         foreach (var entry in expected.Split('|'))
@@ -80,6 +87,13 @@ public class ExchangeTests
             Assert.NotEmpty(stage.TraceOf("burst"));
             Assert.False(stage.Level.isPlayersTurn);
         }
+    }
+
+    private static CrateController HolderOf(BulletController bullet)
+    {
+        for (var t = bullet.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CrateController>() is { } crate) return crate;
+        return null;
     }
 
     private static int SlotOf(string clearedLine)
@@ -169,6 +183,24 @@ public class ExchangeTests
         Assert.Equal("M16", BoardStage.KindsOf(placed));
         Assert.Equal("AK47 AK47", BoardStage.KindsOf(left));
         Assert.Null(new BulletLedger().Check(stage.Game.Scene));
+    }
+
+    [Theory]
+    [InlineData("full", 9, 8)]
+    [InlineData("empty", 10, 11)]
+    public void ACrateClearedFromTheTableIsFoundByNoSearchFromTheFrameItIsCleared(string how, int clearedSlot, int besideSlot)
+    {
+        stage.PutOnSlot(10, "AK47 AK47");
+        stage.MovePlayersCrate(9, "AK47 AK47 AK47 AK47");
+        var cleared = stage.Level.allSlots[clearedSlot].crateController;
+        var beside = stage.Level.allSlots[besideSlot];
+        Assert.True(stage.Host.RunUntil(() => stage.TraceOf("exchange").Count > 0, 10));
+        Assert.Contains(cleared, beside.GetNeighbors());
+
+        Assert.True(stage.Host.RunUntil(() => stage.TraceOf("cleared").Any(l => l.Contains($"\"{how}\"")), 10));
+
+        Assert.Same(cleared, stage.Level.allSlots[clearedSlot].crateController);
+        Assert.DoesNotContain(cleared, beside.GetNeighbors());
     }
 
     [Fact]

@@ -184,7 +184,7 @@ public class LevelSetupTests
         stage.PutOnSlot(9, "M16");
         stage.PutOnSlot(10, "M16");
         level.CreateCreates(true);
-        level.allSlots[12].meshRenderer.enabled = true;
+        level.playerInputController.dropTarget.Probe(level.allSlots[12]);
         var oldBox = level.randomBoxes.Single();
 
         level.PrepareLevel();
@@ -197,7 +197,7 @@ public class LevelSetupTests
         Assert.Empty(level.onTableCrates);
         Assert.True(oldBox.IsDestroyed);
         Assert.Single(level.randomBoxes);
-        Assert.All(level.allSlots, s => Assert.False(s.meshRenderer.enabled));
+        Assert.All(level.allSlots, s => Assert.False(s.isHighlighted));
         Assert.Equal(TableGeometry.SlotCount - 2, level.currentLevelSlots.Count);
     }
 }

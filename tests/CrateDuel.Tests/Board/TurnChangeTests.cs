@@ -22,7 +22,7 @@ public class TurnChangeTests
     {
         var stage = Playing();
         var level = stage.Level;
-        level.allSlots[4].meshRenderer.enabled = true;
+        level.playerInputController.dropTarget.Probe(level.allSlots[4]);
         stage.Game.View.isPausedTurnTimer = true;
         stage.Host.RunSeconds(3);
 
@@ -32,7 +32,7 @@ public class TurnChangeTests
         Assert.True(stage.Game.Bot.isMakingTurn);
         Assert.False(stage.Game.Game.IsCanMakeTurn);
         Assert.Single(stage.PlayTimesOf("opponentsTurnVoice"));
-        Assert.All(level.allSlots, s => Assert.False(s.meshRenderer.enabled));
+        Assert.All(level.allSlots, s => Assert.False(s.isHighlighted));
         Assert.False(stage.Game.View.isPausedTurnTimer);
         Assert.True(stage.Game.View.filledSliderTurnImage.fillAmount > 0.99f);
         Assert.Contains("\"next\":\"bot\",\"stun\":false", stage.TraceOf("turn").Last());
@@ -52,6 +52,9 @@ public class TurnChangeTests
 
         level.ChangeTurn();
         Assert.Empty(level.onTableCrates);
+        // The slots are free at once, while their crates are still on their way out.
+        Assert.All(inPlay, slot => Assert.Null(slot.crateController));
+        Assert.All(crates, crate => Assert.False(crate.IsDestroyed));
         var leftmostX = startX.ToList();
         for (int frame = 0; frame < 84; frame++)
         {

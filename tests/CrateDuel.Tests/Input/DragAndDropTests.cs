@@ -40,7 +40,7 @@ public class DragAndDropTests
         var crate = drag.PickDeckCrate();
         var slot = drag.FreeSlot();
         drag.DragOver(slot);
-        Assert.True(slot.meshRenderer.enabled);
+        Assert.True(slot.isHighlighted);
 
         drag.Host.Release();
 
@@ -49,7 +49,7 @@ public class DragAndDropTests
         Assert.False(drag.Input.isDragging);
         Assert.False(crate.isSelected);
         Assert.False(crate.isCanSelect);
-        Assert.False(slot.meshRenderer.enabled);
+        Assert.False(slot.isHighlighted);
         Assert.Same(crate, slot.crateController);
         Assert.DoesNotContain(crate, drag.Level.playersDeckCrates);
         Assert.True(drag.Traced("drop"));
@@ -98,7 +98,7 @@ public class DragAndDropTests
         Assert.Equal(1, drag.PlaysOf("boxDeselection"));
         Assert.All(drag.Level.onTableCrates, c => Assert.True(c.coll.enabled));
         Assert.True(crate.coll.enabled);
-        Assert.True(drag.Traced("return"));
+        Assert.Equal([$"{{\"crate\":{drag.Level.playersDeckCrates.IndexOf(crate)},\"reason\":\"player\"}}"], drag.TracedFields("return"));
 
         drag.Host.RunSeconds(0.25);
         Assert.Equal(start, crate.transform.position);
@@ -116,7 +116,7 @@ public class DragAndDropTests
         drag.DragOver(drag.EmptySpace());
 
         Assert.Null(drag.Input.selectedSlot);
-        Assert.All(drag.Level.currentLevelSlots, s => Assert.False(s.meshRenderer.enabled));
+        Assert.All(drag.Level.currentLevelSlots, s => Assert.False(s.isHighlighted));
         drag.Host.Release();
         Assert.Null(slot.crateController);
         Assert.Contains(crate, drag.Level.playersDeckCrates);
@@ -136,7 +136,7 @@ public class DragAndDropTests
 
         drag.DragOver(occupied.transform.position, steps: 1, settleSeconds: 0.1);
         Assert.Same(free, drag.Input.selectedSlot);
-        Assert.True(free.meshRenderer.enabled);
+        Assert.True(free.isHighlighted);
         drag.Host.Release();
 
         Assert.Same(crate, free.crateController);
@@ -157,7 +157,7 @@ public class DragAndDropTests
         drag.DragOver(next.transform.position, steps: 1, settleSeconds: 0.1);
 
         Assert.Same(next, drag.Input.selectedSlot);
-        Assert.Equal([next], drag.Level.currentLevelSlots.Where(s => s.meshRenderer.enabled));
+        Assert.Equal([next], drag.Level.currentLevelSlots.Where(s => s.isHighlighted));
     }
 
     [Theory]
@@ -181,10 +181,11 @@ public class DragAndDropTests
     public enum TurnLeaves { TimerRunsOut, SettingsOpen, LevelLost }
 
     [Theory]
-    [InlineData(TurnLeaves.TimerRunsOut)]
-    [InlineData(TurnLeaves.SettingsOpen)]
-    [InlineData(TurnLeaves.LevelLost)]
-    public void ACrateHeldOverAFreeSlotWhenTheTurnOrPlayLeavesThePlayerIsLetGoAndALaterReleaseDropsNothing(TurnLeaves reason)
+    [InlineData(TurnLeaves.TimerRunsOut, "turn")]
+    [InlineData(TurnLeaves.SettingsOpen, "play")]
+    [InlineData(TurnLeaves.LevelLost, "play")]
+    public void ACrateHeldOverAFreeSlotWhenTheTurnOrPlayLeavesThePlayerIsLetGoTracedWithWhyAndALaterReleaseDropsNothing(TurnLeaves reason,
+        string traced)
     {
         var drag = new DragScript();
         drag.PlayUntilCratesOnTable();
@@ -207,6 +208,7 @@ public class DragAndDropTests
         drag.Host.Frame();
 
         AssertLetGo(drag, crate, slot);
+        Assert.Equal([$"{{\"crate\":{drag.Level.playersDeckCrates.IndexOf(crate)},\"reason\":\"{traced}\"}}"], drag.TracedFields("return"));
         drag.Host.Release();
         Assert.Null(slot.crateController);
         Assert.Contains(crate, drag.Level.playersDeckCrates);
@@ -220,7 +222,7 @@ public class DragAndDropTests
         Assert.Null(drag.Input.selectedSlot);
         Assert.False(drag.Input.isDragging);
         Assert.False(crate.isSelected);
-        Assert.False(target.meshRenderer.enabled);
+        Assert.False(target.isHighlighted);
         Assert.True(crate.coll.enabled);
         Assert.All(drag.Level.onTableCrates, c => Assert.True(c.coll.enabled));
         drag.Host.RunSeconds(0.25);

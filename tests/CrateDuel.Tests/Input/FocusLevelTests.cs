@@ -58,7 +58,7 @@ public class FocusLevelTests
             Confirm();
             Assert.Same(move.crate, Input.selectedCrate);
             StepUntil(() => Input.focus.slot == move.slot, () => ScreenOf(Input.focus.slot.transform), ScreenOf(move.slot.transform));
-            Assert.True(game.Host.RunUntil(() => Input.selectedSlot == move.slot, 3), "the crate did not reach its slot");
+            Assert.Same(move.slot, Input.selectedSlot);
             Confirm();
             Assert.Same(move.crate, move.slot.crateController);
         }

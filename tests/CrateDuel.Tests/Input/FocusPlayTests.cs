@@ -26,7 +26,7 @@ public class FocusPlayTests
         steps.Step(-Vector2.UnitX);
         var slot = focused.Input.focus.slot;
         Assert.NotNull(slot);
-        Assert.True(focused.Host.RunUntil(() => focused.Input.selectedSlot == slot, 3), "the carried crate did not reach the focused slot");
+        Assert.Same(slot, focused.Input.selectedSlot);
         steps.Confirm();
         Assert.Same(crate, slot.crateController);
 
@@ -74,12 +74,12 @@ public class FocusPlayTests
         drag.Host.Tap(InputButtons.KeyEnter);
         var crate = drag.Input.selectedCrate;
         var start = drag.Input.crateStartPos;
-        Assert.True(drag.Host.RunUntil(() => drag.Input.selectedSlot != null, 3));
+        Assert.NotNull(drag.Input.selectedSlot);
 
         drag.Host.Tap(back);
 
         Assert.Null(drag.Input.selectedCrate);
-        Assert.All(drag.Level.currentLevelSlots, s => Assert.False(s.meshRenderer.enabled));
+        Assert.All(drag.Level.currentLevelSlots, s => Assert.False(s.isHighlighted));
         Assert.True(drag.Traced("return"));
         Assert.Equal(1, drag.PlaysOf("boxDeselection"));
         Assert.Null(drag.Game.Find<SettingsView>());
@@ -93,16 +93,40 @@ public class FocusPlayTests
         Assert.NotNull(drag.Game.Find<SettingsView>());
     }
 
-    [Fact]
-    public void AConfirmOverNoFreeSlotYetSendsTheCrateBackAsARelease()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(60)]
+    public void AConfirmDropsOnTheFramedSlotAtOnceWhereverTheFloatingCrateIs(int framesBeforeConfirm)
     {
         var drag = new DragScript();
+        drag.Host.Tap(InputButtons.KeyEnter);
+        var crate = drag.Input.selectedCrate;
+        drag.Host.Tap(InputButtons.KeyW);
+        drag.Host.Tap(InputButtons.KeyW);
+        var framed = drag.Input.focus.slot;
+        var frame = drag.Game.Find<TableFocusMarker>().frame;
+        drag.Host.RunFrames(framesBeforeConfirm);
+        Assert.Equal((framed.transform.position.X, framed.transform.position.Z), (frame.transform.position.X, frame.transform.position.Z));
+        Assert.Equal([framed], drag.Level.currentLevelSlots.Where(s => s.isHighlighted));
+
+        drag.Host.Tap(InputButtons.KeyEnter);
+
+        Assert.Same(crate, framed.crateController);
+        Assert.Contains($"\"slot\":{drag.Level.allSlots.IndexOf(framed)}", drag.Host.Engine.Trace.Lines.Single(l => l.Contains("\"e\":\"drop\"")));
+    }
+
+    [Fact]
+    public void AConfirmWithNoFreeSlotToFrameSendsTheCrateBackAsARelease()
+    {
+        var drag = new DragScript();
+        var taker = drag.Level.opponentsDeckCrates[0];
+        foreach (var slot in drag.Level.currentLevelSlots) slot.crateController = taker;
         drag.Host.Tap(InputButtons.KeySpace);
         var crate = drag.Input.selectedCrate;
         Assert.NotNull(crate);
         Assert.Null(drag.Input.selectedSlot);
 
-        // Still over the deck: the probe has found no slot, so the drop is the pointer's cancelled one.
         drag.Host.Tap(InputButtons.KeySpace);
 
         Assert.Null(drag.Input.selectedCrate);

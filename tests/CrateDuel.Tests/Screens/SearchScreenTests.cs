@@ -31,7 +31,8 @@ public class SearchScreenTests
 
         fixture.Host.RunSeconds(0.05);
         Assert.Equal(GameController.GameModel.currentBotName, botName.text);
-        Assert.Equal(2.5f, botName.transform.localScale.X, 1);
+        Assert.InRange(botName.transform.localScale.X, 1.2f, 2.5f);
+        PopInBounds.AssertInsideItsPanel(botName);
         Assert.True(search.opponentStatisticsHolder.activeSelf);
 
         fixture.Host.RunSeconds(3.9);

@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using CrateDuel.Game;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Tests.Input;
 
 namespace CrateDuel.Tests.Screens;
 
-/// <summary>The HUD's 30-second turn timer and the victory slow motion, on the real main scene.</summary>
+/// <summary>The HUD's 30-second turn timer and coin total, and the victory slow motion, on the real main scene.</summary>
 public class TurnTimerTests
 {
     private const float Frame = 1f / 120f;
@@ -22,8 +24,16 @@ public class TurnTimerTests
 
         Assert.Equal("00:29", view.turnTimerText.text);
         Assert.Equal((30f - Frame) / 30f, view.filledSliderTurnImage.fillAmount, 5);
-        Assert.Equal((turnText, 0f, new Vector3(3f)), (view.turnText.text, view.turnText.alpha, view.turnText.transform.localScale));
-        fixture.Host.RunSeconds(0.5);
+        Assert.Equal((turnText, 0f), (view.turnText.text, view.turnText.alpha));
+        // It enters large, as large as its panel holds, up to three times its size.
+        float start = view.turnText.transform.localScale.X;
+        Assert.InRange(start, 1.2f, 3f);
+        Assert.Equal(new Vector3(start), view.turnText.transform.localScale);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            PopInBounds.AssertInsideItsPanel(view.turnText);
+            fixture.Host.Frame();
+        }
         Assert.Equal((1f, Vector3.One), (view.turnText.alpha, view.turnText.transform.localScale));
     }
 
@@ -45,8 +55,10 @@ public class TurnTimerTests
         Assert.False(fixture.Game.IsCanMakeTurn);
     }
 
-    [Fact]
-    public void APlacementHoldsTheTimerAndTheNextTurnStartsAt30SecondsAgain()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlacementHoldsTheTimerEvenAgainstAHintClosingAndTheNextTurnStartsAt30SecondsAgain(bool hintCloses)
     {
         var fixture = ScreenStage.Playing();
         var level = fixture.Level;
@@ -55,6 +67,7 @@ public class TurnTimerTests
         var slot = level.currentLevelSlots.First(s => !s.crateController.IsAlive());
 
         level.MoveCrateToSlot(level.playersDeckCrates[0], slot, true);
+        if (hintCloses) fixture.View.UnpauseTurnTimer();
         float held = bar.fillAmount;
         string shown = fixture.View.turnTimerText.text;
         fixture.Host.RunSeconds(0.2);
@@ -62,6 +75,40 @@ public class TurnTimerTests
 
         Assert.True(fixture.Host.RunUntil(() => !level.isPlayersTurn, 10));
         Assert.True(bar.fillAmount > 0.99f, "the next turn starts at 30 s");
+    }
+
+    [Fact]
+    public void ADropInTheFrameTheTimerRunsOutIsTheTurnsOneMoveAndTheTimerPassesNoTurn()
+    {
+        var drag = new DragScript();
+        drag.PickDeckCrate();
+        drag.DragOver(drag.FreeSlot());
+        var bar = drag.Game.View.filledSliderTurnImage;
+        Assert.True(drag.Host.RunUntil(() => bar.fillAmount <= 0f, 31), "the turn's time did not run out");
+        Assert.True(drag.Level.isPlayersTurn);
+        int since = drag.Host.Engine.Trace.Lines.Count;
+
+        drag.Host.Release();
+        Assert.True(drag.Host.RunUntil(() => TurnEvents(drag, since).Contains("move bot"), 20), "the bot did not move");
+
+        Assert.Equal(["drop", "move player", "turn bot", "move bot"], TurnEvents(drag, since));
+    }
+
+    /// <summary>The drops, moves, timer run-outs and turn changes traced since a line, each with its side.</summary>
+    private static List<string> TurnEvents(DragScript drag, int since) =>
+        drag.Host.Engine.Trace.Lines.Skip(since)
+            .Select(line => JsonNode.Parse(line)!.AsObject())
+            .Where(e => e["e"]!.GetValue<string>() is "drop" or "move" or "timer" or "turn")
+            .Select(e => string.Join(' ', new[] { e["e"]!.GetValue<string>(), (e["side"] ?? e["next"])?.GetValue<string>() }.Where(p => p != null)))
+            .ToList();
+
+    [Fact]
+    public void TheLargestCoinTotalIsShownWholeShrunkToItsPillNeverCut()
+    {
+        var fixture = ScreenStage.Playing(model => model.coinsAmount = int.MaxValue);
+
+        var label = fixture.View.coinsAmountText;
+        Assert.Equal((int.MaxValue.ToString(), true, true), (label.text, label.shrinkToFit, label.neverCut));
     }
 
     [Fact]

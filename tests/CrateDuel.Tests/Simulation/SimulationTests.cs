@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CrateDuel.Game;
+using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Tests.Simulation;
@@ -129,12 +130,7 @@ public class SimulationTests
     [Fact]
     public void ATableWithNoFreeSlotLeftIsReportedAsALevelThatCannotEnd()
     {
-        var fixture = new GameFixture(2, prepareDataFolder: dir => File.WriteAllText(Path.Combine(dir, "GameModel"), "{\"currentLevelIndex\":2}"));
-        var summary = new SimulationSummary();
-        var monitor = new SimulationMonitor(fixture.Host.Engine, fixture.Host.Analytics, new SimulationOptions { levels = 1 }, summary);
-        var player = AutoPlayer.AddTo(fixture.Scene);
-        monitor.Attach(fixture.Scene, player);
-        player.enabled = false;
+        var (fixture, monitor, summary) = WatchedThirdLevelWithoutAPlayer();
         RunWatched(fixture, monitor, () => fixture.Game.IsPlayingLevel && fixture.PlayerDeckArrived(), 15);
 
         var stand = fixture.Level.playersDeckCrates[0];
@@ -144,6 +140,45 @@ public class SimulationTests
         var broken = Assert.Single(summary.brokenInvariants);
         Assert.Contains("cannot end", broken.message);
         Assert.Contains("free slots in play: 0", broken.message);
+    }
+
+    [Fact]
+    public void ACrateAtCapacityOfMixedKindsIsABrokenRuleThatFailsTheRun()
+    {
+        var (fixture, monitor, summary) = WatchedThirdLevelWithoutAPlayer();
+        RunWatched(fixture, monitor, () => fixture.Game.IsPlayingLevel && fixture.PlayerDeckArrived() && fixture.Game.IsCanMakeTurn, 15);
+
+        // Bullets handed over from the other deck crates, of two kinds, fill one crate, which goes where no neighbour sorts it.
+        var level = fixture.Level;
+        var mixed = level.playersDeckCrates[0];
+        var givers = level.playersDeckCrates.Skip(1).Concat(level.opponentsDeckCrates).ToList();
+        foreach (var giver in givers)
+            while (giver.crateBullets.Count > 0 && mixed.crateBullets.Count < mixed.Capacity)
+            {
+                mixed.crateBullets.Add(giver.crateBullets[^1]);
+                giver.crateBullets.RemoveAt(giver.crateBullets.Count - 1);
+            }
+        Assert.True(mixed.crateBullets.Select(b => b.bulletType).Distinct().Count() > 1, "the deck holds one kind only");
+        var lonely = level.currentLevelSlots.First(slot => !slot.crateController.IsAlive() && slot.GetNeighbors().Count == 0);
+        Assert.True(level.MoveCrateToSlot(mixed, lonely, true));
+        RunWatched(fixture, monitor, () => summary.brokenInvariants.Count > 0 || fixture.Bot.isMakingTurn, 10);
+
+        Assert.Equal(1, summary.mixedCratesAtCapacity);
+        var broken = Assert.Single(summary.brokenInvariants);
+        Assert.Contains($"a crate at capacity holds mixed kinds on slot {level.allSlots.IndexOf(lonely)}", broken.message);
+        Assert.Equal(1, summary.ExitCode);
+    }
+
+    /// <summary>The third level under the simulation's watch, with the player's side left to the test.</summary>
+    private static (GameFixture Fixture, SimulationMonitor Monitor, SimulationSummary Summary) WatchedThirdLevelWithoutAPlayer()
+    {
+        var fixture = new GameFixture(2, prepareDataFolder: dir => File.WriteAllText(Path.Combine(dir, "GameModel"), "{\"currentLevelIndex\":2}"));
+        var summary = new SimulationSummary();
+        var monitor = new SimulationMonitor(fixture.Host.Engine, fixture.Host.Analytics, new SimulationOptions { levels = 1 }, summary);
+        var player = AutoPlayer.AddTo(fixture.Scene);
+        monitor.Attach(fixture.Scene, player);
+        player.enabled = false;
+        return (fixture, monitor, summary);
     }
 
     private static void RunWatched(GameFixture fixture, SimulationMonitor monitor, Func<bool> until, double seconds)

@@ -20,6 +20,34 @@ public class TutorialTests
         Assert.True(tutorial.mainCameraPPE.Shows(Layers.TopLayerCamera));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(3000, 600)]
+    public void TheFirstHintHidesNeitherFighterNorTheDeckNorTheHand(int width, int height)
+    {
+        var drag = new DragScript(levelIndex: 0);
+        drag.Host.Engine.SetScreenSize(width, height);
+        drag.Host.RunSeconds(1);
+        var box = drag.Game.Tutorial.tutorialBox_Start.GetScreenRect();
+        var battleCamera = drag.Game.Scene.Rendering.FindCamera("BattleCamera");
+        var tableCamera = drag.Game.Scene.Rendering.FindCamera("MainCamera");
+
+        foreach (var fighter in new[] { drag.Game.Battle.player, drag.Game.Battle.opponent })
+            foreach (float height01 in new[] { 0.2f, 1f, 1.7f })
+                Assert.False(Covers(box, battleCamera, fighter.transform.position + new System.Numerics.Vector3(0f, height01, 0f)),
+                    $"the hint covers a fighter at {width}x{height}");
+        foreach (var crate in drag.Level.playersDeckCrates) Assert.False(Covers(box, tableCamera, crate.transform.position), "the hint covers the deck");
+        var hand = drag.Game.Tutorial.handAnimation.rect.GetScreenRect();
+        Assert.False(box.Contains(hand.Center), "the hint covers the hand");
+    }
+
+    private static bool Covers(CrateDuel.Platform.Mathematics.Rect box, CrateDuel.Platform.Rendering.Camera camera, System.Numerics.Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return box.Contains(new System.Numerics.Vector2(p.X, p.Y));
+    }
+
     [Fact]
     public void OnTheFirstLevelTheTimerStandsStillUntilOneSecondAfterTheFirstDrop()
     {
