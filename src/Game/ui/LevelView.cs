@@ -198,13 +198,16 @@ public class LevelView : Behaviour
         switch (step)
         {
             case 0:
+                isPlayingVictoryAnimation = true;
+                // Reduced motion: the fall plays at its own speed from where the camera stands, with the same pauses.
+                if (AccessibilityOptions.Of(engine).ReducedMotion) return SlowMotionHold;
                 time.timeScale = SlowMotionTimeScale;
                 SetEffectsPitch(SlowMotionPitch);
                 battleController.cameraTween.Kill();
                 MoveCamera(opponentSlowMoCameraPos);
-                isPlayingVictoryAnimation = true;
                 return SlowMotionHold;
             case 1:
+                if (AccessibilityOptions.Of(engine).ReducedMotion) return CameraReturn;
                 time.timeScale = 1f;
                 SetEffectsPitch(1f);
                 MoveCamera(battleCameraStartPos);
