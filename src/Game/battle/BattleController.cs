@@ -70,6 +70,7 @@ public class BattleController : Behaviour
         attacker.feedbacks.PlayFeedbacks();
         engine.Haptics.Play(HapticPreset.LightImpact);
         if (boxindex == 1) AudioController.PlaySFX(AudioController.SFXModel.shoot);
+        if (boxindex == 1) CaptionStrip.Show(CaptionStrip.Burst);
     }
 
     internal void EndBurst(CharachterController attacker, CharachterController receiver, int amount, float damagePerShot, int boxindex)

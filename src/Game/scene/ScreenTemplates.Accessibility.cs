@@ -41,4 +41,24 @@ public static partial class ScreenTemplates
             UiPalette.Accent, bold: true, alignment: TextAlign.Right);
         return button;
     }
+
+    /// <summary>Above the HUD and below every screen: a caption never hides a screen's buttons.</summary>
+    public const int CaptionSortOrder = 95;
+
+    /// <summary>
+    /// The caption strip, always in the same place: across the window under the fighters' health bars, white on a
+    /// dark band, away from the table, so a caption never covers a crate.
+    /// </summary>
+    public static CaptionStrip BuildCaptionStrip(Scene scene)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "Captions", CaptionSortOrder);
+        var band = UiFactory.CreateImage(canvas.transform, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(1000f, 100f),
+            UiPalette.CaptionBand, cornerRadius: 30f);
+        band.raycastTarget = false;
+        var strip = canvas.gameObject.AddComponent<CaptionStrip>();
+        strip.band = band.gameObject;
+        strip.label = UiFactory.CreateText(band.transform, "Line", new Vector2(0.5f), Vector2.Zero, new Vector2(960f, 90f), "", 46f, UiPalette.Text, bold: true);
+        strip.label.shrinkToFit = true;
+        return strip;
+    }
 }

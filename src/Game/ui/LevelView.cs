@@ -145,6 +145,8 @@ public class LevelView : Behaviour
         {
             TraceTurnTimedOut();
             levelController.ChangeTurn();
+            // After the turn's own announcement, which it replaces: the time-out is the news.
+            CaptionStrip.Show(CaptionStrip.TimeOut);
             StartTurnTimer();
             return false;
         }
