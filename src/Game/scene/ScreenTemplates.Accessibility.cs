@@ -49,9 +49,10 @@ public static partial class ScreenTemplates
     /// The caption strip, always in the same place: across the window under the fighters' health bars, white on a
     /// dark band, away from the table, so a caption never covers a crate.
     /// </summary>
-    public static CaptionStrip BuildCaptionStrip(Scene scene)
+    public static CaptionStrip BuildCaptionStrip(Scene scene, MainSceneParts parts)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Captions", CaptionSortOrder);
+        canvas.worldCamera = parts.uiCamera;
         var band = UiFactory.CreateImage(canvas.transform, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(1000f, 100f),
             UiPalette.CaptionBand, cornerRadius: 30f);
         band.raycastTarget = false;
