@@ -23,7 +23,6 @@ public sealed record DesktopSettings
     public TurnTimeChoice TurnTime { get; init; }
     public bool ReducedMotion { get; init; }
     public bool Captions { get; init; }
-    public int TextSize { get; init; } = 100;
 
     // The file's names for the turn-time choices, in the enum's order.
     private static readonly string[] TurnTimeNames = ["standard", "long", "none"];
@@ -51,15 +50,12 @@ public sealed record DesktopSettings
         var defaults = new DesktopSettings();
         int turnTime = root.TryGetProperty("turnTime", out var turn) && turn.ValueKind == JsonValueKind.String
             ? Array.IndexOf(TurnTimeNames, turn.GetString()) : turn.ValueKind == JsonValueKind.Undefined ? 0 : -1;
-        int textSize = root.TryGetProperty("textSize", out var size) && size.ValueKind == JsonValueKind.Number && size.TryGetInt32(out int percent) && Array.IndexOf(AccessibilityOptions.TextSizes, percent) >= 0
-            ? percent : size.ValueKind == JsonValueKind.Undefined ? defaults.TextSize : -1;
         return new DesktopSettings
         {
             Msaa = Switch(root, "msaa", log),
             ReducedMotion = Switch(root, "reducedMotion", log) ?? false,
             Captions = Switch(root, "captions", log) ?? false,
             TurnTime = turnTime >= 0 ? (TurnTimeChoice)turnTime : Wrong(log, "\"turnTime\" is not \"standard\", \"long\" or \"none\"", defaults.TurnTime),
-            TextSize = textSize >= 0 ? textSize : Wrong(log, "\"textSize\" is not 100, 125 or 150", defaults.TextSize),
         };
     }
 
@@ -86,14 +82,13 @@ public sealed record DesktopSettings
         options.TurnTime = TurnTime;
         options.ReducedMotion = ReducedMotion;
         options.Captions = Captions;
-        options.TextSize = TextSize;
         options.Changed += () => With(options).Save(engine.Files, engine.DataPath, log);
     }
 
     /// <summary>These settings with the game's current accessibility choices.</summary>
     public DesktopSettings With(AccessibilityOptions options) => this with
     {
-        TurnTime = options.TurnTime, ReducedMotion = options.ReducedMotion, Captions = options.Captions, TextSize = options.TextSize,
+        TurnTime = options.TurnTime, ReducedMotion = options.ReducedMotion, Captions = options.Captions,
     };
 
     /// <summary>Writes the file beside the save, through a temporary file, so a failed write leaves the last good one.</summary>
@@ -109,7 +104,6 @@ public sealed record DesktopSettings
             json.WriteString("turnTime", TurnTimeNames[(int)TurnTime]);
             json.WriteBoolean("reducedMotion", ReducedMotion);
             json.WriteBoolean("captions", Captions);
-            json.WriteNumber("textSize", TextSize);
             json.WriteEndObject();
         }
         try

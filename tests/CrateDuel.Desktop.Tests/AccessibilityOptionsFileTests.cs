@@ -28,26 +28,25 @@ public sealed class AccessibilityOptionsFileTests : IDisposable
         options.TurnTime = TurnTimeChoice.Unlimited;
         options.ReducedMotion = true;
         options.Captions = true;
-        options.TextSize = 150;
 
         var next = DesktopSettings.Load(folder, log);
-        Assert.Equal((false, TurnTimeChoice.Unlimited, true, true, 150), (next.Msaa, next.TurnTime, next.ReducedMotion, next.Captions, next.TextSize));
+        Assert.Equal((false, TurnTimeChoice.Unlimited, true, true), (next.Msaa, next.TurnTime, next.ReducedMotion, next.Captions));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
         Assert.False(File.Exists(OptionsPath + ".tmp"));
     }
 
     [Theory]
-    [InlineData("{\"turnTime\":\"long\",\"captions\":\"yes\"}", TurnTimeChoice.Long, false, 100)]
-    [InlineData("{\"turnTime\":7,\"captions\":true,\"textSize\":125}", TurnTimeChoice.Standard, true, 125)]
-    [InlineData("{\"turnTime\":\"none\",\"textSize\":140}", TurnTimeChoice.Unlimited, false, 100)]
-    [InlineData("{\"textSize\":\"150\"}", TurnTimeChoice.Standard, false, 100)]
-    public void A_wrong_choice_keeps_its_default_with_a_warning_and_the_others_hold(string file, TurnTimeChoice turnTime, bool captions, int textSize)
+    [InlineData("{\"turnTime\":\"long\",\"captions\":\"yes\"}", TurnTimeChoice.Long, false, false)]
+    [InlineData("{\"turnTime\":7,\"captions\":true,\"reducedMotion\":true}", TurnTimeChoice.Standard, true, true)]
+    [InlineData("{\"turnTime\":\"none\",\"reducedMotion\":1}", TurnTimeChoice.Unlimited, false, false)]
+    [InlineData("{\"msaa\":true,\"turnTime\":\"slow\",\"captions\":true}", TurnTimeChoice.Standard, true, false)]
+    public void A_wrong_choice_keeps_its_default_with_a_warning_and_the_others_hold(string file, TurnTimeChoice turnTime, bool captions, bool reducedMotion)
     {
         File.WriteAllText(OptionsPath, file);
 
         var settings = DesktopSettings.Load(folder, log);
 
-        Assert.Equal((turnTime, captions, textSize), (settings.TurnTime, settings.Captions, settings.TextSize));
+        Assert.Equal((turnTime, captions, reducedMotion), (settings.TurnTime, settings.Captions, settings.ReducedMotion));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(DesktopSettings.FileName));
     }
 }

@@ -11,12 +11,10 @@ public sealed class AccessibilityOptions
     public const string ResourcePath = "Options/Accessibility";
     public const float StandardTurnSeconds = 30f;
     public const float LongTurnSeconds = 90f;
-    public static readonly int[] TextSizes = [100, 125, 150];
 
     private TurnTimeChoice turnTime;
     private bool reducedMotion;
     private bool captions;
-    private int textSize = 100;
 
     /// <summary>Raised after any choice changes, for the host to keep it.</summary>
     public event Action Changed;
@@ -26,8 +24,6 @@ public sealed class AccessibilityOptions
     public bool ReducedMotion { get => reducedMotion; set => Set(ref reducedMotion, value); }
     /// <summary>Captions for the announcer's lines and for the sounds that carry meaning.</summary>
     public bool Captions { get => captions; set => Set(ref captions, value); }
-    /// <summary>The interface's text size in per cent: one of <see cref="TextSizes"/>.</summary>
-    public int TextSize { get => textSize; set => Set(ref textSize, Array.IndexOf(TextSizes, value) >= 0 ? value : textSize); }
 
     /// <summary>The player's turn length in seconds, or none for no limit.</summary>
     public float? PlayerTurnSeconds => turnTime switch

@@ -21,18 +21,16 @@ public class AccessibilityView : Behaviour
     public Button turnTimeButton;
     public Button reducedMotionButton;
     public Button captionsButton;
-    public Button textSizeButton;
     public Button closeButton;
     public Text turnTimeValue;
     public Text reducedMotionValue;
     public Text captionsValue;
-    public Text textSizeValue;
 
     [Inject] public BaseView baseView;
 
     private AccessibilityOptions options;
     // Made once: a reused page binds its buttons again.
-    private Action turnTimePressed, reducedMotionPressed, captionsPressed, textSizePressed, closePressed;
+    private Action turnTimePressed, reducedMotionPressed, captionsPressed, closePressed;
 
     /// <summary>True from the copy's creation until its close button is pressed.</summary>
     public bool IsOpen => !IsDestroyed && closeButton.interactable;
@@ -43,7 +41,6 @@ public class AccessibilityView : Behaviour
         turnTimeButton.onClick.AddListener(turnTimePressed ??= TurnTimeButtonPressed);
         reducedMotionButton.onClick.AddListener(reducedMotionPressed ??= ReducedMotionButtonPressed);
         captionsButton.onClick.AddListener(captionsPressed ??= CaptionsButtonPressed);
-        textSizeButton.onClick.AddListener(textSizePressed ??= TextSizeButtonPressed);
         closeButton.onClick.AddListener(closePressed ??= CloseButtonPressed);
         ShowChoices();
     }
@@ -63,13 +60,6 @@ public class AccessibilityView : Behaviour
     public void CaptionsButtonPressed()
     {
         options.Captions = !options.Captions;
-        Chosen();
-    }
-
-    public void TextSizeButtonPressed()
-    {
-        var sizes = AccessibilityOptions.TextSizes;
-        options.TextSize = sizes[(Array.IndexOf(sizes, options.TextSize) + 1) % sizes.Length];
         Chosen();
     }
 
@@ -97,9 +87,5 @@ public class AccessibilityView : Behaviour
         };
         reducedMotionValue.text = options.ReducedMotion ? OnText : OffText;
         captionsValue.text = options.Captions ? OnText : OffText;
-        textSizeValue.text = TextSizeLabels[Array.IndexOf(AccessibilityOptions.TextSizes, options.TextSize)];
     }
-
-    // Made once, so a press makes no text.
-    private static readonly string[] TextSizeLabels = Array.ConvertAll(AccessibilityOptions.TextSizes, static size => $"{size} %");
 }

@@ -20,10 +20,9 @@ public static partial class ScreenTemplates
         view.screen = body;
         CreateTitle(panel.transform, "Accessibility", -100f);
 
-        view.turnTimeButton = CreateChoiceRow(panel.transform, 310f, "Turn time", out view.turnTimeValue);
-        view.reducedMotionButton = CreateChoiceRow(panel.transform, 130f, "Reduced motion", out view.reducedMotionValue);
-        view.captionsButton = CreateChoiceRow(panel.transform, -50f, "Captions", out view.captionsValue);
-        view.textSizeButton = CreateChoiceRow(panel.transform, -230f, "Text size", out view.textSizeValue);
+        view.turnTimeButton = CreateChoiceRow(panel.transform, 260f, "Turn time", out view.turnTimeValue);
+        view.reducedMotionButton = CreateChoiceRow(panel.transform, 70f, "Reduced motion", out view.reducedMotionValue);
+        view.captionsButton = CreateChoiceRow(panel.transform, -120f, "Captions", out view.captionsValue);
 
         view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 130f),
             new Vector2(560f, 140f), "Back", UiPalette.Accent, fontSize: 60f);

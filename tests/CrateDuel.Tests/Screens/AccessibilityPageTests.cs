@@ -40,11 +40,8 @@ public class AccessibilityPageTests
         host.Tap(InputButtons.PadSouth);
         Assert.Equal((true, AccessibilityView.OnText), (options.Captions, page.captionsValue.text));
         host.Tap(InputButtons.KeyDown);
-        host.Tap(InputButtons.KeyEnter);
-        host.Tap(InputButtons.KeyEnter);
-        host.Tap(InputButtons.KeyEnter);
-        Assert.Equal((100, "100 %"), (options.TextSize, page.textSizeValue.text));
-        Assert.Equal(7, changes);
+        Assert.Same(page.closeButton, ui.FocusedButton);
+        Assert.Equal(4, changes);
 
         // Back leaves the page for the settings screen, which still holds play.
         host.Tap(InputButtons.KeyBackspace);
@@ -61,14 +58,14 @@ public class AccessibilityPageTests
     {
         var fixture = ScreenStage.Playing();
         var options = AccessibilityOptions.Of(fixture.Host.Engine);
-        (options.TurnTime, options.Captions, options.TextSize) = (TurnTimeChoice.Long, true, 125);
+        (options.TurnTime, options.Captions) = (TurnTimeChoice.Long, true);
         fixture.View.OnBackPressed();
         fixture.Host.Frame();
         fixture.Find<SettingsView>().accessibilityButton.Click();
         fixture.Host.Frame();
 
         var page = fixture.Find<AccessibilityView>();
-        Assert.Equal((AccessibilityView.TurnTimeLongText, AccessibilityView.OffText, AccessibilityView.OnText, "125 %"),
-            (page.turnTimeValue.text, page.reducedMotionValue.text, page.captionsValue.text, page.textSizeValue.text));
+        Assert.Equal((AccessibilityView.TurnTimeLongText, AccessibilityView.OffText, AccessibilityView.OnText),
+            (page.turnTimeValue.text, page.reducedMotionValue.text, page.captionsValue.text));
     }
 }
