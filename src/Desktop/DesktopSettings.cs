@@ -23,6 +23,7 @@ public sealed record DesktopSettings
     public TurnTimeChoice TurnTime { get; init; }
     public bool ReducedMotion { get; init; }
     public bool Captions { get; init; }
+    public bool HoldFreeMouse { get; init; }
 
     // The file's names for the turn-time choices, in the enum's order.
     private static readonly string[] TurnTimeNames = ["standard", "long", "none"];
@@ -55,6 +56,7 @@ public sealed record DesktopSettings
             Msaa = Switch(root, "msaa", log),
             ReducedMotion = Switch(root, "reducedMotion", log) ?? false,
             Captions = Switch(root, "captions", log) ?? false,
+            HoldFreeMouse = Switch(root, "holdFreeMouse", log) ?? false,
             TurnTime = turnTime >= 0 ? (TurnTimeChoice)turnTime : Wrong(log, "\"turnTime\" is not \"standard\", \"long\" or \"none\"", defaults.TurnTime),
         };
     }
@@ -82,13 +84,14 @@ public sealed record DesktopSettings
         options.TurnTime = TurnTime;
         options.ReducedMotion = ReducedMotion;
         options.Captions = Captions;
+        options.HoldFreeMouse = HoldFreeMouse;
         options.Changed += () => With(options).Save(engine.Files, engine.DataPath, log);
     }
 
     /// <summary>These settings with the game's current accessibility choices.</summary>
     public DesktopSettings With(AccessibilityOptions options) => this with
     {
-        TurnTime = options.TurnTime, ReducedMotion = options.ReducedMotion, Captions = options.Captions,
+        TurnTime = options.TurnTime, ReducedMotion = options.ReducedMotion, Captions = options.Captions, HoldFreeMouse = options.HoldFreeMouse,
     };
 
     /// <summary>Writes the file beside the save, through a temporary file, so a failed write leaves the last good one.</summary>
@@ -104,6 +107,7 @@ public sealed record DesktopSettings
             json.WriteString("turnTime", TurnTimeNames[(int)TurnTime]);
             json.WriteBoolean("reducedMotion", ReducedMotion);
             json.WriteBoolean("captions", Captions);
+            json.WriteBoolean("holdFreeMouse", HoldFreeMouse);
             json.WriteEndObject();
         }
         try

@@ -28,9 +28,10 @@ public sealed class AccessibilityOptionsFileTests : IDisposable
         options.TurnTime = TurnTimeChoice.Unlimited;
         options.ReducedMotion = true;
         options.Captions = true;
+        options.HoldFreeMouse = true;
 
         var next = DesktopSettings.Load(folder, log);
-        Assert.Equal((false, TurnTimeChoice.Unlimited, true, true), (next.Msaa, next.TurnTime, next.ReducedMotion, next.Captions));
+        Assert.Equal((false, TurnTimeChoice.Unlimited, true, true, true), (next.Msaa, next.TurnTime, next.ReducedMotion, next.Captions, next.HoldFreeMouse));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
         Assert.False(File.Exists(OptionsPath + ".tmp"));
     }

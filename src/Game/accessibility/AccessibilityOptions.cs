@@ -15,6 +15,7 @@ public sealed class AccessibilityOptions
     private TurnTimeChoice turnTime;
     private bool reducedMotion;
     private bool captions;
+    private bool holdFreeMouse;
 
     /// <summary>Raised after any choice changes, for the host to keep it.</summary>
     public event Action Changed;
@@ -24,6 +25,8 @@ public sealed class AccessibilityOptions
     public bool ReducedMotion { get => reducedMotion; set => Set(ref reducedMotion, value); }
     /// <summary>Captions for the announcer's lines and for the sounds that carry meaning.</summary>
     public bool Captions { get => captions; set => Set(ref captions, value); }
+    /// <summary>The mouse picks a crate with one press and drops it with the next, instead of a drag.</summary>
+    public bool HoldFreeMouse { get => holdFreeMouse; set => Set(ref holdFreeMouse, value); }
 
     /// <summary>The player's turn length in seconds, or none for no limit.</summary>
     public float? PlayerTurnSeconds => turnTime switch

@@ -15,22 +15,26 @@ public class AccessibilityView : Behaviour
     public const string TurnTimeUnlimitedText = "No limit";
     public const string OnText = "On";
     public const string OffText = "Off";
+    public const string DragText = "Drag";
+    public const string PressToPickText = "Press twice";
     private static readonly int TurnTimeChoiceCount = Enum.GetValues<TurnTimeChoice>().Length;
 
     public GameObject screen;
     public Button turnTimeButton;
     public Button reducedMotionButton;
     public Button captionsButton;
+    public Button holdFreeMouseButton;
     public Button closeButton;
     public Text turnTimeValue;
     public Text reducedMotionValue;
     public Text captionsValue;
+    public Text holdFreeMouseValue;
 
     [Inject] public BaseView baseView;
 
     private AccessibilityOptions options;
     // Made once: a reused page binds its buttons again.
-    private Action turnTimePressed, reducedMotionPressed, captionsPressed, closePressed;
+    private Action turnTimePressed, reducedMotionPressed, captionsPressed, holdFreeMousePressed, closePressed;
 
     /// <summary>True from the copy's creation until its close button is pressed.</summary>
     public bool IsOpen => !IsDestroyed && closeButton.interactable;
@@ -41,6 +45,7 @@ public class AccessibilityView : Behaviour
         turnTimeButton.onClick.AddListener(turnTimePressed ??= TurnTimeButtonPressed);
         reducedMotionButton.onClick.AddListener(reducedMotionPressed ??= ReducedMotionButtonPressed);
         captionsButton.onClick.AddListener(captionsPressed ??= CaptionsButtonPressed);
+        holdFreeMouseButton.onClick.AddListener(holdFreeMousePressed ??= HoldFreeMouseButtonPressed);
         closeButton.onClick.AddListener(closePressed ??= CloseButtonPressed);
         ShowChoices();
     }
@@ -60,6 +65,12 @@ public class AccessibilityView : Behaviour
     public void CaptionsButtonPressed()
     {
         options.Captions = !options.Captions;
+        Chosen();
+    }
+
+    public void HoldFreeMouseButtonPressed()
+    {
+        options.HoldFreeMouse = !options.HoldFreeMouse;
         Chosen();
     }
 
@@ -87,5 +98,6 @@ public class AccessibilityView : Behaviour
         };
         reducedMotionValue.text = options.ReducedMotion ? OnText : OffText;
         captionsValue.text = options.Captions ? OnText : OffText;
+        holdFreeMouseValue.text = options.HoldFreeMouse ? PressToPickText : DragText;
     }
 }

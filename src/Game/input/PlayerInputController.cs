@@ -45,6 +45,9 @@ public class PlayerInputController : Behaviour
     // The held crate was picked by the focus: only the focus's confirm drops it, and it floats to the focused slot.
     private bool heldByFocus;
 
+    // Hold-free mouse: the press that picked lets the crate follow the pointer, and the next press drops it.
+    private bool heldByClick;
+
     /// <summary>True while the player holds a crate, with any device.</summary>
     public bool isHoldingCrate => selectedCrate != null;
 
@@ -63,13 +66,14 @@ public class PlayerInputController : Behaviour
         focus.Navigate(navigation, levelController, focusCarries ? selectedCrate : null);
         if (selectedCrate != null && navigation.back && navigation.ConsumeBack()) PutBack();
 
-        bool released = focusCarries ? navigation.confirm : pointer.releasedThisFrame;
+        bool clickCarries = selectedCrate != null && heldByClick;
+        bool released = focusCarries ? navigation.confirm : clickCarries ? pointer.pressedThisFrame : pointer.releasedThisFrame;
         if (released) Release();
         if (!released && selectedCrate == null && navigation.confirm && focus.crate != null)
         {
             if (!Pick(focus.crate, focus.crate.transform.position, byFocus: true)) return;
         }
-        else if (pointer.pressedThisFrame && !focusCarries && !IsTakenByInterface(pointer) && !Press(pointer.position)) return;
+        else if (pointer.pressedThisFrame && !focusCarries && !clickCarries && !IsTakenByInterface(pointer) && !Press(pointer.position)) return;
         if (isDragging && selectedCrate != null && TryGetDragGoal(pointer.position, out var goal)) Drag(goal);
     }
 
@@ -163,6 +167,7 @@ public class PlayerInputController : Behaviour
         crateStartRot = crate.transform.rotation;
         offset = crateStartPos - grabPoint;
         heldByFocus = byFocus;
+        heldByClick = !byFocus && AccessibilityOptions.Of(engine).HoldFreeMouse;
         levelController.EnableOnTableCratesColliders(false);
         AudioController.PlaySFX(AudioController.SFXModel.boxSelection);
         isDragging = true;

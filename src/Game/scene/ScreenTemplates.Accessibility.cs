@@ -20,9 +20,10 @@ public static partial class ScreenTemplates
         view.screen = body;
         CreateTitle(panel.transform, "Accessibility", -100f);
 
-        view.turnTimeButton = CreateChoiceRow(panel.transform, 260f, "Turn time", out view.turnTimeValue);
+        view.turnTimeButton = CreateChoiceRow(panel.transform, 250f, "Turn time", out view.turnTimeValue);
         view.reducedMotionButton = CreateChoiceRow(panel.transform, 70f, "Reduced motion", out view.reducedMotionValue);
-        view.captionsButton = CreateChoiceRow(panel.transform, -120f, "Captions", out view.captionsValue);
+        view.captionsButton = CreateChoiceRow(panel.transform, -110f, "Captions", out view.captionsValue);
+        view.holdFreeMouseButton = CreateChoiceRow(panel.transform, -290f, "Mouse moves", out view.holdFreeMouseValue);
 
         view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 130f),
             new Vector2(560f, 140f), "Back", UiPalette.Accent, fontSize: 60f);

@@ -40,8 +40,11 @@ public class AccessibilityPageTests
         host.Tap(InputButtons.PadSouth);
         Assert.Equal((true, AccessibilityView.OnText), (options.Captions, page.captionsValue.text));
         host.Tap(InputButtons.KeyDown);
+        host.Tap(InputButtons.PadSouth);
+        Assert.Equal((true, AccessibilityView.PressToPickText), (options.HoldFreeMouse, page.holdFreeMouseValue.text));
+        host.Tap(InputButtons.KeyDown);
         Assert.Same(page.closeButton, ui.FocusedButton);
-        Assert.Equal(4, changes);
+        Assert.Equal(5, changes);
 
         // Back leaves the page for the settings screen, which still holds play.
         host.Tap(InputButtons.KeyBackspace);
