@@ -14,8 +14,8 @@ using static CrateDuel.Desktop.Tests.ColourVision;
 namespace CrateDuel.Desktop.Tests;
 
 /// <summary>
-/// The colours that carry meaning, measured where the player sees them: lit, in the window. Each bullet kind's
-/// and each fighter's pixels are found through the camera that draws them, and every pair must stay at least
+/// The colours that carry meaning, measured where the player sees them: lit, in the window. Each bullet kind's,
+/// each fighter's and the drop target's pixels are found through the camera that draws them, and every pair must stay at least
 /// 30 apart (CIE76) for normal vision and for each full colour-vision deficiency.
 /// </summary>
 public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposable
@@ -26,7 +26,7 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void Every_pair_of_kinds_and_the_two_sides_stay_apart_under_each_simulated_deficiency()
+    public void Every_pair_of_kinds_sides_and_the_drop_target_stays_apart_under_each_simulated_deficiency()
     {
         string reason = TestDisplay.WhyNone();
         if (reason != null) output.WriteLine("Skipped: " + reason);
@@ -59,8 +59,12 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
         var sides = regions.Sides.ToDictionary(s => s.Key, s => Median(shot, s.Value));
         foreach (var (name, colour) in kinds.Concat(sides)) output.WriteLine($"{name}: {colour}");
 
+        var highlights = regions.Highlights.ToDictionary(h => h.Key, h => Median(shot, h.Value));
+        foreach (var (name, colour) in highlights) output.WriteLine($"{name}: {colour}");
+
         AssertApart("kinds", kinds);
         AssertApart("sides", sides);
+        AssertApart("highlights", highlights);
     }
 
     // The window library reads the process's native environment, which .NET's own setter leaves alone.
@@ -120,7 +124,7 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
 
     /// <summary>
     /// Waits until both decks have arrived and come to rest, notes where each bullet's and each fighter's body is in the
-    /// window, then draws that very frame once more into the screenshot and ends the run.
+    /// window, lights one slot as a drop target, then draws that very frame once more into the screenshot and ends the run.
     /// </summary>
     private sealed class RegionObserver(string shotPath) : IFrameObserver
     {
@@ -142,6 +146,7 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
         public bool Taken { get; private set; }
         public Dictionary<BulletType, List<Region>> Kinds { get; } = new();
         public Dictionary<string, List<Region>> Sides { get; } = new();
+        public Dictionary<string, List<Region>> Highlights { get; } = new();
         public string? StartScene => null;
         public bool Uncapped => false;
 
@@ -173,6 +178,12 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
                 var torso = scene.Objects.First(o => o.name == fighter).transform.Find("Pose")!.Find("Torso")!;
                 Sides[fighter] = [Ring(battle, torso, Vector3.Zero, 0f, 0.3f)];
             }
+
+            // A drop target lit under a held crate against a plain slot.
+            var free = level.currentLevelSlots.Where(s => !s.crateController.IsAlive()).ToArray();
+            free[0].meshRenderer.enabled = true;
+            Highlights["drop target"] = [Ring(table, free[0].meshRenderer.transform, Vector3.Zero, 0f, 0.3f)];
+            Highlights["plain slot"] = [Ring(table, free[1].transform, Vector3.Zero, 0f, 0.4f)];
 
             using (var renderer = new FrameRenderer(new RecordingLog()))
             {
