@@ -78,7 +78,8 @@ public sealed class DesktopHost
         if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
 
         // The command line's choice for this run, else the player's kept choice, else the renderer's.
-        bool? msaa = options.Msaa ?? DesktopSettings.Load(options.DataDir, log).Msaa;
+        var kept = DesktopSettings.Load(options.DataDir, log);
+        bool? msaa = options.Msaa ?? kept.Msaa;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool opened = OpenWindow(options, msaa, log);
         DisplayCheck.Release();
@@ -101,6 +102,7 @@ public sealed class DesktopHost
             Log = log, Audio = audio, HapticsDevice = haptics, Analytics = analytics,
             DataPath = options.DataDir, Seed = setup.seed, TraceOutput = trace,
         });
+        kept.KeepAccessibilityChoices(engine, log);
         using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
         try
         {

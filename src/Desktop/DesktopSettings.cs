@@ -1,11 +1,13 @@
 using System.Text.Json;
+using CrateDuel.Game;
+using CrateDuel.Platform;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Desktop;
 
 /// <summary>
-/// The desktop's own choices, kept in "options.json" beside the save: how the window draws, which is no part
-/// of the game's progress. A missing file gives the defaults; a file that cannot be read gives them too, with
+/// The desktop's own choices, kept in "options.json" beside the save: how the window draws and the player's
+/// accessibility choices, which are no part of the game's progress. A missing file gives the defaults; a file that cannot be read gives them too, with
 /// a warning, and is left as it is for the player to mend.
 /// </summary>
 public sealed record DesktopSettings
@@ -18,6 +20,14 @@ public sealed record DesktopSettings
     /// </summary>
     public bool? Msaa { get; init; }
 
+    public TurnTimeChoice TurnTime { get; init; }
+    public bool ReducedMotion { get; init; }
+    public bool Captions { get; init; }
+    public bool HoldFreeMouse { get; init; }
+
+    // The file's names for the turn-time choices, in the enum's order.
+    private static readonly string[] TurnTimeNames = ["standard", "long", "none"];
+
     public static DesktopSettings Load(string dataDir, ILog log)
     {
         string path = Path.Combine(dataDir, FileName);
@@ -27,13 +37,87 @@ public sealed record DesktopSettings
             if (!File.Exists(path)) return defaults;
             using var document = JsonDocument.Parse(File.ReadAllText(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object) return Unreadable(log, "it is not a JSON object", defaults);
-            if (!document.RootElement.TryGetProperty("msaa", out var msaa)) return defaults;
-            if (msaa.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Unreadable(log, "\"msaa\" is not true or false", defaults);
-            return defaults with { Msaa = msaa.GetBoolean() };
+            return Read(document.RootElement, log);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             return Unreadable(log, e.Message, defaults);
+        }
+    }
+
+    /// <summary>Each choice the file makes; one it makes wrongly keeps its default, with a warning.</summary>
+    private static DesktopSettings Read(JsonElement root, ILog log)
+    {
+        var defaults = new DesktopSettings();
+        int turnTime = root.TryGetProperty("turnTime", out var turn) && turn.ValueKind == JsonValueKind.String
+            ? Array.IndexOf(TurnTimeNames, turn.GetString()) : turn.ValueKind == JsonValueKind.Undefined ? 0 : -1;
+        return new DesktopSettings
+        {
+            Msaa = Switch(root, "msaa", log),
+            ReducedMotion = Switch(root, "reducedMotion", log) ?? false,
+            Captions = Switch(root, "captions", log) ?? false,
+            HoldFreeMouse = Switch(root, "holdFreeMouse", log) ?? false,
+            TurnTime = turnTime >= 0 ? (TurnTimeChoice)turnTime : Wrong(log, "\"turnTime\" is not \"standard\", \"long\" or \"none\"", defaults.TurnTime),
+        };
+    }
+
+    private static bool? Switch(JsonElement root, string name, ILog log)
+    {
+        if (!root.TryGetProperty(name, out var value)) return null;
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        return Wrong<bool?>(log, $"\"{name}\" is not true or false", null);
+    }
+
+    private static T Wrong<T>(ILog log, string why, T fallback)
+    {
+        log.Warning($"The desktop options file {FileName} could not be used in full ({why}); that choice keeps its default.");
+        return fallback;
+    }
+
+    /// <summary>
+    /// Hands the accessibility choices to the game and writes the file again whenever the player changes one,
+    /// keeping the antialiasing choice as it was.
+    /// </summary>
+    public void KeepAccessibilityChoices(Engine engine, ILog log)
+    {
+        var options = AccessibilityOptions.Of(engine);
+        options.TurnTime = TurnTime;
+        options.ReducedMotion = ReducedMotion;
+        options.Captions = Captions;
+        options.HoldFreeMouse = HoldFreeMouse;
+        options.Changed += () => With(options).Save(engine.Files, engine.DataPath, log);
+    }
+
+    /// <summary>These settings with the game's current accessibility choices.</summary>
+    public DesktopSettings With(AccessibilityOptions options) => this with
+    {
+        TurnTime = options.TurnTime, ReducedMotion = options.ReducedMotion, Captions = options.Captions, HoldFreeMouse = options.HoldFreeMouse,
+    };
+
+    /// <summary>Writes the file beside the save, through a temporary file, so a failed write leaves the last good one.</summary>
+    public void Save(IFileStore files, string dataDir, ILog log)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        string temporary = path + ".tmp";
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            if (Msaa != null) json.WriteBoolean("msaa", Msaa.Value);
+            json.WriteString("turnTime", TurnTimeNames[(int)TurnTime]);
+            json.WriteBoolean("reducedMotion", ReducedMotion);
+            json.WriteBoolean("captions", Captions);
+            json.WriteBoolean("holdFreeMouse", HoldFreeMouse);
+            json.WriteEndObject();
+        }
+        try
+        {
+            files.WriteAllBytes(temporary, buffer.WrittenSpan);
+            files.Replace(temporary, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The desktop options file {FileName} could not be written ({e.Message}); the choices hold until the game closes.");
         }
     }
 

@@ -4,7 +4,7 @@ using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
-/// <summary>The settings screen: music, sound and vibration switches; the level pauses while it is open.</summary>
+/// <summary>The settings screen: music, sound and vibration switches and the accessibility page; the level pauses while it is open.</summary>
 public class SettingsView : Behaviour
 {
     private const int Music = 0, Sound = 1, Vibro = 2;
@@ -15,6 +15,7 @@ public class SettingsView : Behaviour
     public Button musicButton;
     public Button soundButton;
     public Button vibroButton;
+    public Button accessibilityButton;
     public Button closeButton;
     public Picture offToogleSprite;
     public Picture onToogleSprite;
@@ -28,7 +29,8 @@ public class SettingsView : Behaviour
 
     private bool holdsPlay;
     // Made once: a reused screen binds its buttons again (the reuse drops what play bound).
-    private Action musicPressed, soundPressed, vibroPressed, closePressed;
+    private Action musicPressed, soundPressed, vibroPressed, accessibilityPressed, closePressed;
+    private AccessibilityView openAccessibility;
     private Action<bool> switchVibration;
 
     /// <summary>True from the copy's creation until its close button is pressed.</summary>
@@ -39,6 +41,7 @@ public class SettingsView : Behaviour
         musicButton.onClick.AddListener(musicPressed ??= MusicButtonPressed);
         soundButton.onClick.AddListener(soundPressed ??= SoundButtonPressed);
         vibroButton.onClick.AddListener(vibroPressed ??= VibroButtonPressed);
+        accessibilityButton.onClick.AddListener(accessibilityPressed ??= AccessibilityButtonPressed);
         closeButton.onClick.AddListener(closePressed ??= CloseButtonPressed);
 
         var model = GameController.GameModel;
@@ -69,6 +72,14 @@ public class SettingsView : Behaviour
         action(isOn);
         ShowSwitch(index, knob, isOn, toogeMovementDuration);
         GameController.SaveGame();
+    }
+
+    /// <summary>Opens the accessibility page over this screen, which stays open (and holds play) beneath it.</summary>
+    public void AccessibilityButtonPressed()
+    {
+        if (openAccessibility != null && openAccessibility.IsOpen) return;
+        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
+        openAccessibility = baseView.OpenScreen(ScreenType.Accessibility, 1f, true).GetComponent<AccessibilityView>();
     }
 
     /// <summary>Pops the screen out and lets the level go on; the button does not react again.</summary>

@@ -45,6 +45,8 @@ public class BattleController : Behaviour
         var receiver = isPlayer ? opponent : player;
         StartSequence(Shoot(attacker, receiver, amount, boxindex));
 
+        // Reduced motion keeps the camera still; the fighters' own animations show who shoots.
+        if (AccessibilityOptions.Of(engine).ReducedMotion) return;
         var towardsAction = virtualCamera.eulerAngles;
         towardsAction.Y += isPlayer ? -CameraTurnDegrees : CameraTurnDegrees;
         cameraTween = scene.Tweens.Rotate(virtualCamera, towardsAction, cameraRotationDuration);
@@ -68,6 +70,7 @@ public class BattleController : Behaviour
         attacker.feedbacks.PlayFeedbacks();
         engine.Haptics.Play(HapticPreset.LightImpact);
         if (boxindex == 1) AudioController.PlaySFX(AudioController.SFXModel.shoot);
+        if (boxindex == 1) CaptionStrip.Show(CaptionStrip.Burst);
     }
 
     internal void EndBurst(CharachterController attacker, CharachterController receiver, int amount, float damagePerShot, int boxindex)

@@ -10,19 +10,27 @@ public class FeedbackPlayer : Behaviour
     public ParticleEffect muzzleSparks;
     public FighterAnimator animator;
     public float flashDuration = 0.06f;
+    /// <summary>Shots come faster than three a second; the flash never does, so it skips a shot where it must.</summary>
+    public float minFlashInterval = 1f / 3f;
 
     private float flashLeft;
+    private float sinceFlash = float.MaxValue;
 
     public void PlayFeedbacks()
     {
-        if (muzzleFlash != null) muzzleFlash.enabled = true;
-        flashLeft = flashDuration;
+        if (sinceFlash >= minFlashInterval)
+        {
+            sinceFlash = 0f;
+            flashLeft = flashDuration;
+            if (muzzleFlash != null) muzzleFlash.enabled = true;
+        }
         if (muzzleSparks != null) muzzleSparks.Play();
         if (animator != null) animator.Recoil();
     }
 
     protected override void Update()
     {
+        if (sinceFlash < minFlashInterval) sinceFlash += Time.deltaTime;
         if (flashLeft <= 0f) return;
         flashLeft -= Time.deltaTime;
         if (flashLeft <= 0f && muzzleFlash != null) muzzleFlash.enabled = false;

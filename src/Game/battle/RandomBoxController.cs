@@ -36,6 +36,7 @@ public class RandomBoxController : Behaviour
     {
         levelController.currentLevelSlots.Add(slotController);
         AudioController.PlaySFX(AudioController.SFXModel.boxClosing);
+        CaptionStrip.Show(CaptionStrip.BoxOpened);
         scene.Tweens.Rotate(cap, openLidEuler, OpenDuration).OnComplete(static box => box.Shrink(), this);
 
         bool playersTurn = levelController.isPlayersTurn;

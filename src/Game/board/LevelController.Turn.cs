@@ -36,6 +36,7 @@ public partial class LevelController
         {
             gameController.IsCanMakeTurn = true;
             if (gameController.IsPlayingLevel) AudioController.PlaySFX(AudioController.SFXModel.yourTurnVoice);
+            if (gameController.IsPlayingLevel) CaptionStrip.Show(CaptionStrip.YourTurn);
         }
         else
         {
@@ -44,6 +45,7 @@ public partial class LevelController
             botController.MakeTurn();
             gameController.IsCanMakeTurn = false;
             if (gameController.IsPlayingLevel) AudioController.PlaySFX(AudioController.SFXModel.opponentsTurnVoice);
+            if (gameController.IsPlayingLevel) CaptionStrip.Show(CaptionStrip.OpponentsTurn);
         }
 
         playerInputController.dropTarget.Clear();

@@ -46,6 +46,9 @@ public class PlayerInputController : Behaviour
     // The one "level out" tween of the held crate, so a crate resting under the pointer does not start one per frame.
     private Tween levelingTween;
 
+    // Hold-free mouse: the press that picked lets the crate follow the pointer, and the next press drops it.
+    private bool heldByClick;
+
     /// <summary>True while the player holds a crate, with any device.</summary>
     public bool isHoldingCrate => selectedCrate != null;
 
@@ -66,13 +69,14 @@ public class PlayerInputController : Behaviour
         if (focusCarries) dropTarget.Focus(focus.slot);
         if (selectedCrate != null && navigation.back && navigation.ConsumeBack()) PutBack();
 
-        bool released = focusCarries ? navigation.confirm : pointer.releasedThisFrame;
+        bool clickCarries = selectedCrate != null && heldByClick;
+        bool released = focusCarries ? navigation.confirm : clickCarries ? pointer.pressedThisFrame : pointer.releasedThisFrame;
         if (released) Release();
         if (!released && selectedCrate == null && navigation.confirm && focus.crate != null)
         {
             if (!Pick(focus.crate, focus.crate.transform.position, byFocus: true)) return;
         }
-        else if (pointer.pressedThisFrame && !focusCarries && !IsTakenByInterface(pointer) && !Press(pointer.position)) return;
+        else if (pointer.pressedThisFrame && !focusCarries && !clickCarries && !IsTakenByInterface(pointer) && !Press(pointer.position)) return;
         if (isDragging && selectedCrate != null && TryGetDragGoal(pointer.position, out var goal)) Drag(goal);
     }
 
@@ -165,6 +169,7 @@ public class PlayerInputController : Behaviour
         crateStartRot = crate.transform.rotation;
         offset = crateStartPos - grabPoint;
         dropTarget.Take(byFocus);
+        heldByClick = !byFocus && AccessibilityOptions.Of(engine).HoldFreeMouse;
         levelController.EnableOnTableCratesColliders(false);
         AudioController.PlaySFX(AudioController.SFXModel.boxSelection);
         isDragging = true;

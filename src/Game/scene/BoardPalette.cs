@@ -2,7 +2,7 @@ using CrateDuel.Platform.Mathematics;
 
 namespace CrateDuel.Game;
 
-/// <summary>The table's colours in one place. Bullet kinds differ in shape as well as colour, so colour alone is never needed.</summary>
+/// <summary>The table's colours in one place. Bullet kinds differ in shape and mark as well as colour, so colour alone is never needed.</summary>
 internal static class BoardPalette
 {
     public static readonly Color TableWood = Color.FromHex(0x5A3E2B);
@@ -17,12 +17,18 @@ internal static class BoardPalette
     public static readonly Color CrateWoodDark = Color.FromHex(0x7A5230);
     public static readonly Color CrateLid = Color.FromHex(0xC8925A);
 
-    public static readonly Color Ak47 = Color.FromHex(0xF28C28);
-    public static readonly Color M16 = Color.FromHex(0x2F6FD6);
-    public static readonly Color M16Tip = Color.FromHex(0x8DB6FF);
-    public static readonly Color Shotgun = Color.FromHex(0xD63A3A);
-    public static readonly Color Brass = Color.FromHex(0xD4AF37);
-    public static readonly Color Pistol = Color.FromHex(0x3DBE5A);
+    // The four kinds stay far apart in lightness as well as hue, so that every pair keeps a colour difference of
+    // at least 50 (CIE76) for each of the three full colour-vision deficiencies, and each kind carries a mark too.
+    public static readonly Color Ak47 = Color.FromHex(0xF2C230);
+    public static readonly Color M16 = Color.FromHex(0x1F55D0);
+    public static readonly Color M16Tip = Color.FromHex(0x3A6FE8);
+    public static readonly Color Shotgun = Color.FromHex(0xA01818);
+    /// <summary>The shotgun shell's metal base: grey, so that it never reads as the yellow kind.</summary>
+    public static readonly Color ShellBase = Color.FromHex(0xB8BEC8);
+    public static readonly Color Pistol = Color.FromHex(0x70F2B4);
+    /// <summary>The kinds' marks: a dark band, a dark mouth, a light dot, each far in lightness from its bullet.</summary>
+    public static readonly Color MarkDark = Color.FromHex(0x1B1F2A);
+    public static readonly Color MarkLight = Color.FromHex(0xF4F6FB);
 
     public static readonly Color RandomBox = Color.FromHex(0x7B3FBF);
     public static readonly Color RandomBoxLid = Color.FromHex(0x9B59B6);

@@ -35,8 +35,13 @@ internal static class BoardTemplates
 
     public static BulletTemplate[] Bullets() =>
     [
+        // Each kind's mark reads from the player's seat: a dark band round the tall round, the sharp tip of the
+        // pointed one, the dark mouth of the wide shell, the light dot on the diamond.
         Bullet(BulletType.AK47, static root =>
-            ShapeFactory.Add(root, "Round", PrimitiveMesh.Capsule, BoardPalette.Ak47, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 0.8f))),
+        {
+            ShapeFactory.Add(root, "Round", PrimitiveMesh.Capsule, BoardPalette.Ak47, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 0.8f));
+            ShapeFactory.Add(root, "Band", PrimitiveMesh.Cylinder, BoardPalette.MarkDark, new Vector3(0f, 0.45f, 0f), new Vector3(0.44f, 0.16f, 0.44f));
+        }),
         Bullet(BulletType.M16, static root =>
         {
             ShapeFactory.Add(root, "Case", PrimitiveMesh.Cylinder, BoardPalette.M16, new Vector3(0f, 0.3f, 0f), new Vector3(0.36f, 0.6f, 0.36f));
@@ -44,13 +49,15 @@ internal static class BoardTemplates
         }),
         Bullet(BulletType.Shotgun, static root =>
         {
-            ShapeFactory.Add(root, "Base", PrimitiveMesh.Cylinder, BoardPalette.Brass, new Vector3(0f, 0.06f, 0f), new Vector3(0.48f, 0.12f, 0.48f));
+            ShapeFactory.Add(root, "Base", PrimitiveMesh.Cylinder, BoardPalette.ShellBase, new Vector3(0f, 0.06f, 0f), new Vector3(0.48f, 0.12f, 0.48f));
             ShapeFactory.Add(root, "Shell", PrimitiveMesh.Cylinder, BoardPalette.Shotgun, new Vector3(0f, 0.34f, 0f), new Vector3(0.46f, 0.44f, 0.46f));
+            ShapeFactory.Add(root, "Mouth", PrimitiveMesh.Cylinder, BoardPalette.MarkDark, new Vector3(0f, 0.565f, 0f), new Vector3(0.24f, 0.02f, 0.24f));
         }),
         Bullet(BulletType.Pistol, static root =>
         {
             var round = ShapeFactory.Add(root, "Round", PrimitiveMesh.Cube, BoardPalette.Pistol, new Vector3(0f, 0.2f, 0f), new Vector3(0.34f, 0.34f, 0.34f));
             round.transform.localEulerAngles = new Vector3(0f, 45f, 0f);
+            ShapeFactory.Add(root, "Dot", PrimitiveMesh.Sphere, BoardPalette.MarkLight, new Vector3(0f, 0.38f, 0f), new Vector3(0.16f, 0.1f, 0.16f));
         }),
     ];
 

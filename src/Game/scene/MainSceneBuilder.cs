@@ -25,6 +25,7 @@ public static class MainSceneBuilder
 
         HudBuilder.Build(scene, parts);
         ScreenTemplates.Register(scene, parts);
+        ScreenTemplates.BuildCaptionStrip(scene, parts);
         yield return 0.4f;
 
         TableBuilder.Build(scene, parts);

@@ -6,7 +6,8 @@ using CrateDuel.Platform.UI;
 namespace CrateDuel.Game;
 
 /// <summary>
-/// The settings screen: a row per switch (icon, name, sliding switch) and the close button. Each switch
+/// The settings screen: a row per switch (icon, name, sliding switch), the way to the accessibility page and
+/// the close button. Each switch
 /// is a rounded track with the knob as its child; the knob is the switch's button and slides ±84 units,
 /// and the whole track takes its clicks.
 /// </summary>
@@ -15,7 +16,7 @@ public static partial class ScreenTemplates
     private static SettingsView BuildSettings(Scene scene)
     {
         var view = CreateFrame<SettingsView>(scene, SettingsSortOrder, UiPalette.Backdrop, out var body, out _);
-        var panel = CreatePanel(body.transform, Vector2.Zero, new Vector2(880f, 1040f));
+        var panel = CreatePanel(body.transform, Vector2.Zero, new Vector2(880f, 1240f));
         view.screen = body;
         CreateTitle(panel.transform, "Settings", -100f);
 
@@ -25,10 +26,12 @@ public static partial class ScreenTemplates
         view.onToogleBGSprite = UiIcons.TrackOn;
         view.toogleImages = new Image[3];
         view.toogleBGImages = new Image[3];
-        view.musicButton = CreateSwitchRow(panel.transform, 0, 210f, "Music", UiIcons.MusicNote, view);
-        view.soundButton = CreateSwitchRow(panel.transform, 1, 20f, "Sound", UiIcons.Speaker, view);
-        view.vibroButton = CreateSwitchRow(panel.transform, 2, -170f, "Vibration", UiIcons.Vibration, view);
+        view.musicButton = CreateSwitchRow(panel.transform, 0, 310f, "Music", UiIcons.MusicNote, view);
+        view.soundButton = CreateSwitchRow(panel.transform, 1, 120f, "Sound", UiIcons.Speaker, view);
+        view.vibroButton = CreateSwitchRow(panel.transform, 2, -70f, "Vibration", UiIcons.Vibration, view);
 
+        view.accessibilityButton = UiFactory.CreateButton(panel.transform, "AccessibilityButton", new Vector2(0.5f), new Vector2(0f, -250f),
+            new Vector2(760f, 130f), "Accessibility", UiPalette.Text, fontSize: 54f);
         view.closeButton = UiFactory.CreateButton(panel.transform, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 130f),
             new Vector2(560f, 140f), "Close", UiPalette.Accent, fontSize: 60f);
         UiFactory.AddFocusScope(view.gameObject, view.musicButton, backButton: view.closeButton);

@@ -37,6 +37,7 @@ public static partial class ScreenTemplates
         resources.Register(DefeatViewPath, new Template<DefeatView>(nameof(DefeatView), BuildDefeat, reusable: true));
         resources.Register(PopUpViewPath, new Template<PopUpView>(nameof(PopUpView), BuildPopUp));
         resources.Register(SettingsViewPath, new Template<SettingsView>(nameof(SettingsView), BuildSettings, reusable: true));
+        resources.Register(AccessibilityViewPath, new Template<AccessibilityView>(nameof(AccessibilityView), BuildAccessibility));
         resources.Register(SearchingOpponentViewPath, new Template<SearchingOpponentView>(nameof(SearchingOpponentView), BuildSearchingOpponent, reusable: true));
     }
 

@@ -15,6 +15,8 @@ public static class UiPalette
     public static readonly Color Text = Color.FromHex(0xF4F6FB);
     public static readonly Color TextMuted = Color.FromHex(0xA9B4CC);
     public static readonly Color ButtonText = Color.FromHex(0x1B1F2A);
+    /// <summary>Behind captions: dark enough for white text over any part of the scene.</summary>
+    public static readonly Color CaptionBand = new(0.04f, 0.05f, 0.09f, 0.88f);
     public static readonly Color Player = Color.FromHex(0x3FA7F5);
     public static readonly Color Opponent = Color.FromHex(0xF0604D);
 }

@@ -37,6 +37,8 @@ public sealed class SimulationMonitor
     private int jamClearsAtLevelStart;
     private double levelStart;
     private double turnStart;
+    private double heldThisTurn;
+    private double lastFrame;
     private double lastMove;
     private double waitingSince;
     private double settleUntil = double.MaxValue;
@@ -81,6 +83,9 @@ public sealed class SimulationMonitor
     public void AfterFrame()
     {
         double now = engine.Time.time;
+        // A screen that holds play (settings, a hint) holds the turn too: that time is no stall.
+        if (inPlay && game != null && !game.IsPlayingLevel) heldThisTurn += now - lastFrame;
+        lastFrame = now;
         ReadAnalytics(now);
         if (Done) return;
         // Crates leave the table also after a level has ended: the last bursts still run.
@@ -100,7 +105,7 @@ public sealed class SimulationMonitor
         ObserveMoves(now);
         ObserveTurns(now);
         abilityWatch.Observe(level, battle, abilities, current);
-        if (now - turnStart > options.maxTurnSeconds)
+        if (now - turnStart - heldThisTurn > options.maxTurnSeconds)
             Stop($"a turn of the {(level.isPlayersTurn ? "player" : "bot")} has lasted over {options.maxTurnSeconds} s{StallDetails(now)}");
         else if (now - levelStart > options.maxLevelSeconds)
             Stop($"the level has lasted over {options.maxLevelSeconds} s{StallDetails(now)}");
@@ -153,6 +158,7 @@ public sealed class SimulationMonitor
         };
         jamClearsAtLevelStart = level.jamClearsCount;
         levelStart = turnStart = lastMove = now;
+        heldThisTurn = 0;
         movedThisTurn = false;
         couldMakeTurn = game.IsCanMakeTurn;
         botWasMaking = bot.isMakingTurn;
@@ -232,6 +238,7 @@ public sealed class SimulationMonitor
 
         EndTurn(now);
         turnStart = now;
+        heldThisTurn = 0;
         // Without a free slot nobody can move, and without a move the table cannot change again.
         if (!movedThisTurn && FreeSlotsInPlay() == 0)
         {

@@ -14,6 +14,7 @@ public class BaseView : Behaviour
     [ThreadStatic] public static Template<PopUpView> PopUpView;
     [ThreadStatic] public static Template<SettingsView> SettingsView;
     [ThreadStatic] public static Template<SearchingOpponentView> SearchingOpponentView;
+    [ThreadStatic] public static Template<AccessibilityView> AccessibilityView;
 
     [Inject] public Container container;
     public Camera UICamera;
@@ -26,6 +27,7 @@ public class BaseView : Behaviour
         PopUpView = resources.Load<Template<PopUpView>>(ScreenTemplates.PopUpViewPath);
         SettingsView = resources.Load<Template<SettingsView>>(ScreenTemplates.SettingsViewPath);
         SearchingOpponentView = resources.Load<Template<SearchingOpponentView>>(ScreenTemplates.SearchingOpponentViewPath);
+        AccessibilityView = resources.Load<Template<AccessibilityView>>(ScreenTemplates.AccessibilityViewPath);
     }
 
     // Each end screen is built once before play and parked, so a level's end only shows one again.
@@ -67,6 +69,7 @@ public class BaseView : Behaviour
         ScreenType.PopUp => container.Instantiate(PopUpView).gameObject,
         ScreenType.Settings => container.Instantiate(SettingsView).gameObject,
         ScreenType.SearchingOpponent => container.Instantiate(SearchingOpponentView).gameObject,
+        ScreenType.Accessibility => container.Instantiate(AccessibilityView).gameObject,
         _ => null,
     };
 
@@ -78,6 +81,7 @@ public class BaseView : Behaviour
         if (root.GetComponent<Game.PopUpView>() != null) return ScreenType.PopUp;
         if (root.GetComponent<Game.SettingsView>() != null) return ScreenType.Settings;
         if (root.GetComponent<Game.SearchingOpponentView>() != null) return ScreenType.SearchingOpponent;
+        if (root.GetComponent<Game.AccessibilityView>() != null) return ScreenType.Accessibility;
         return null;
     }
 

@@ -27,9 +27,17 @@ public class ConfettiShower : Behaviour
     {
         if (state.Length != pieces.Length) state = new Piece[pieces.Length];
         elapsed = 0f;
+        // Reduced motion: the banner says it all; no piece falls.
+        bool still = AccessibilityOptions.Of(engine).ReducedMotion;
         var size = area.rectSize;
         for (int i = 0; i < pieces.Length; i++)
         {
+            if (still)
+            {
+                state[i].isFalling = false;
+                pieces[i].gameObject.SetActive(false);
+                continue;
+            }
             // Spread over a band above the top edge, so the pieces arrive one after another.
             Launch(i, size, size.Y * 0.5f + Range(40f, size.Y * 0.9f));
             pieces[i].gameObject.SetActive(true);

@@ -10,13 +10,13 @@ using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
-/// <summary>The level HUD: coins, whose turn it is, the 30-second turn timer, the settings button.</summary>
+/// <summary>The level HUD: coins, whose turn it is, the turn timer, the settings button.</summary>
 public class LevelView : Behaviour
 {
     public const string PlayersTurnText = "Your turn to attack";
     public const string OpponentsTurnText = "Your opponent's turn";
 
-    private const float TurnDuration = 30f;
+    private const string NoLimitLabel = "--:--";
     private const float TurnTextStartScale = 3f;
     private const float TurnTextEntranceTime = 0.5f;
     private const float SlowMotionTimeScale = 0.25f;
@@ -57,6 +57,7 @@ public class LevelView : Behaviour
 
     private float turnStartDuration;
     private float turnRemainingTime;
+    private bool isUnlimitedTurn;
     private int shownSeconds;
     private readonly RoutinePool<TurnTimerRoutine> turnTimers = new();
     private SettingsView openSettings;
@@ -76,7 +77,7 @@ public class LevelView : Behaviour
         if (engine.Navigation.back && !levelController.playerInputController.isHoldingCrate && engine.Navigation.ConsumeBack()) OnBackPressed();
     }
 
-    /// <summary>A fresh 30-second turn for the side that now moves; ends the previous turn's timer.</summary>
+    /// <summary>A fresh turn for the side that now moves; ends the previous turn's timer.</summary>
     public void StartTurnTimer()
     {
         isPausedTurnTimer = false;
@@ -137,11 +138,15 @@ public class LevelView : Behaviour
 
     internal void BeginTurnTimer()
     {
-        turnStartDuration = TurnDuration;
-        turnRemainingTime = TurnDuration;
+        // The player's choice of turn length; the bot's turns keep the standard one, so its play never changes.
+        float? duration = levelController.isPlayersTurn ? AccessibilityOptions.Of(engine).PlayerTurnSeconds : AccessibilityOptions.StandardTurnSeconds;
+        isUnlimitedTurn = duration == null;
+        turnStartDuration = duration ?? AccessibilityOptions.StandardTurnSeconds;
+        turnRemainingTime = turnStartDuration;
         filledSliderTurnImage.fillAmount = 1f;
         ShowTurnText();
         shownSeconds = -1;
+        if (isUnlimitedTurn) turnTimerText.text = NoLimitLabel;
     }
 
     /// <summary>
@@ -154,9 +159,12 @@ public class LevelView : Behaviour
         {
             TraceTurnTimedOut();
             levelController.ChangeTurn();
+            // After the turn's own announcement, which it replaces: the time-out is the news.
+            CaptionStrip.Show(CaptionStrip.TimeOut);
             StartTurnTimer();
             return false;
         }
+        if (isUnlimitedTurn) return true;
         if (!isPausedTurnTimer && gameController.IsPlayingLevel) turnRemainingTime -= Time.deltaTime;
 
         int whole = (int)turnRemainingTime;
@@ -186,7 +194,7 @@ public class LevelView : Behaviour
 
     private static string[] CreateTimerLabels()
     {
-        var labels = new string[(int)TurnDuration + 1];
+        var labels = new string[(int)AccessibilityOptions.LongTurnSeconds + 1];
         for (int whole = 0; whole < labels.Length; whole++) labels[whole] = FormatTimer(whole);
         return labels;
     }
@@ -209,13 +217,16 @@ public class LevelView : Behaviour
         switch (step)
         {
             case 0:
+                isPlayingVictoryAnimation = true;
+                // Reduced motion: the fall plays at its own speed from where the camera stands, with the same pauses.
+                if (AccessibilityOptions.Of(engine).ReducedMotion) return SlowMotionHold;
                 time.timeScale = SlowMotionTimeScale;
                 SetEffectsPitch(SlowMotionPitch);
                 battleController.cameraTween.Kill();
                 MoveCamera(opponentSlowMoCameraPos);
-                isPlayingVictoryAnimation = true;
                 return SlowMotionHold;
             case 1:
+                if (AccessibilityOptions.Of(engine).ReducedMotion) return CameraReturn;
                 time.timeScale = 1f;
                 SetEffectsPitch(1f);
                 MoveCamera(battleCameraStartPos);

@@ -1,6 +1,6 @@
 namespace CrateDuel.Game;
 
-/// <summary>Screen identifiers; five of them have a screen.</summary>
+/// <summary>Screen identifiers; six of them have a screen.</summary>
 public enum ScreenType
 {
     Victory = 0,
@@ -15,4 +15,5 @@ public enum ScreenType
     PopUp = 9,
     Settings = 10,
     SearchingOpponent = 11,
+    Accessibility = 12,
 }

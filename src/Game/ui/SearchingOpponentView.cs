@@ -150,6 +150,7 @@ public class SearchingOpponentView : Behaviour
     {
         if (step == 0) return TwoSeconds;
         AudioController.PlaySFX(AudioController.SFXModel.startBattleVoice);
+        CaptionStrip.Show(CaptionStrip.StartBattle);
         SlideDoors(animateLeftRectTransforms, Shifted(animateLeftRectTransforms, -offset, ref leftTargets));
         SlideDoors(animateRightRectTransforms, Shifted(animateRightRectTransforms, offset, ref rightTargets));
         scene.Tweens.Fade(background, 0f, DoorTime).OnComplete(static view => view.Finish(), this);

@@ -29,9 +29,13 @@ public class FocusScreenTests
         Assert.False(GameController.GameModel.isVibroOn);
         Assert.False(host.Engine.Haptics.Enabled);
         host.Tap(InputButtons.KeyS);
+        Assert.Same(settings.accessibilityButton, ui.FocusedButton);
+        host.Tap(InputButtons.KeyS);
         Assert.Same(settings.closeButton, ui.FocusedButton);
         host.Tap(InputButtons.KeyDown);
         Assert.Same(settings.closeButton, ui.FocusedButton);
+        host.Tap(InputButtons.KeyUp);
+        Assert.Same(settings.accessibilityButton, ui.FocusedButton);
         host.Tap(InputButtons.KeyUp);
         Assert.Same(settings.vibroButton, ui.FocusedButton);
         // Play stays held while the screen has the focus: the table takes no step.

@@ -1,0 +1,53 @@
+using CrateDuel.Game;
+using CrateDuel.Platform;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Desktop.Tests;
+
+/// <summary>The accessibility choices kept in the options file beside the antialiasing choice.</summary>
+public sealed class AccessibilityOptionsFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("crateduel-access-").FullName;
+    private readonly RecordingLog log = new();
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string OptionsPath => Path.Combine(folder, DesktopSettings.FileName);
+
+    [Fact]
+    public void A_changed_choice_is_written_at_once_and_read_back_by_the_next_start_with_the_antialiasing_kept()
+    {
+        File.WriteAllText(OptionsPath, "{\"msaa\":false}");
+        var engine = new Engine(new EngineServices
+        {
+            Log = log, Audio = new RecordingAudio(() => 0), HapticsDevice = new RecordingHaptics(), Analytics = new RecordingAnalytics(), DataPath = folder,
+        });
+        DesktopSettings.Load(folder, log).KeepAccessibilityChoices(engine, log);
+
+        var options = AccessibilityOptions.Of(engine);
+        options.TurnTime = TurnTimeChoice.Unlimited;
+        options.ReducedMotion = true;
+        options.Captions = true;
+        options.HoldFreeMouse = true;
+
+        var next = DesktopSettings.Load(folder, log);
+        Assert.Equal((false, TurnTimeChoice.Unlimited, true, true, true), (next.Msaa, next.TurnTime, next.ReducedMotion, next.Captions, next.HoldFreeMouse));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.False(File.Exists(OptionsPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"turnTime\":\"long\",\"captions\":\"yes\"}", TurnTimeChoice.Long, false, false)]
+    [InlineData("{\"turnTime\":7,\"captions\":true,\"reducedMotion\":true}", TurnTimeChoice.Standard, true, true)]
+    [InlineData("{\"turnTime\":\"none\",\"reducedMotion\":1}", TurnTimeChoice.Unlimited, false, false)]
+    [InlineData("{\"msaa\":true,\"turnTime\":\"slow\",\"captions\":true}", TurnTimeChoice.Standard, true, false)]
+    public void A_wrong_choice_keeps_its_default_with_a_warning_and_the_others_hold(string file, TurnTimeChoice turnTime, bool captions, bool reducedMotion)
+    {
+        File.WriteAllText(OptionsPath, file);
+
+        var settings = DesktopSettings.Load(folder, log);
+
+        Assert.Equal((turnTime, captions, reducedMotion), (settings.TurnTime, settings.Captions, settings.ReducedMotion));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(DesktopSettings.FileName));
+    }
+}

@@ -1,0 +1,54 @@
+using CrateDuel.Game;
+
+namespace CrateDuel.Tests.Screens;
+
+/// <summary>Captions for the announcer's lines and the sounds that carry meaning, shown only when chosen.</summary>
+public class CaptionTests
+{
+    private static CaptionStrip Strip(Tests.Fixtures.GameFixture fixture) => fixture.Find<CaptionStrip>();
+
+    [Fact]
+    public void EachAnnouncerLineAndMeaningfulSoundIsCaptionedInTheSamePlace()
+    {
+        var fixture = ScreenStage.Create();
+        AccessibilityOptions.Of(fixture.Host.Engine).Captions = true;
+        var strip = Strip(fixture);
+        var shown = new List<string>();
+        var place = strip.band.GetComponent<CrateDuel.Platform.UI.UIRect>().anchoredPosition;
+        string last = null;
+        void Watch()
+        {
+            if (!strip.band.activeSelf || strip.label.text == last) return;
+            last = strip.label.text;
+            shown.Add(last);
+            Assert.Equal(place, strip.band.GetComponent<CrateDuel.Platform.UI.UIRect>().anchoredPosition);
+        }
+
+        fixture.RunUntilPlaying();
+        for (int frame = 0; frame < 120 * 3; frame++) { fixture.Host.Frame(); Watch(); }
+        Assert.Contains(CaptionStrip.StartBattle, shown);
+
+        // The player lets the turn run out: the time-out, then the bot's turn with its bursts.
+        Assert.True(fixture.Host.RunUntil(() => { Watch(); return shown.Contains(CaptionStrip.TimeOut); }, 40), "no time-out caption");
+        fixture.Battle.Attack(false, 2);
+        Assert.True(fixture.Host.RunUntil(() => { Watch(); return shown.Contains(CaptionStrip.Burst); }, 3), "no burst caption");
+        Assert.True(fixture.Host.RunUntil(() => { Watch(); return shown.Contains(CaptionStrip.YourTurn); }, 40), "no turn caption");
+        Assert.True(fixture.Host.RunUntil(() => { Watch(); return !strip.band.activeSelf; }, 4), "the caption stayed");
+    }
+
+    [Fact]
+    public void WithoutTheChoiceNoCaptionShowsAndTurningItOffHidesTheOneShown()
+    {
+        var fixture = ScreenStage.Playing();
+        var strip = Strip(fixture);
+        CaptionStrip.Show(CaptionStrip.BoxOpened);
+        Assert.False(strip.band.activeSelf);
+
+        AccessibilityOptions.Of(fixture.Host.Engine).Captions = true;
+        CaptionStrip.Show(CaptionStrip.BoxOpened);
+        Assert.Equal((true, CaptionStrip.BoxOpened), (strip.band.activeSelf, strip.label.text));
+        AccessibilityOptions.Of(fixture.Host.Engine).Captions = false;
+        fixture.Host.Frame();
+        Assert.False(strip.band.activeSelf);
+    }
+}
