@@ -70,19 +70,21 @@ public static class GameExecutable
         return start;
     }
 
+    /// <summary>The folder of the repository these tests were built from.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CrateDuel.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException($"No CrateDuel.sln above {AppContext.BaseDirectory}.");
+    }
+
     private static string Locate()
     {
         var assembly = typeof(GameExecutable).Assembly;
-        string configuration = Metadata(assembly, "Configuration");
-        string framework = Metadata(assembly, "TargetFramework");
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "CrateDuel.sln"))) continue;
-            string path = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "CrateDuel.dll");
-            if (!File.Exists(path)) throw new FileNotFoundException("The game is not built where the tests expect it.", path);
-            return path;
-        }
-        throw new DirectoryNotFoundException($"No CrateDuel.sln above {AppContext.BaseDirectory}.");
+        string path = Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", Metadata(assembly, "Configuration"), Metadata(assembly, "TargetFramework"),
+            "CrateDuel.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("The game is not built where the tests expect it.", path);
+        return path;
     }
 
     private static string Metadata(Assembly assembly, string key)
