@@ -72,6 +72,78 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(blended > pixels / 200 && blended < pixels / 5, $"--msaa on changed {blended} of {pixels} pixels");
     }
 
+    /// <summary>The settings button's centre in the 540×960 window: 66 reference pixels in from the top-right corner, at half scale.</summary>
+    private static readonly ScreenPoint SettingsButton = new(540 - 33, 33);
+
+    [SkippableFact]
+    public void A_click_pressed_and_released_within_one_frame_presses_the_button()
+    {
+        SkipWithoutPointer();
+        string trace = Path.Combine(folder, "trace.jsonl");
+        using var display = TestDisplay.Open();
+        using var game = GameExecutable.Start(display, "--data-dir", Path.Combine(folder, "data"), "--seed", "1", "--trace", trace);
+        var tail = new TraceTail(trace);
+        int shown = tail.WaitFor(game, "the first hint", e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
+        var hands = new XDoTool(display);
+        string window = hands.FindWindow(game.ProcessId, "CrateDuel");
+        hands.FocusWindow(window);
+
+        // Each quick click opens the settings screen within a few frames; the back key closes it for the next.
+        int after = shown;
+        for (int click = 0; click < 3; click++)
+        {
+            hands.QuickClick(window, SettingsButton, TimeSpan.FromSeconds(0.3));
+            after = tail.WaitFor(game, $"the settings screen of click {click}", SettingsScreen("opened"), after, withinGameSeconds: 3);
+            hands.Key("Escape", TimeSpan.FromSeconds(0.3));
+            after = tail.WaitFor(game, $"the settings screen closing after click {click}", SettingsScreen("closed"), after, withinGameSeconds: 3);
+        }
+        var run = game.Stop();
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [SkippableFact]
+    public void A_quick_tap_of_F11_fills_the_screen_and_a_second_one_gives_the_window_back()
+    {
+        SkipWithoutPointer();
+        string trace = Path.Combine(folder, "trace.jsonl"), screenshot = Path.Combine(folder, "full-screen.png");
+        using var display = TestDisplay.Open();
+        // The game's own frames bound the wait: a tap it missed shows as a run that ended first.
+        using var game = GameExecutable.Start(display, "--data-dir", Path.Combine(folder, "data"), "--seed", "1", "--trace", trace,
+            "--frames", "1500", "--screenshot", screenshot);
+        var tail = new TraceTail(trace);
+        tail.WaitFor(game, "the opponent search", SearchScreen);
+        var hands = new XDoTool(display);
+        string window = hands.FindWindow(game.ProcessId, "CrateDuel");
+        hands.FocusWindow(window);
+
+        var screen = hands.ScreenSize();
+        Assert.Equal((540, 960), hands.WindowSize(window));
+
+        hands.TapKey("F11");
+        game.WaitUntil(() => hands.WindowSize(window) == screen, $"the window filling the {screen} screen");
+        hands.TapKey("F11");
+        game.WaitUntil(() => hands.WindowSize(window) == (540, 960), "the window coming back from full screen");
+
+        var run = game.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+    }
+
+    private static Func<System.Text.Json.JsonElement, bool> SettingsScreen(string change) => e =>
+        TraceTail.Name(e) == "screen" && e.GetProperty("type").GetString() == "Settings" && e.GetProperty("change").GetString() == change;
+
+    private static bool SearchScreen(System.Text.Json.JsonElement e) =>
+        TraceTail.Name(e) == "screen" && e.GetProperty("type").GetString() == "SearchingOpponent";
+
+    private void SkipWithoutPointer()
+    {
+        string reason = GameExecutable.WhyNoDisplay();
+        if (reason != null) output.WriteLine("Skipped: " + reason);
+        Skip.If(reason != null, reason);
+        Assert.True(XDoTool.WhyMissing() == null, XDoTool.WhyMissing());
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "none")]

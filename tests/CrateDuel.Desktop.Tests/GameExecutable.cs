@@ -10,8 +10,6 @@ namespace CrateDuel.Desktop.Tests;
 /// </summary>
 public static class GameExecutable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
-
     public static string DllPath { get; } = Locate();
 
     /// <summary>Why no window can be opened here, or null when one can.</summary>
@@ -47,11 +45,8 @@ public static class GameExecutable
         using var process = Process.Start(StartInfo(display, args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {Limit.TotalMinutes} minutes: {string.Join(' ', args)}");
-        }
+        // However long a loaded machine takes, as long as the game gets on with it.
+        ProcessProgress.WaitForExit(process, string.Join(' ', args), TraceTail.StallLimit);
         return new GameProcessResult(process.ExitCode, stdout.Result, stderr.Result);
     }
 
