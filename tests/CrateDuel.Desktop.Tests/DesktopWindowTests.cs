@@ -39,13 +39,14 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
 
         // The test display draws in software. A replay shows the very same frame however fast each run goes,
         // so the pictures differ only by how they were drawn: at this frame the table of the first level is up.
-        const string Frames = "1200";
+        // A quarter of the default window keeps every shape and label on screen for a quarter of the drawing.
+        const string Frames = "600";
         string recording = Path.Combine(folder, "run.rec");
         string unchosenDir = Path.Combine(folder, "unchosen");
         string Picture(string name) => Path.Combine(folder, name + ".png");
         GameProcessResult Run(params string[] args)
         {
-            var run = GameExecutable.RunWindowed(args);
+            var run = GameExecutable.RunWindowed([.. args, "--width", "270", "--height", "480"]);
             output.WriteLine(run.ToString());
             Assert.True(run.ExitCode == 0, run.ToString());
             return run;
@@ -69,6 +70,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, unchosen.PixelsDifferentFrom(PngImage.Read(Picture("replayed"))));
         int blended = unchosen.PixelsDifferentFrom(PngImage.Read(Picture("flag")));
         int pixels = unchosen.Width * unchosen.Height;
+        output.WriteLine($"--msaa on changed {blended} of {pixels} pixels");
         Assert.True(blended > pixels / 200 && blended < pixels / 5, $"--msaa on changed {blended} of {pixels} pixels");
     }
 
