@@ -63,9 +63,9 @@ internal sealed unsafe partial class XInputButtonPresses : IDisposable
         {
             XNextEvent(display, &e);
             var cookie = (XGenericEventCookie*)&e;
-            if (cookie->type != GenericEvent || cookie->extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->head.type != GenericEvent || cookie->head.extension != opcode || XGetEventData(display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->data;
-            if (cookie->evtype == XIRawButtonPress && raw->detail == LeftButton) pressed = true;
+            if (cookie->head.evtype == XIRawButtonPress && raw->detail == LeftButton) pressed = true;
             XFreeEventData(display, cookie);
         }
         return pressed;
@@ -110,8 +110,9 @@ internal sealed unsafe partial class XInputButtonPresses : IDisposable
         public int type;
     }
 
+    /// <summary>The head every extension event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEvent
     {
         public int type;
         public nuint serial;
@@ -119,6 +120,12 @@ internal sealed unsafe partial class XInputButtonPresses : IDisposable
         public IntPtr display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEvent head;
         public uint cookie;
         public void* data;
     }
@@ -127,12 +134,7 @@ internal sealed unsafe partial class XInputButtonPresses : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public IntPtr display;
-        public int extension;
-        public int evtype;
+        public XGenericEvent head;
         public nuint time;
         public int deviceid;
         public int sourceid;
