@@ -65,13 +65,25 @@ internal sealed unsafe partial class XInputButtonPresses : IDisposable
             var cookie = (XGenericEventCookie*)&e;
             if (cookie->head.type != GenericEvent || cookie->head.extension != opcode || XGetEventData(display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->data;
-            if (cookie->head.evtype == XIRawButtonPress && raw->detail == LeftButton) pressed = true;
+            if (cookie->head.evtype == XIRawButtonPress && LogicalButton(raw->detail) == LeftButton) pressed = true;
             XFreeEventData(display, cookie);
         }
         return pressed;
     }
 
     public void Dispose() => XCloseDisplay(display);
+
+    /// <summary>
+    /// Raw events carry the physical button; the player's button mapping (swapped for the left hand, say) makes
+    /// it the button the window library reports. Looked up at each press, so a mapping changed in play counts.
+    /// </summary>
+    private int LogicalButton(int physical)
+    {
+        const int MapSize = 256;
+        byte* map = stackalloc byte[MapSize];
+        int count = XGetPointerMapping(display, map, MapSize);
+        return physical >= 1 && physical <= count ? map[physical - 1] : physical;
+    }
 
     private static XInputButtonPresses? TrySelect(IntPtr display)
     {
@@ -149,6 +161,7 @@ internal sealed unsafe partial class XInputButtonPresses : IDisposable
     [LibraryImport(X11)] private static partial int XSync(IntPtr display, int discard);
     [LibraryImport(X11)] private static partial int XPending(IntPtr display);
     [LibraryImport(X11)] private static partial int XNextEvent(IntPtr display, XEvent* e);
+    [LibraryImport(X11)] private static partial int XGetPointerMapping(IntPtr display, byte* map, int count);
     [LibraryImport(X11)] private static partial int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [LibraryImport(X11)] private static partial void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
     [LibraryImport(Xi)] private static partial int XIQueryVersion(IntPtr display, int* major, int* minor);
