@@ -85,18 +85,26 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         using var display = TestDisplay.Open();
         using var game = GameExecutable.Start(display, "--data-dir", Path.Combine(folder, "data"), "--seed", "1", "--trace", trace);
         var tail = new TraceTail(trace);
+        int prepared = tail.WaitFor(game, "the level's layout", TraceTail.Named("levelPrepared"));
         int shown = tail.WaitFor(game, "the first hint", e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
         var hands = new XDoTool(display);
         string window = hands.FindWindow(game.ProcessId, "CrateDuel");
         hands.FocusWindow(window);
+        // A screen takes no presses while it pops in (0.65 s of game time) or out (0.4 s). On a busy machine a
+        // game second lasts longer: as long as it did between the layout and the hint.
+        double gamePerFrame = (TraceTail.GameTime(tail.Events[shown]) - TraceTail.GameTime(tail.Events[prepared]))
+            / Math.Max(1, TraceTail.Frame(tail.Events[shown]) - TraceTail.Frame(tail.Events[prepared]));
+        double realPerGameSecond = Math.Max(1, tail.RealSecondsPerFrame(prepared, shown) / gamePerFrame);
+        var settle = TimeSpan.FromSeconds(2 * 0.65 * realPerGameSecond);
 
         // Each quick click opens the settings screen within a few frames; the back key closes it for the next.
         int after = shown;
         for (int click = 0; click < 3; click++)
         {
-            hands.QuickClick(window, SettingsButton, TimeSpan.FromSeconds(0.3));
+            hands.QuickClick(window, SettingsButton, settle);
             after = tail.WaitFor(game, $"the settings screen of click {click}", SettingsScreen("opened"), after, withinGameSeconds: 3);
-            hands.Key("Escape", TimeSpan.FromSeconds(0.3));
+            Thread.Sleep(settle);
+            hands.Key("Escape", TimeSpan.FromSeconds(0.3 * realPerGameSecond));
             after = tail.WaitFor(game, $"the settings screen closing after click {click}", SettingsScreen("closed"), after, withinGameSeconds: 3);
         }
         var run = game.Stop();

@@ -34,7 +34,8 @@ internal sealed unsafe partial class XInputButtonPresses : IDisposable
     /// <summary>The reader, or null where the X server or its input extension cannot be had (Wayland alone, Windows, macOS).</summary>
     public static XInputButtonPresses? Open(ILog log)
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
+        if (!OperatingSystem.IsLinux()) return null;
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return Unavailable(log, "there is no X display");
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);

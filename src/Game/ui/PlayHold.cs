@@ -10,8 +10,6 @@ public sealed class PlayHold : Behaviour
 {
     private GameController holder;
 
-    public bool IsHeld => holder != null;
-
     public void Take(GameController game)
     {
         if (holder != null) return;
