@@ -33,6 +33,7 @@ public sealed class DesktopHost
     private readonly Engine engine;
     private readonly JsonLinesAnalytics analytics;
     private readonly SdlGamepads gamepads;
+    private readonly XInputButtonPresses? buttonPresses;
     private readonly ILog log;
     private readonly IFrameObserver? observer;
     private readonly GameSetup setup;
@@ -44,9 +45,10 @@ public sealed class DesktopHost
     private bool startupMemoryReleased;
     private volatile bool quitRequested;
 
-    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, SdlGamepads gamepads, ILog log, IFrameObserver? observer,
-        GameSetup setup, Recording? replay, RecordingWriter? recording)
+    private DesktopHost(DesktopOptions options, Engine engine, JsonLinesAnalytics analytics, SdlGamepads gamepads, XInputButtonPresses? buttonPresses,
+        ILog log, IFrameObserver? observer, GameSetup setup, Recording? replay, RecordingWriter? recording)
     {
+        this.buttonPresses = buttonPresses;
         this.setup = setup;
         this.replay = replay;
         this.recording = recording;
@@ -93,6 +95,7 @@ public sealed class DesktopHost
 
         var audio = RaylibAudioDevice.Open(log);
         using var gamepads = SdlGamepads.Open(log);
+        using var buttonPresses = XInputButtonPresses.Open(log);
         var haptics = new GamepadHaptics(gamepads);
         using var analytics = new JsonLinesAnalytics(Path.Combine(options.DataDir, "analytics.jsonl"), log);
         // A seed is always drawn, so that the recording can start the same game again.
@@ -106,7 +109,7 @@ public sealed class DesktopHost
         using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
         try
         {
-            return new DesktopHost(options, engine, analytics, gamepads, log, observer, setup, replay, recording).Loop();
+            return new DesktopHost(options, engine, analytics, gamepads, buttonPresses, log, observer, setup, replay, recording).Loop();
         }
         catch (Exception e)
         {
@@ -178,9 +181,12 @@ public sealed class DesktopHost
             if (Raylib.WindowShouldClose() || quitRequested)
                 return EndWithScreenshot(renderer);
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // The queues are emptied every frame, replay or not, so a tap shorter than a frame is seen and none piles up.
+            var keysPressed = KeyboardReader.TakePresses(out bool fullScreen);
+            bool clicked = buttonPresses?.TakeLeftPress() ?? false;
+            if (fullScreen) Raylib.ToggleBorderlessWindowed();
             ApplyFrameRate();
-            if (!NextInput(out var input))
+            if (!NextInput(keysPressed, clicked, out var input))
                 return EndWithScreenshot(renderer);
             RecordFrame(input);
             engine.SetScreenSize(input.ScreenWidth, input.ScreenHeight);
@@ -255,22 +261,27 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(wanted);
     }
 
-    /// <summary>This frame's pointer and keys from raylib and pads from SDL, as one input state.</summary>
-    private InputState ReadInput()
+    /// <summary>
+    /// This frame's pointer and keys from raylib and pads from SDL, as one input state. A click pressed and
+    /// released within the frame (<paramref name="clicked"/> over the window) shows the button down for this
+    /// frame, and the next frame sees it up: a press and a release, one frame apart, as any other click.
+    /// </summary>
+    private InputState ReadInput(InputButtons keysPressed, bool clicked)
     {
-        var state = new InputState();
+        var state = new InputState { pressed = keysPressed };
         ReadPointer(out state.pointerDown, out state.pointerPosition);
-        KeyboardReader.AddTo(ref state);
+        if (clicked && Raylib.IsCursorOnScreen()) state.pointerDown = true;
+        KeyboardReader.AddHeldTo(ref state);
         gamepads.AddTo(ref state);
         return state;
     }
 
     /// <summary>This frame's input: read from the window, or the next one of the replay (false once it has none left).</summary>
-    private bool NextInput(out InputFrame input)
+    private bool NextInput(InputButtons keysPressed, bool clicked, out InputFrame input)
     {
         if (replay == null)
         {
-            input = new InputFrame(Raylib.GetFrameTime(), ReadInput(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            input = new InputFrame(Raylib.GetFrameTime(), ReadInput(keysPressed, clicked), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             return true;
         }
         try

@@ -39,13 +39,14 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
 
         // The test display draws in software. A replay shows the very same frame however fast each run goes,
         // so the pictures differ only by how they were drawn: at this frame the table of the first level is up.
-        const string Frames = "1200";
+        // A quarter of the default window keeps every shape and label on screen for a quarter of the drawing.
+        const string Frames = "600";
         string recording = Path.Combine(folder, "run.rec");
         string unchosenDir = Path.Combine(folder, "unchosen");
         string Picture(string name) => Path.Combine(folder, name + ".png");
         GameProcessResult Run(params string[] args)
         {
-            var run = GameExecutable.RunWindowed(args);
+            var run = GameExecutable.RunWindowed([.. args, "--width", "270", "--height", "480"]);
             output.WriteLine(run.ToString());
             Assert.True(run.ExitCode == 0, run.ToString());
             return run;
@@ -69,7 +70,88 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, unchosen.PixelsDifferentFrom(PngImage.Read(Picture("replayed"))));
         int blended = unchosen.PixelsDifferentFrom(PngImage.Read(Picture("flag")));
         int pixels = unchosen.Width * unchosen.Height;
+        output.WriteLine($"--msaa on changed {blended} of {pixels} pixels");
         Assert.True(blended > pixels / 200 && blended < pixels / 5, $"--msaa on changed {blended} of {pixels} pixels");
+    }
+
+    /// <summary>The settings button's centre in the 540×960 window: 66 reference pixels in from the top-right corner, at half scale.</summary>
+    private static readonly ScreenPoint SettingsButton = new(540 - 33, 33);
+
+    [SkippableFact]
+    public void A_click_pressed_and_released_within_one_frame_presses_the_button()
+    {
+        SkipWithoutPointer();
+        string trace = Path.Combine(folder, "trace.jsonl");
+        using var display = TestDisplay.Open();
+        using var game = GameExecutable.Start(display, "--data-dir", Path.Combine(folder, "data"), "--seed", "1", "--trace", trace);
+        var tail = new TraceTail(trace);
+        int prepared = tail.WaitFor(game, "the level's layout", TraceTail.Named("levelPrepared"));
+        int shown = tail.WaitFor(game, "the first hint", e => TraceTail.Name(e) == "tutorial" && e.GetProperty("state").GetString() == "shown");
+        var hands = new XDoTool(display);
+        string window = hands.FindWindow(game.ProcessId, "CrateDuel");
+        hands.FocusWindow(window);
+        // A screen takes no presses while it pops in (0.65 s of game time) or out (0.4 s). On a busy machine a
+        // game second lasts longer: as long as it did between the layout and the hint.
+        double gamePerFrame = (TraceTail.GameTime(tail.Events[shown]) - TraceTail.GameTime(tail.Events[prepared]))
+            / Math.Max(1, TraceTail.Frame(tail.Events[shown]) - TraceTail.Frame(tail.Events[prepared]));
+        double realPerGameSecond = Math.Max(1, tail.RealSecondsPerFrame(prepared, shown) / gamePerFrame);
+        var settle = TimeSpan.FromSeconds(2 * 0.65 * realPerGameSecond);
+
+        // Each quick click opens the settings screen within a few frames; the back key closes it for the next.
+        int after = shown;
+        for (int click = 0; click < 3; click++)
+        {
+            hands.QuickClick(window, SettingsButton, settle);
+            after = tail.WaitFor(game, $"the settings screen of click {click}", SettingsScreen("opened"), after, withinGameSeconds: 3);
+            Thread.Sleep(settle);
+            hands.Key("Escape", TimeSpan.FromSeconds(0.3 * realPerGameSecond));
+            after = tail.WaitFor(game, $"the settings screen closing after click {click}", SettingsScreen("closed"), after, withinGameSeconds: 3);
+        }
+        var run = game.Stop();
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [SkippableFact]
+    public void A_quick_tap_of_F11_fills_the_screen_and_a_second_one_gives_the_window_back()
+    {
+        SkipWithoutPointer();
+        string trace = Path.Combine(folder, "trace.jsonl"), screenshot = Path.Combine(folder, "full-screen.png");
+        using var display = TestDisplay.Open();
+        // The game's own frames bound the wait: a tap it missed shows as a run that ended first.
+        using var game = GameExecutable.Start(display, "--data-dir", Path.Combine(folder, "data"), "--seed", "1", "--trace", trace,
+            "--frames", "1500", "--screenshot", screenshot);
+        var tail = new TraceTail(trace);
+        tail.WaitFor(game, "the opponent search", SearchScreen);
+        var hands = new XDoTool(display);
+        string window = hands.FindWindow(game.ProcessId, "CrateDuel");
+        hands.FocusWindow(window);
+
+        var screen = hands.ScreenSize();
+        Assert.Equal((540, 960), hands.WindowSize(window));
+
+        hands.TapKey("F11");
+        game.WaitUntil(() => hands.WindowSize(window) == screen, $"the window filling the {screen} screen");
+        hands.TapKey("F11");
+        game.WaitUntil(() => hands.WindowSize(window) == (540, 960), "the window coming back from full screen");
+
+        var run = game.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+    }
+
+    private static Func<System.Text.Json.JsonElement, bool> SettingsScreen(string change) => e =>
+        TraceTail.Name(e) == "screen" && e.GetProperty("type").GetString() == "Settings" && e.GetProperty("change").GetString() == change;
+
+    private static bool SearchScreen(System.Text.Json.JsonElement e) =>
+        TraceTail.Name(e) == "screen" && e.GetProperty("type").GetString() == "SearchingOpponent";
+
+    private void SkipWithoutPointer()
+    {
+        string reason = GameExecutable.WhyNoDisplay();
+        if (reason != null) output.WriteLine("Skipped: " + reason);
+        Skip.If(reason != null, reason);
+        Assert.True(XDoTool.WhyMissing() == null, XDoTool.WhyMissing());
     }
 
     [Theory]

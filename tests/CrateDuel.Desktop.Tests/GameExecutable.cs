@@ -10,8 +10,6 @@ namespace CrateDuel.Desktop.Tests;
 /// </summary>
 public static class GameExecutable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
-
     public static string DllPath { get; } = Locate();
 
     /// <summary>Why no window can be opened here, or null when one can.</summary>
@@ -47,11 +45,8 @@ public static class GameExecutable
         using var process = Process.Start(StartInfo(display, args))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Limit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not end within {Limit.TotalMinutes} minutes: {string.Join(' ', args)}");
-        }
+        // However long a loaded machine takes, as long as the game gets on with it.
+        ProcessProgress.WaitForExit(process, string.Join(' ', args), TraceTail.StallLimit);
         return new GameProcessResult(process.ExitCode, stdout.Result, stderr.Result);
     }
 
@@ -70,19 +65,21 @@ public static class GameExecutable
         return start;
     }
 
+    /// <summary>The folder of the repository these tests were built from.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CrateDuel.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException($"No CrateDuel.sln above {AppContext.BaseDirectory}.");
+    }
+
     private static string Locate()
     {
         var assembly = typeof(GameExecutable).Assembly;
-        string configuration = Metadata(assembly, "Configuration");
-        string framework = Metadata(assembly, "TargetFramework");
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "CrateDuel.sln"))) continue;
-            string path = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework, "CrateDuel.dll");
-            if (!File.Exists(path)) throw new FileNotFoundException("The game is not built where the tests expect it.", path);
-            return path;
-        }
-        throw new DirectoryNotFoundException($"No CrateDuel.sln above {AppContext.BaseDirectory}.");
+        string path = Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", Metadata(assembly, "Configuration"), Metadata(assembly, "TargetFramework"),
+            "CrateDuel.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("The game is not built where the tests expect it.", path);
+        return path;
     }
 
     private static string Metadata(Assembly assembly, string key)

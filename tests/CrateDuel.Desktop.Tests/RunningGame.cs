@@ -5,8 +5,6 @@ namespace CrateDuel.Desktop.Tests;
 /// <summary>The game started by a test and still running: it is stopped the way a player's system stops it.</summary>
 public sealed class RunningGame : IDisposable
 {
-    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(30);
-
     private readonly Process process;
     private readonly Task<string> standardOutput;
     private readonly Task<string> standardError;
@@ -29,7 +27,7 @@ public sealed class RunningGame : IDisposable
     public GameProcessResult Stop()
     {
         if (!process.HasExited) Signals.Terminate(process.Id);
-        return WaitForExit(StopLimit);
+        return WaitForExit();
     }
 
     /// <summary>Ends the game at once, as a crash or the system's out-of-memory killer would: none of its own code runs on the way out.</summary>
@@ -39,16 +37,21 @@ public sealed class RunningGame : IDisposable
         process.WaitForExit();
     }
 
-    /// <summary>Waits for the game to end by itself; killed and reported as a timeout if it does not.</summary>
-    public GameProcessResult WaitForExit(TimeSpan limit)
+    /// <summary>Waits for the game to end by itself while it makes progress; killed and reported as stuck once it stands still.</summary>
+    public GameProcessResult WaitForExit()
     {
-        if (!process.WaitForExit(limit))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"The game did not end within {limit.TotalSeconds} s: {commandLine}\n{Result()}");
-        }
+        ProcessProgress.WaitForExit(process, commandLine, TraceTail.StallLimit);
         return Result();
+    }
+
+    /// <summary>Waits while the game makes progress until <paramref name="condition"/> holds; fails saying <paramref name="what"/> if it stands still first.</summary>
+    public void WaitUntil(Func<bool> condition, string what)
+    {
+        // Its window goes with the game, so the condition is looked at only while the game runs.
+        bool met = false;
+        string stuck = ProcessProgress.WaitUntil(process, () => process.HasExited || (met = condition()), TraceTail.StallLimit);
+        if (stuck != null) throw new TimeoutException($"Waiting for {what}, the game {stuck}: {commandLine}");
+        if (!met) throw new InvalidOperationException($"The game ended while waiting for {what}: {commandLine}\n{Result()}");
     }
 
     /// <summary>How the game ended; only once it has.</summary>

@@ -36,6 +36,41 @@ public sealed class XDoTool(TestDisplay display)
         Run("mouseup", "1");
     }
 
+    /// <summary>
+    /// Clicks at <paramref name="point"/> the way a touchpad tap does: the press and the release sent back to
+    /// back, usually within one of the game's frames, after the pointer has rested there for <paramref name="rest"/>.
+    /// </summary>
+    public void QuickClick(string window, ScreenPoint point, TimeSpan rest)
+    {
+        MoveTo(window, point);
+        Thread.Sleep(rest);
+        Run("click", "1");
+    }
+
+    /// <summary>Taps the key down and up at once, shorter than a frame, as a quick finger does.</summary>
+    public void TapKey(string key) => Run("key", "--delay", "0", key);
+
+    /// <summary>The window's size in pixels, as the X server has it.</summary>
+    public (int Width, int Height) WindowSize(string window) => Size(Run("getwindowgeometry", "--shell", window));
+
+    /// <summary>The size of the display's screen.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        string[] parts = Run("getdisplaygeometry").Split(' ');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
+    private static (int Width, int Height) Size(string shellLines)
+    {
+        int width = 0, height = 0;
+        foreach (string line in shellLines.Split('\n'))
+        {
+            if (line.StartsWith("WIDTH=")) width = int.Parse(line[6..]);
+            if (line.StartsWith("HEIGHT=")) height = int.Parse(line[7..]);
+        }
+        return (width, height);
+    }
+
     /// <summary>Gives the window the keyboard (keys reach it through XTEST only once it has it).</summary>
     public void FocusWindow(string window) => Run("windowfocus", "--sync", window);
 

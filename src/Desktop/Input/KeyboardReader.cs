@@ -17,14 +17,28 @@ internal static class KeyboardReader
         (KeyboardKey.Escape, InputButtons.KeyEscape), (KeyboardKey.Backspace, InputButtons.KeyBackspace),
     ];
 
-    public static void AddTo(ref InputState state)
+    /// <summary>
+    /// Empties raylib's queue of the keys that went down since the last frame: the game's keys as bits, and
+    /// whether F11 (full screen) was among them. The queue keeps a tap that went down and up within one frame,
+    /// which a key's down state alone would miss.
+    /// </summary>
+    public static InputButtons TakePresses(out bool fullScreen)
+    {
+        var pressed = InputButtons.None;
+        fullScreen = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.F11) fullScreen = true;
+            pressed |= BitOf(key);
+        }
+        return pressed;
+    }
+
+    /// <summary>Adds the game's keys held at the end of the frame.</summary>
+    public static void AddHeldTo(ref InputState state)
     {
         foreach (var (key, bit) in KeyBits)
             if (Raylib.IsKeyDown(key)) state.held |= bit;
-        // The queue of this frame's key presses keeps a tap that went down and up within one frame, which the
-        // key's down state alone would miss.
-        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
-            state.pressed |= BitOf(pressed);
     }
 
     private static InputButtons BitOf(KeyboardKey key)

@@ -25,9 +25,7 @@ public class SettingsView : Behaviour
     public readonly float toogeMovementDuration = 0.25f;
 
     [Inject] public BaseView baseView;
-    [Inject] public GameController gameController;
 
-    private bool holdsPlay;
     // Made once: a reused screen binds its buttons again (the reuse drops what play bound).
     private Action musicPressed, soundPressed, vibroPressed, accessibilityPressed, closePressed;
     private AccessibilityView openAccessibility;
@@ -48,8 +46,6 @@ public class SettingsView : Behaviour
         ShowSwitch(Music, musicButton, model.isMusicOn, 0f);
         ShowSwitch(Sound, soundButton, model.isSoundOn, 0f);
         ShowSwitch(Vibro, vibroButton, model.isVibroOn, 0f);
-        gameController.HoldPlay();
-        holdsPlay = true;
     }
 
     public void MusicButtonPressed() =>
@@ -82,23 +78,11 @@ public class SettingsView : Behaviour
         openAccessibility = baseView.OpenScreen(ScreenType.Accessibility, 1f, true).GetComponent<AccessibilityView>();
     }
 
-    /// <summary>Pops the screen out and lets the level go on; the button does not react again.</summary>
+    /// <summary>Pops the screen out and lets the level go on (closing gives back its hold); the button does not react again.</summary>
     public void CloseButtonPressed()
     {
         baseView.CloseScreen(screen, gameObject, true);
         closeButton.interactable = false;
-        // Only this screen's own hold goes: a hint, the search or the end of a level still holds play.
-        ReleasePlay();
-    }
-
-    // A copy that goes without its close button (a scene being replaced) must not hold play for ever.
-    protected override void OnDestroy() => ReleasePlay();
-
-    private void ReleasePlay()
-    {
-        if (!holdsPlay) return;
-        holdsPlay = false;
-        gameController.ReleasePlay();
     }
 
     /// <summary>Slides the knob to its side (at once for a zero duration) and shows the matching pictures.</summary>

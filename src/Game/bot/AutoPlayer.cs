@@ -6,7 +6,7 @@ namespace CrateDuel.Game;
 
 /// <summary>
 /// Plays the player's side with the bot's difficult (or easy) strategy, for the demo and the simulation. It moves through
-/// the same placement a drop makes, dismisses the random-box hint with its control, and, while
+/// the same placement a drop makes, dismisses the random-box hint and a notice with their controls, and, while
 /// <see cref="continuesAfterLevel"/> is set, starts the next level with the end screen's button.
 /// </summary>
 public class AutoPlayer : Behaviour
@@ -29,6 +29,7 @@ public class AutoPlayer : Behaviour
     private const double NotScheduled = -1;
     private double moveAt = NotScheduled;
     private double hintDismissAt = NotScheduled;
+    private double noticeDismissAt = NotScheduled;
     private double endScreenAt = NotScheduled;
     private int playedLevelIndex = -1;
     private readonly MoveEvaluatorBuffers moveBuffers = new();
@@ -41,6 +42,7 @@ public class AutoPlayer : Behaviour
         double now = Time.time;
         TakePlayersTurn(now);
         DismissRandomBoxHint(now);
+        DismissNotice(now);
         ContinueAfterLevel(now);
     }
 
@@ -105,6 +107,19 @@ public class AutoPlayer : Behaviour
             hintDismissAt = double.MaxValue;
             control.Click();
         }
+    }
+
+    /// <summary>A notice holds play: it is read as long as the hint, then closed with its button.</summary>
+    private void DismissNotice(double now)
+    {
+        var notice = gameController.notice;
+        if (!notice.IsAlive() || !notice.closeButton.IsInteractable())
+        {
+            noticeDismissAt = NotScheduled;
+            return;
+        }
+        if (noticeDismissAt == NotScheduled) noticeDismissAt = now + hintReadSeconds;
+        else if (now >= noticeDismissAt) notice.closeButton.Click();
     }
 
     private void ContinueAfterLevel(double now)

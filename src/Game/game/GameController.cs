@@ -31,8 +31,11 @@ public class GameController : Behaviour
     /// </summary>
     public bool IsLevelInProgress { get; private set; }
 
-    // Screens over the level that hold play while they show: the settings screen, the random-box hint.
+    // What holds play while it shows: the screens whose kind holds it, the random-box hint.
     private int playHolds;
+
+    /// <summary>The notice last shown to the player; it holds play until its button closes it.</summary>
+    public PopUpView notice { get; private set; }
 
     // What the player is told when play next begins: the log alone would leave them thinking all is well.
     [ThreadStatic] private static string noticeForPlayer;
@@ -52,6 +55,7 @@ public class GameController : Behaviour
     {
         var popUp = baseView.OpenScreen(ScreenType.PopUp)?.GetComponent<PopUpView>();
         if (popUp != null) popUp.text.text = noticeForPlayer;
+        notice = popUp;
         noticeForPlayer = null;
     }
 

@@ -29,16 +29,40 @@ public static partial class ScreenTemplates
     public const int PopUpSortOrder = 120;
     public const int SearchSortOrder = 130;
 
+    /// <summary>
+    /// Every kind of screen, one line each. A screen that can open over a level in play holds it; the end
+    /// screens open as a level ends and the search closes as the next one begins, so neither has play to hold.
+    /// The screens a level opens are reused once closed; the pop-up, which no level opens, is built when asked for.
+    /// </summary>
+    public static readonly ScreenKind[] Kinds =
+    [
+        ScreenKind.Of(ScreenType.Victory, VictoryViewPath, BuildVictory, holdsPlay: false, builtAhead: 1),
+        ScreenKind.Of(ScreenType.Defeat, DefeatViewPath, BuildDefeat, holdsPlay: false, builtAhead: 1),
+        ScreenKind.Of(ScreenType.PopUp, PopUpViewPath, BuildPopUp, holdsPlay: true, reusable: false),
+        ScreenKind.Of(ScreenType.Settings, SettingsViewPath, BuildSettings, holdsPlay: true),
+        ScreenKind.Of(ScreenType.Accessibility, AccessibilityViewPath, BuildAccessibility, holdsPlay: true, reusable: false),
+        ScreenKind.Of(ScreenType.SearchingOpponent, SearchingOpponentViewPath, BuildSearchingOpponent, holdsPlay: false),
+    ];
+
+    /// <summary>The declaration of a screen type, or null for a type without a screen.</summary>
+    public static ScreenKind KindOf(ScreenType type)
+    {
+        foreach (var kind in Kinds)
+            if (kind.Type == type) return kind;
+        return null;
+    }
+
+    /// <summary>The declaration of the screen whose root this is, or null for any other object.</summary>
+    public static ScreenKind KindOf(GameObject root)
+    {
+        foreach (var kind in Kinds)
+            if (kind.IsKindOf(root)) return kind;
+        return null;
+    }
+
     public static void Register(Scene scene, MainSceneParts parts)
     {
-        var resources = scene.engine.Resources;
-        // The screens a level opens are reused once closed; the pop-up, which no level opens, is built when asked for.
-        resources.Register(VictoryViewPath, new Template<VictoryView>(nameof(VictoryView), BuildVictory, reusable: true));
-        resources.Register(DefeatViewPath, new Template<DefeatView>(nameof(DefeatView), BuildDefeat, reusable: true));
-        resources.Register(PopUpViewPath, new Template<PopUpView>(nameof(PopUpView), BuildPopUp));
-        resources.Register(SettingsViewPath, new Template<SettingsView>(nameof(SettingsView), BuildSettings, reusable: true));
-        resources.Register(AccessibilityViewPath, new Template<AccessibilityView>(nameof(AccessibilityView), BuildAccessibility));
-        resources.Register(SearchingOpponentViewPath, new Template<SearchingOpponentView>(nameof(SearchingOpponentView), BuildSearchingOpponent, reusable: true));
+        foreach (var kind in Kinds) kind.Register(scene.engine.Resources);
     }
 
     /// <summary>

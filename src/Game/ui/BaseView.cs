@@ -5,84 +5,52 @@ using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
 
-/// <summary>The screen manager: makes a fresh copy of a screen from its template and pops it in.</summary>
+/// <summary>
+/// The screen manager: makes a copy of a screen from its kind's template and pops it in. Whether a screen holds
+/// play is its kind's declaration: opening takes the hold, closing gives it back (and a screen that goes
+/// without closing gives it back as it goes).
+/// </summary>
 public class BaseView : Behaviour
 {
-    // Per thread: each game's templates come from its own engine's resources.
-    [ThreadStatic] public static Template<DefeatView> DefeatView;
-    [ThreadStatic] public static Template<VictoryView> VictoryView;
-    [ThreadStatic] public static Template<PopUpView> PopUpView;
-    [ThreadStatic] public static Template<SettingsView> SettingsView;
-    [ThreadStatic] public static Template<SearchingOpponentView> SearchingOpponentView;
-    [ThreadStatic] public static Template<AccessibilityView> AccessibilityView;
-
     [Inject] public Container container;
+    [Inject] public GameController gameController;
     public Camera UICamera;
 
-    protected override void Awake()
-    {
-        var resources = engine.Resources;
-        DefeatView = resources.Load<Template<DefeatView>>(ScreenTemplates.DefeatViewPath);
-        VictoryView = resources.Load<Template<VictoryView>>(ScreenTemplates.VictoryViewPath);
-        PopUpView = resources.Load<Template<PopUpView>>(ScreenTemplates.PopUpViewPath);
-        SettingsView = resources.Load<Template<SettingsView>>(ScreenTemplates.SettingsViewPath);
-        SearchingOpponentView = resources.Load<Template<SearchingOpponentView>>(ScreenTemplates.SearchingOpponentViewPath);
-        AccessibilityView = resources.Load<Template<AccessibilityView>>(ScreenTemplates.AccessibilityViewPath);
-    }
-
-    // Each end screen is built once before play and parked, so a level's end only shows one again.
+    // Screens built ahead are built once before play and parked, so a level's end only shows one again.
     protected override void Start()
     {
-        container.Prebuild(VictoryView, 1);
-        container.Prebuild(DefeatView, 1);
+        foreach (var kind in ScreenTemplates.Kinds) kind.Prebuild(container, engine.Resources);
     }
 
     /// <summary>
-    /// Creates a new copy of the screen (its handed-in references filled) and pops it in; returns its
-    /// root. A type without a screen is logged and gives null.
+    /// Creates a copy of the screen (its handed-in references filled) and pops it in; returns its root. A type
+    /// without a screen is logged and gives null.
     /// </summary>
     public GameObject OpenScreen(ScreenType screenType, float targetFade = 1f, bool isAnimte = true)
     {
-        var root = CreateCopy(screenType);
-        if (root == null)
+        var kind = ScreenTemplates.KindOf(screenType);
+        if (kind == null)
         {
             engine.Log.Warning($"There is no screen for {screenType}.");
             return null;
         }
+        var root = kind.Instantiate(container, engine.Resources).gameObject;
+        if (kind.HoldsPlay) root.GetComponent<PlayHold>().Take(gameController);
         root.GetComponent<Canvas>().worldCamera = UICamera;
         UIAnimatorController.OpenScreen(root.transform.GetChild(0).gameObject, targetFade, isAnimte);
         TraceScreen(screenType, "opened");
         return root;
     }
 
-    /// <summary>Pops the screen body out; <paramref name="canvas"/>, the screen's root, is destroyed at the end.</summary>
+    /// <summary>
+    /// Pops the screen body out and gives back its hold on play at once; <paramref name="canvas"/>, the screen's
+    /// root, is destroyed at the end.
+    /// </summary>
     public void CloseScreen(GameObject screen, GameObject canvas, bool isAnimate = true)
     {
+        canvas.GetComponent<PlayHold>()?.Release();
         UIAnimatorController.CloseScreen(screen, canvas, isAnimate);
-        TraceScreen(TypeOf(canvas), "closed");
-    }
-
-    private GameObject CreateCopy(ScreenType screenType) => screenType switch
-    {
-        ScreenType.Victory => container.Instantiate(VictoryView).gameObject,
-        ScreenType.Defeat => container.Instantiate(DefeatView).gameObject,
-        ScreenType.PopUp => container.Instantiate(PopUpView).gameObject,
-        ScreenType.Settings => container.Instantiate(SettingsView).gameObject,
-        ScreenType.SearchingOpponent => container.Instantiate(SearchingOpponentView).gameObject,
-        ScreenType.Accessibility => container.Instantiate(AccessibilityView).gameObject,
-        _ => null,
-    };
-
-    /// <summary>The screen type of a copy's root, found by the controller it carries.</summary>
-    private static ScreenType? TypeOf(GameObject root)
-    {
-        if (root.GetComponent<Game.VictoryView>() != null) return ScreenType.Victory;
-        if (root.GetComponent<Game.DefeatView>() != null) return ScreenType.Defeat;
-        if (root.GetComponent<Game.PopUpView>() != null) return ScreenType.PopUp;
-        if (root.GetComponent<Game.SettingsView>() != null) return ScreenType.Settings;
-        if (root.GetComponent<Game.SearchingOpponentView>() != null) return ScreenType.SearchingOpponent;
-        if (root.GetComponent<Game.AccessibilityView>() != null) return ScreenType.Accessibility;
-        return null;
+        TraceScreen(ScreenTemplates.KindOf(canvas)?.Type, "closed");
     }
 
     private void TraceScreen(ScreenType? screenType, string change)

@@ -1,6 +1,7 @@
 using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Tests.Fixtures;
 
@@ -10,9 +11,9 @@ namespace CrateDuel.Tests.Fixtures;
 /// </summary>
 public sealed class GameFixture
 {
-    public GameFixture(int seed = 1, string dataPath = null, Action<string> prepareDataFolder = null)
+    public GameFixture(int seed = 1, string dataPath = null, Action<string> prepareDataFolder = null, IFileStore files = null)
     {
-        Host = new HeadlessHost(dataPath, seed);
+        Host = new HeadlessHost(dataPath, seed, files: files);
         prepareDataFolder?.Invoke(Host.DataPath);
         Host.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
         Host.Engine.LoadScene(MainSceneBuilder.SceneName);

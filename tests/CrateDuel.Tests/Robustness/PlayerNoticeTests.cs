@@ -22,7 +22,9 @@ public class PlayerNoticeTests
             File.WriteAllText(Path.Combine(folder, SavingSystem<GameModel>.FileName), save ?? GoodSave));
         Assert.Null(fixture.Find<PopUpView>());
 
-        fixture.RunUntilPlaying();
+        // A notice holds play, so the level begins without being played.
+        Assert.True(fixture.Host.RunUntil(() => fixture.Game.IsLevelInProgress, 15), "the level did not begin");
+        fixture.Host.RunSeconds(1);
 
         var popUp = fixture.Find<PopUpView>();
         Assert.Equal(told, popUp != null);

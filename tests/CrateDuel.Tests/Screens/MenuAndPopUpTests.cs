@@ -1,7 +1,9 @@
 using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 using CrateDuel.Platform.UI;
+using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Tests.Screens;
 
@@ -37,5 +39,36 @@ public class MenuAndPopUpTests
         Assert.Single(fixture.Host.Engine.Trace.Lines, l => l.Contains("\"type\":\"PopUp\",\"change\":\"closed\""));
         fixture.Host.RunSeconds(0.4);
         Assert.True(popUp.IsDestroyed);
+    }
+
+    [Fact]
+    public void ANoticeShownAsPlayBeginsHoldsTheTurnTimerAndTheBotUntilItIsClosed()
+    {
+        // Past the tutorial, whose first hint stops the timer by itself; the level's end cannot be saved, which
+        // the next level's start tells in a notice.
+        var files = new FaultyFileStore(FaultyFileStore.Fault.DiskFull) { Failing = false };
+        var fixture = ScreenStage.Playing(files: files);
+        files.Failing = true;
+        fixture.Game.Defeat();
+        fixture.Level.StartLevel();
+        Assert.True(fixture.Host.RunUntil(() => fixture.Game.IsLevelInProgress, 15), "the next level did not begin");
+        var notice = fixture.Find<PopUpView>();
+        Assert.Equal(GameController.FailedSaveNotice, notice?.text.text);
+        string timerShown = fixture.View.turnTimerText.text;
+        int TurnsTraced() => fixture.Host.Engine.Trace.Lines.Count(l => l.Contains("\"e\":\"turn\""));
+        int turns = TurnsTraced();
+
+        // Longer than a turn (30 s): under the notice the timer stands and the turn stays the player's.
+        fixture.Host.RunSeconds(35);
+
+        Assert.False(fixture.Game.IsPlayingLevel);
+        Assert.True(fixture.Level.isPlayersTurn);
+        Assert.Equal(timerShown, fixture.View.turnTimerText.text);
+        Assert.Equal(turns, TurnsTraced());
+
+        ScreenStage.Tap(fixture, notice.closeButton.GetComponent<UIRect>());
+        Assert.True(fixture.Game.IsPlayingLevel);
+        fixture.Host.RunSeconds(2);
+        Assert.NotEqual(timerShown, fixture.View.turnTimerText.text);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrateDuel.Game;
+using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 using CrateDuel.Platform.UI;
@@ -13,7 +14,7 @@ public class ScreenManagerTests
     public void TheSearchScreenOpenedWithoutThePopInShowsAsItsTemplateStoresIt()
     {
         var fixture = ScreenStage.Playing();
-        var stored = BaseView.SearchingOpponentView.Instantiate(fixture.Scene).gameObject;
+        var stored = fixture.Host.Engine.Resources.Load<Template<SearchingOpponentView>>(ScreenTemplates.SearchingOpponentViewPath).Instantiate(fixture.Scene).gameObject;
 
         var root = fixture.BaseView.OpenScreen(ScreenType.SearchingOpponent, 1f, false);
         fixture.Host.RunFrames(3);
@@ -119,5 +120,51 @@ public class ScreenManagerTests
         fixture.Scene.DestroyImmediate(root);
         ScreenStage.Tap(fixture, settingsButton);
         Assert.Equal(1, ScreenStage.Count<SettingsView>(fixture));
+    }
+
+    public enum Goes { Closed, DestroyedUnclosed }
+
+    /// <summary>Every screen type, with whether a screen of it holds play: the ones that can open over a level in play.</summary>
+    public static TheoryData<ScreenType, bool?, Goes> EveryScreenType()
+    {
+        var holds = new Dictionary<ScreenType, bool?>
+        {
+            [ScreenType.Victory] = false, [ScreenType.Defeat] = false, [ScreenType.AfterDefeat] = null, [ScreenType.AfterVictory] = null,
+            [ScreenType.Level] = null, [ScreenType.ShopView] = null, [ScreenType.BuyBoosters] = null, [ScreenType.HeaderView] = null,
+            [ScreenType.Loading] = null, [ScreenType.PopUp] = true, [ScreenType.Settings] = true, [ScreenType.SearchingOpponent] = false,
+            [ScreenType.Accessibility] = true,
+        };
+        Assert.Equal(Enum.GetValues<ScreenType>().Order(), holds.Keys.Order());
+        var data = new TheoryData<ScreenType, bool?, Goes>();
+        foreach (var (type, held) in holds)
+            foreach (var goes in Enum.GetValues<Goes>())
+                data.Add(type, held, goes);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryScreenType))]
+    public void AScreenHoldsPlayFromOpeningUntilItGoesAsItsKindDeclares(ScreenType type, bool? holds, Goes goes)
+    {
+        var fixture = ScreenStage.Playing();
+        Assert.Equal(holds, ScreenTemplates.KindOf(type)?.HoldsPlay);
+
+        var root = fixture.BaseView.OpenScreen(type, 1f, true);
+        if (holds == null)
+        {
+            Assert.Null(root);
+            Assert.True(fixture.Game.IsPlayingLevel);
+            return;
+        }
+        Assert.Equal(type, ScreenTemplates.KindOf(root).Type);
+        fixture.Host.RunSeconds(1);
+        Assert.Equal(!holds.Value, fixture.Game.IsPlayingLevel);
+
+        // Gone by its own close or, without it, with its root destroyed by other code: the hold goes with it.
+        if (goes == Goes.Closed) fixture.BaseView.CloseScreen(ScreenStage.Body(root), root);
+        else fixture.Scene.Destroy(root);
+        fixture.Host.RunFrames(1);
+        Assert.True(fixture.Game.IsPlayingLevel);
+        Assert.True(goes == Goes.Closed || root.IsDestroyed);
     }
 }

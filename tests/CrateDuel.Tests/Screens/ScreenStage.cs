@@ -1,5 +1,6 @@
 using CrateDuel.Game;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 using CrateDuel.Platform.UI;
 using CrateDuel.Tests.Fixtures;
 
@@ -9,8 +10,8 @@ namespace CrateDuel.Tests.Screens;
 internal static class ScreenStage
 {
     /// <summary>A save past the tutorial levels, so no hint holds the timer or covers the table; adjust it as a test needs.</summary>
-    public static GameFixture Create(Action<GameModel> adjust = null, int seed = 1) =>
-        new(seed, prepareDataFolder: _ =>
+    public static GameFixture Create(Action<GameModel> adjust = null, int seed = 1, IFileStore files = null) =>
+        new(seed, files: files, prepareDataFolder: _ =>
         {
             var model = new GameModel { currentLevelIndex = 5, currentLocationIndex = 5 };
             adjust?.Invoke(model);
@@ -18,9 +19,9 @@ internal static class ScreenStage
         });
 
     /// <summary>The scene with its first level in play and both decks arrived.</summary>
-    public static GameFixture Playing(Action<GameModel> adjust = null, int seed = 1)
+    public static GameFixture Playing(Action<GameModel> adjust = null, int seed = 1, IFileStore files = null)
     {
-        var fixture = Create(adjust, seed);
+        var fixture = Create(adjust, seed, files);
         fixture.RunUntilPlaying();
         return fixture;
     }
