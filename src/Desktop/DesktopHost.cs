@@ -160,7 +160,7 @@ public sealed class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         engine.Trace.Event("start");
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
-        using var renderer = new FrameRenderer(log);
+        using var renderer = new FrameRenderer(log) { CachesStaticLayer = options.StaticCache };
         if (replay != null) setup.StartGame(engine);
         else
         {

@@ -21,7 +21,7 @@ internal sealed class DrawCounts
 
     internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided);
 
-    internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, int FirstDraw, int DrawCount);
+    internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, bool StillLayerCopied, int FirstDraw, int DrawCount);
 
     private MeshDraw[]? draws;
     private CameraPass[]? passes;
@@ -46,6 +46,10 @@ internal sealed class DrawCounts
     /// <summary>Window pixels covered by screen-space panels (world-space ones are not known and not counted).</summary>
     public float PanelPixels { get; private set; }
     public int Glyphs { get; private set; }
+    /// <summary>Times the cached still layer was drawn afresh this frame.</summary>
+    public int StillLayerRedraws { get; private set; }
+    /// <summary>Window pixels copied from the cached still layer.</summary>
+    public float StillLayerPixels { get; private set; }
 
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
     public float MeanGlyphPixels => screenGlyphs > 0 ? screenGlyphPixels / screenGlyphs : 0f;
@@ -67,7 +71,7 @@ internal sealed class DrawCounts
     public ReadOnlySpan<MeshDraw> Draws => draws.AsSpan(0, drawCount);
     public ReadOnlySpan<CameraPass> Passes => passes.AsSpan(0, passCount);
 
-    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky, bool vignette)
+    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky, bool vignette, bool stillLayerCopied)
     {
         if (sky)
         {
@@ -76,7 +80,7 @@ internal sealed class DrawCounts
         }
         if (vignette) VignettedPasses++;
         if (passes == null || passCount == MaxPasses) return;
-        passes[passCount++] = new CameraPass(view, camera, projection, sky, vignette, drawCount, 0);
+        passes[passCount++] = new CameraPass(view, camera, projection, sky, vignette, stillLayerCopied, drawCount, 0);
     }
 
     public void EndPass()
@@ -89,8 +93,8 @@ internal sealed class DrawCounts
     public void Clear()
     {
         Array.Clear(meshesByShape);
-        Meshes = MergedMeshes = MergedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = screenGlyphs = drawCount = passCount = 0;
-        SkyPixels = PanelPixels = screenGlyphPixels = 0f;
+        Meshes = MergedMeshes = MergedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = screenGlyphs = drawCount = passCount = 0;
+        SkyPixels = PanelPixels = StillLayerPixels = screenGlyphPixels = 0f;
     }
 
     /// <summary>One mesh draw call, as the shader was given it.</summary>
@@ -101,6 +105,10 @@ internal sealed class DrawCounts
         if (transparent) TransparentMeshes++;
         if (unlit) UnlitMeshes++;
     }
+
+    public void AddStillLayerRedraw() => StillLayerRedraws++;
+
+    public void AddStillLayerCopy(float pixels) => StillLayerPixels += pixels;
 
     /// <summary>The last draw was one shape on its own.</summary>
     public void AddShape(PrimitiveMesh shape) => meshesByShape[(int)shape]++;

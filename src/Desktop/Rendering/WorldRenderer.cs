@@ -11,7 +11,8 @@ namespace CrateDuel.Desktop.Rendering;
 /// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer in view and
 /// every particle whose layer is in its culling mask, opaque first, then see-through; the camera's vignette
 /// is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged meshes while the
-/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise.
+/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise; the first sky camera's sky and
+/// merged meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>).
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
 internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
@@ -22,38 +23,43 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private readonly ViewVolume volume = new();
     private readonly StaticSet statics = new();
     private readonly StaticMeshes merged = new();
-    private bool staticsMerged;
+    private readonly StaticLayerCache cache = new();
+    private bool staticsMerged, cacheTaken;
+    private int mergeCount;
+
+    /// <summary>False draws the still layer afresh every frame instead of copying it from its cache.</summary>
+    public bool CachesStaticLayer
+    {
+        get => cache.Enabled;
+        set => cache.Enabled = value;
+    }
 
     /// <summary>Once a frame, before the cameras: checks the merge of the static renderers and rebuilds it once they settle.</summary>
     public void BeginFrame(Scene scene)
     {
         var state = statics.Observe(scene.Rendering.Renderers);
-        if (state == StaticState.Settled) merged.Build(statics.Merged, meshes);
+        if (state == StaticState.Settled)
+        {
+            merged.Build(statics.Merged, meshes);
+            mergeCount++;
+        }
         staticsMerged = state != StaticState.Changing;
+        cacheTaken = false;
     }
 
     /// <summary>Opens the camera's viewport and view; world-space canvases may draw until <see cref="EndCamera"/>.</summary>
-    public void BeginCamera(Scene scene, Camera camera, int screenHeight)
+    public void BeginCamera(Scene scene, Camera camera, int screenWidth, int screenHeight)
     {
         Rect view = camera.pixelRect;
-        int x = (int)view.X, y = (int)view.Y, width = (int)view.Width, height = (int)view.Height;
         var vignette = Vignette.RectFor(view, screenHeight, camera.postProcessingEnabled);
-        Raylib.BeginScissorMode(x, y, width, height);
-        if (!camera.clearDepthOnly) sky.Draw(camera, scene.Sky, vignette);
-        ClearDepth();
-
-        Rlgl.Viewport(x, screenHeight - (y + height), width, height);
-        var view3D = new Camera3D(camera.Position, camera.Target, camera.Up, camera.RendererFovy,
-            camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
-        Raylib.BeginMode3D(view3D);
-        // raylib's own projection takes the whole window's aspect; the camera's viewport is what counts.
         var projection = ProjectionOf(camera);
-        Rlgl.SetMatrixProjection(projection);
-        volume.Set(camera.viewMatrix, projection);
-        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly, camera.postProcessingEnabled);
+        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        bool fromCache = DrawStillLayer(scene, camera, projection, vignette, screenWidth, screenHeight);
 
+        var view3D = Open3D(camera, projection, screenHeight);
+        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly && !fromCache, camera.postProcessingEnabled, fromCache);
         shader.BeginView(scene.Sky, camera.Position, vignette);
-        if (staticsMerged) DrawMerged(camera.cullingMask);
+        if (staticsMerged && !fromCache) DrawMerged(camera.cullingMask, counted: true);
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false);
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true);
         DrawParticles(scene.Rendering.Particles, camera.cullingMask);
@@ -61,10 +67,67 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
 
     public void EndCamera(int screenWidth, int screenHeight)
     {
-        Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Close3D(screenWidth, screenHeight);
         counts.EndPass();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// The camera's sky, with a clear depth buffer; for the first camera that draws a sky while the merge holds,
+    /// its merged static meshes too, copied from the cache (drawn into it first when it is not current).
+    /// True when the still layer came from the cache.
+    /// </summary>
+    private bool DrawStillLayer(Scene scene, Camera camera, in Matrix4x4 projection, in Vector4 vignette, int screenWidth, int screenHeight)
+    {
+        bool cacheable = !camera.clearDepthOnly && staticsMerged && !cacheTaken;
+        cacheTaken |= cacheable;
+        var key = new StaticLayerCache.Key(camera.viewMatrix, projection, camera.pixelRect, camera.postProcessingEnabled, camera.cullingMask,
+            scene.Sky, screenWidth, screenHeight, mergeCount);
+        if (cacheable && !cache.Holds(key))
+        {
+            if (!cache.BeginRedraw(screenWidth, screenHeight)) cacheable = false;
+            else
+            {
+                sky.Draw(camera, scene.Sky, vignette);
+                ClearDepth();
+                Open3D(camera, projection, screenHeight);
+                shader.BeginView(scene.Sky, camera.Position, vignette);
+                DrawMerged(camera.cullingMask, counted: false);
+                Close3D(screenWidth, screenHeight);
+                cache.EndRedraw(key);
+                counts.AddStillLayerRedraw();
+            }
+        }
+        if (cacheable)
+        {
+            cache.Show(camera.pixelRect);
+            counts.AddStillLayerCopy(camera.pixelRect.Width * camera.pixelRect.Height);
+            return true;
+        }
+        if (!camera.clearDepthOnly) sky.Draw(camera, scene.Sky, vignette);
+        ClearDepth();
+        return false;
+    }
+
+    /// <summary>The camera's viewport and 3D view with its own projection.</summary>
+    private Camera3D Open3D(Camera camera, in Matrix4x4 projection, int screenHeight)
+    {
+        Rect view = camera.pixelRect;
+        int x = (int)view.X, y = (int)view.Y, width = (int)view.Width, height = (int)view.Height;
+        Rlgl.Viewport(x, screenHeight - (y + height), width, height);
+        var view3D = new Camera3D(camera.Position, camera.Target, camera.Up, camera.RendererFovy,
+            camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Raylib.BeginMode3D(view3D);
+        // raylib's own projection takes the whole window's aspect; the camera's viewport is what counts.
+        Rlgl.SetMatrixProjection(projection);
+        volume.Set(camera.viewMatrix, projection);
+        return view3D;
+    }
+
+    private static void Close3D(int screenWidth, int screenHeight)
+    {
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 
     private static Matrix4x4 ProjectionOf(Camera camera)
@@ -85,7 +148,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawMerged(int cullingMask)
+    private void DrawMerged(int cullingMask, bool counted)
     {
         var list = merged.Meshes;
         for (int i = 0; i < list.Count; i++)
@@ -93,7 +156,9 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             var mesh = list[i];
             var look = mesh.Look;
             if (!Layers.InMask(look.Layer, cullingMask) || volume.Excludes(mesh.Bounds)) continue;
-            Draw(mesh.Mesh, Matrix4x4.Identity, look.Color, look.Unlit, look.TwoSided, transparent: false);
+            Shade(mesh.Mesh, Matrix4x4.Identity, look.Color, look.Unlit, look.TwoSided);
+            if (!counted) continue;
+            counts.AddDraw(mesh.Mesh, Matrix4x4.Identity, look.Color, look.Unlit, look.TwoSided, transparent: false);
             counts.AddMerged(mesh.Shapes);
         }
     }
@@ -138,14 +203,20 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
 
     private void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
     {
+        Shade(mesh, world, color, unlit, twoSided);
+        counts.AddDraw(mesh, world, color, unlit, twoSided, transparent);
+    }
+
+    private void Shade(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided)
+    {
         if (twoSided) Rlgl.DisableBackfaceCulling();
         shader.Draw(mesh, world, color, unlit);
         if (twoSided) Rlgl.EnableBackfaceCulling();
-        counts.AddDraw(mesh, world, color, unlit, twoSided, transparent);
     }
 
     public void Dispose()
     {
+        cache.Dispose();
         merged.Dispose();
         sky.Dispose();
         meshes.Dispose();

@@ -1,0 +1,95 @@
+using System.Numerics;
+using CrateDuel.Platform.Rendering;
+using Raylib_cs;
+using Rect = CrateDuel.Platform.Mathematics.Rect;
+
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// One camera's still picture, its sky and its merged static meshes, kept in a framebuffer of the window's size
+/// and sample count, colour and depth, and copied into the window each frame instead of being shaded again.
+/// It is drawn again whenever what it shows could differ (<see cref="Key"/>: the camera's view, projection and
+/// viewport, its vignette and layers, the sky, the window's size, the merge). The copy carries the depth too,
+/// so the moving parts drawn over it hide behind the table as before.
+/// </summary>
+internal sealed class StaticLayerCache : IDisposable
+{
+    /// <summary>Everything the cached picture depends on; a different key means drawing it again.</summary>
+    internal readonly record struct Key(Matrix4x4 View, Matrix4x4 Projection, Rect Pixels, bool Vignette, int CullingMask, SkyLook Sky,
+        int ScreenWidth, int ScreenHeight, int Merge);
+
+    private uint framebuffer, colour, depth;
+    private int width, height;
+    private Key? drawn;
+
+    /// <summary>False draws every frame in full, as without the cache.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Times the picture was drawn afresh since the start.</summary>
+    public int Redraws { get; private set; }
+
+    public bool Holds(in Key key) => framebuffer != 0 && drawn == key;
+
+    /// <summary>Points drawing at the cache, sized for the window; false (drawing left on the window) where it cannot be made.</summary>
+    public bool BeginRedraw(int screenWidth, int screenHeight)
+    {
+        if (!Enabled || !GlFunctions.Load()) return false;
+        if (framebuffer == 0 || width != screenWidth || height != screenHeight) Create(screenWidth, screenHeight);
+        if (framebuffer == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        return true;
+    }
+
+    public void EndRedraw(in Key key)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        drawn = key;
+        Redraws++;
+    }
+
+    /// <summary>Copies the cached colour and depth of <paramref name="pixels"/> (window pixels, origin top-left) into the window.</summary>
+    public void Show(Rect pixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int x0 = (int)pixels.X, x1 = (int)pixels.XMax, y0 = height - (int)pixels.YMax, y1 = height - (int)pixels.Y;
+        Rlgl.BindFramebuffer(GlFunctions.ReadFramebuffer, framebuffer);
+        Rlgl.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
+        GlFunctions.Blit(x0, y0, x1, y1, GlFunctions.ColorBufferBit | GlFunctions.DepthBufferBit);
+        Rlgl.BindFramebuffer(GlFunctions.Framebuffer, 0);
+    }
+
+    private void Create(int screenWidth, int screenHeight)
+    {
+        Release();
+        // The copy needs the same sample count and depth format as the window's own buffers.
+        int samples = GlFunctions.GetInteger(GlFunctions.Samples);
+        framebuffer = Rlgl.LoadFramebuffer();
+        colour = GlFunctions.CreateRenderbuffer(GlFunctions.Rgba8, samples, screenWidth, screenHeight);
+        depth = GlFunctions.CreateRenderbuffer(GlFunctions.Depth24Stencil8, samples, screenWidth, screenHeight);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
+        Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Release();
+            Enabled = false;
+            return;
+        }
+        width = screenWidth;
+        height = screenHeight;
+    }
+
+    private void Release()
+    {
+        // Unloading the framebuffer deletes its depth buffer with it.
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        else GlFunctions.DeleteRenderbuffer(depth);
+        GlFunctions.DeleteRenderbuffer(colour);
+        framebuffer = colour = depth = 0;
+        width = height = 0;
+        drawn = null;
+    }
+
+    public void Dispose() => Release();
+}
