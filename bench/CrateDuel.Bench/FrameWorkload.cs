@@ -10,7 +10,7 @@ public sealed class FrameWorkload
 
     private readonly long[] meshSums = new long[Shapes.Length];
     private long meshSum, mergedSum, mergedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
-    private double glyphPixelSum, panelPixelSum, skyPixelSum;
+    private double glyphPixelSum, panelPixelSum, skyPixelSum, stillLayerPixelSum;
     private int framesWithText;
 
     public int Frames { get; private set; }
@@ -29,6 +29,7 @@ public sealed class FrameWorkload
         skySum += drawn.SkyPasses;
         skyPixelSum += drawn.SkyPixels;
         vignettedSum += drawn.VignettedPasses;
+        stillLayerPixelSum += drawn.StillLayerPixels;
         if (drawn.MeanGlyphPixels > 0f)
         {
             glyphPixelSum += drawn.MeanGlyphPixels;
@@ -51,6 +52,8 @@ public sealed class FrameWorkload
     public int SkyPasses => Mean(skySum);
     public float SkyPixels => MeanOf(skyPixelSum);
     public int VignettedPasses => Mean(vignettedSum);
+    /// <summary>Window pixels copied from the cached still layer.</summary>
+    public float StillLayerPixels => MeanOf(stillLayerPixelSum);
 
     /// <summary>Typical glyph height in window pixels of the game's screen text.</summary>
     public float GlyphPixels => framesWithText > 0 ? (float)(glyphPixelSum / framesWithText) : 24f;

@@ -190,7 +190,7 @@ public sealed class DesktopHost
             bool last = frame == options.Frames;
             bool saved = DrawFrame(capture: last && options.ScreenshotPath != null, renderer);
             NoteSceneOnScreen();
-            bool goOn = observer?.FrameShown(engine, renderer.LastFrame) ?? true;
+            bool goOn = observer?.FrameShown(engine, renderer) ?? true;
             if (last) return saved ? 0 : 1;
             if (!goOn) return 0;
         }

@@ -17,6 +17,15 @@ namespace CrateDuel.Desktop.Rendering;
 internal sealed class DrawCounts
 {
     private const int MaxDraws = 2048;
+
+    /// <summary>
+    /// OpenGL calls raylib makes for one mesh draw with the game's shader (program, colour, two matrices, texture
+    /// bound and unbound, vertex array bound and unbound, the draw), as a trace of the game shows.
+    /// </summary>
+    public const int GlCallsPerMesh = 16;
+
+    /// <summary>OpenGL calls for one copy of the still layer: read and draw framebuffers bound, the copy, the window's framebuffer bound again.</summary>
+    public const int GlCallsPerCopy = 4;
     private const int MaxPasses = 8;
 
     internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided);
@@ -50,6 +59,11 @@ internal sealed class DrawCounts
     public int StillLayerRedraws { get; private set; }
     /// <summary>Window pixels copied from the cached still layer.</summary>
     public float StillLayerPixels { get; private set; }
+    public int StillLayerCopies { get; private set; }
+
+    /// <summary>Draw calls and OpenGL calls of the 3D drawing: the meshes and the copies of the still layer (the interface's batches are raylib's own).</summary>
+    public int WorldDrawCalls => Meshes + StillLayerCopies;
+    public int WorldGlCalls => Meshes * GlCallsPerMesh + StillLayerCopies * GlCallsPerCopy;
 
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
     public float MeanGlyphPixels => screenGlyphs > 0 ? screenGlyphPixels / screenGlyphs : 0f;
@@ -93,7 +107,7 @@ internal sealed class DrawCounts
     public void Clear()
     {
         Array.Clear(meshesByShape);
-        Meshes = MergedMeshes = MergedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = screenGlyphs = drawCount = passCount = 0;
+        Meshes = MergedMeshes = MergedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = StillLayerCopies = screenGlyphs = drawCount = passCount = 0;
         SkyPixels = PanelPixels = StillLayerPixels = screenGlyphPixels = 0f;
     }
 
@@ -108,7 +122,11 @@ internal sealed class DrawCounts
 
     public void AddStillLayerRedraw() => StillLayerRedraws++;
 
-    public void AddStillLayerCopy(float pixels) => StillLayerPixels += pixels;
+    public void AddStillLayerCopy(float pixels)
+    {
+        StillLayerCopies++;
+        StillLayerPixels += pixels;
+    }
 
     /// <summary>The last draw was one shape on its own.</summary>
     public void AddShape(PrimitiveMesh shape) => meshesByShape[(int)shape]++;

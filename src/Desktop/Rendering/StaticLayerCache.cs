@@ -6,11 +6,12 @@ using Rect = CrateDuel.Platform.Mathematics.Rect;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// One camera's still picture, its sky and its merged static meshes, kept in a framebuffer of the window's size
-/// and sample count, colour and depth, and copied into the window each frame instead of being shaded again.
-/// It is drawn again whenever what it shows could differ (<see cref="Key"/>: the camera's view, projection and
-/// viewport, its vignette and layers, the sky, the window's size, the merge). The copy carries the depth too,
-/// so the moving parts drawn over it hide behind the table as before.
+/// The still pictures of the cameras that draw a sky (the sky and the merged static meshes), kept in one
+/// framebuffer of the window's size and sample count, colour and depth, each in its camera's viewport, and copied
+/// into the window each frame instead of being shaded again. A camera's picture is drawn again whenever what it
+/// shows could differ (<see cref="Key"/>: the camera's view, projection and viewport, its vignette and layers, the
+/// sky, the window's size, the merge). The copy carries the depth too, so the moving parts drawn over it hide
+/// behind the table as before. Viewports that overlap one already kept this frame are not kept.
 /// </summary>
 internal sealed class StaticLayerCache : IDisposable
 {
@@ -18,9 +19,12 @@ internal sealed class StaticLayerCache : IDisposable
     internal readonly record struct Key(Matrix4x4 View, Matrix4x4 Projection, Rect Pixels, bool Vignette, int CullingMask, SkyLook Sky,
         int ScreenWidth, int ScreenHeight, int Merge);
 
+    public const int MaxCameras = 4;
+
+    private readonly Key?[] drawn = new Key?[MaxCameras];
+    private readonly Rect[] taken = new Rect[MaxCameras];
     private uint framebuffer, colour, depth;
-    private int width, height;
-    private Key? drawn;
+    private int width, height, takenCount;
 
     /// <summary>False draws every frame in full, as without the cache.</summary>
     public bool Enabled { get; set; } = true;
@@ -28,7 +32,22 @@ internal sealed class StaticLayerCache : IDisposable
     /// <summary>Times the picture was drawn afresh since the start.</summary>
     public int Redraws { get; private set; }
 
-    public bool Holds(in Key key) => framebuffer != 0 && drawn == key;
+    /// <summary>Once a frame, before the cameras.</summary>
+    public void BeginFrame() => takenCount = 0;
+
+    /// <summary>The slot for a camera's viewport this frame, or -1 where none is left or it overlaps one taken.</summary>
+    public int Take(Rect pixels)
+    {
+        if (!Enabled || takenCount == MaxCameras) return -1;
+        for (int i = 0; i < takenCount; i++)
+            if (Overlap(taken[i], pixels)) return -1;
+        taken[takenCount] = pixels;
+        return takenCount++;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    public bool Holds(int slot, in Key key) => framebuffer != 0 && drawn[slot] == key;
 
     /// <summary>Points drawing at the cache, sized for the window; false (drawing left on the window) where it cannot be made.</summary>
     public bool BeginRedraw(int screenWidth, int screenHeight)
@@ -41,11 +60,11 @@ internal sealed class StaticLayerCache : IDisposable
         return true;
     }
 
-    public void EndRedraw(in Key key)
+    public void EndRedraw(int slot, in Key key)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
-        drawn = key;
+        drawn[slot] = key;
         Redraws++;
     }
 
@@ -88,7 +107,7 @@ internal sealed class StaticLayerCache : IDisposable
         GlFunctions.DeleteRenderbuffer(colour);
         framebuffer = colour = depth = 0;
         width = height = 0;
-        drawn = null;
+        Array.Clear(drawn);
     }
 
     public void Dispose() => Release();

@@ -24,7 +24,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private readonly StaticSet statics = new();
     private readonly StaticMeshes merged = new();
     private readonly StaticLayerCache cache = new();
-    private bool staticsMerged, cacheTaken;
+    private bool staticsMerged;
     private int mergeCount;
 
     /// <summary>False draws the still layer afresh every frame instead of copying it from its cache.</summary>
@@ -44,7 +44,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             mergeCount++;
         }
         staticsMerged = state != StaticState.Changing;
-        cacheTaken = false;
+        cache.BeginFrame();
     }
 
     /// <summary>Opens the camera's viewport and view; world-space canvases may draw until <see cref="EndCamera"/>.</summary>
@@ -73,17 +73,17 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     }
 
     /// <summary>
-    /// The camera's sky, with a clear depth buffer; for the first camera that draws a sky while the merge holds,
-    /// its merged static meshes too, copied from the cache (drawn into it first when it is not current).
+    /// The camera's sky, with a clear depth buffer; for a camera that draws a sky while the merge holds, its
+    /// merged static meshes too, copied from the cache (drawn into it first when it is not current).
     /// True when the still layer came from the cache.
     /// </summary>
     private bool DrawStillLayer(Scene scene, Camera camera, in Matrix4x4 projection, in Vector4 vignette, int screenWidth, int screenHeight)
     {
-        bool cacheable = !camera.clearDepthOnly && staticsMerged && !cacheTaken;
-        cacheTaken |= cacheable;
+        int slot = !camera.clearDepthOnly && staticsMerged ? cache.Take(camera.pixelRect) : -1;
+        bool cacheable = slot >= 0;
         var key = new StaticLayerCache.Key(camera.viewMatrix, projection, camera.pixelRect, camera.postProcessingEnabled, camera.cullingMask,
             scene.Sky, screenWidth, screenHeight, mergeCount);
-        if (cacheable && !cache.Holds(key))
+        if (cacheable && !cache.Holds(slot, key))
         {
             if (!cache.BeginRedraw(screenWidth, screenHeight)) cacheable = false;
             else
@@ -94,7 +94,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
                 shader.BeginView(scene.Sky, camera.Position, vignette);
                 DrawMerged(camera.cullingMask, counted: false);
                 Close3D(screenWidth, screenHeight);
-                cache.EndRedraw(key);
+                cache.EndRedraw(slot, key);
                 counts.AddStillLayerRedraw();
             }
         }
