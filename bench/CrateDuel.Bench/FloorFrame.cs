@@ -91,7 +91,7 @@ internal sealed class FloorFrame : IDisposable
         {
             var d = draws[i];
             if (d.TwoSided) Rlgl.DisableBackfaceCulling();
-            shader.Draw(d.Mesh, d.World, d.Color, d.Unlit);
+            shader.Draw(d.Mesh, d.World, d.Color, d.Unlit, d.VertexColours);
             if (d.TwoSided) Rlgl.EnableBackfaceCulling();
         }
         Raylib.EndMode3D();

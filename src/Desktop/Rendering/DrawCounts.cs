@@ -28,7 +28,7 @@ internal sealed class DrawCounts
     public const int GlCallsPerCopy = 4;
     private const int MaxPasses = 8;
 
-    internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided);
+    internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided, bool VertexColours);
 
     internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, bool StillLayerCopied, int FirstDraw, int DrawCount);
 
@@ -43,6 +43,9 @@ internal sealed class DrawCounts
     /// <summary>Mesh draw calls: shapes one by one and merged meshes.</summary>
     public int Meshes { get; private set; }
     public int MergedMeshes { get; private set; }
+    /// <summary>Batches of moving shapes drawn, and the shapes in them.</summary>
+    public int Batches { get; private set; }
+    public int BatchedShapes { get; private set; }
     /// <summary>Shapes drawn as parts of merged meshes.</summary>
     public int MergedShapes { get; private set; }
     public int TransparentMeshes { get; private set; }
@@ -107,14 +110,14 @@ internal sealed class DrawCounts
     public void Clear()
     {
         Array.Clear(meshesByShape);
-        Meshes = MergedMeshes = MergedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = StillLayerCopies = screenGlyphs = drawCount = passCount = 0;
+        Meshes = MergedMeshes = MergedShapes = Batches = BatchedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = StillLayerCopies = screenGlyphs = drawCount = passCount = 0;
         SkyPixels = PanelPixels = StillLayerPixels = screenGlyphPixels = 0f;
     }
 
     /// <summary>One mesh draw call, as the shader was given it.</summary>
-    public void AddDraw(in Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
+    public void AddDraw(in Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent, bool vertexColours = false)
     {
-        if (draws != null && drawCount < MaxDraws) draws[drawCount++] = new MeshDraw(mesh, world, color, unlit, twoSided);
+        if (draws != null && drawCount < MaxDraws) draws[drawCount++] = new MeshDraw(mesh, world, color, unlit, twoSided, vertexColours);
         Meshes++;
         if (transparent) TransparentMeshes++;
         if (unlit) UnlitMeshes++;
@@ -128,7 +131,14 @@ internal sealed class DrawCounts
         StillLayerPixels += pixels;
     }
 
-    /// <summary>The last draw was one shape on its own.</summary>
+    /// <summary>The last draw was a batch of that many moving shapes.</summary>
+    public void AddBatch(int shapes)
+    {
+        Batches++;
+        BatchedShapes += shapes;
+    }
+
+    /// <summary>The last draw was one shape on its own (or in a batch, see <see cref="AddBatch"/>).</summary>
     public void AddShape(PrimitiveMesh shape) => meshesByShape[(int)shape]++;
 
     /// <summary>The last draw was a merged mesh of that many shapes.</summary>

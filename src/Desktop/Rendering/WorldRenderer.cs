@@ -26,6 +26,10 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private readonly StaticLayerCache cache = new();
     private bool staticsMerged;
     private int mergeCount;
+    // Batches are used once a frame each, so the frame's draws stay as drawn until the next frame.
+    private readonly List<DynamicBatch> batches = new(16);
+    private readonly DynamicBatch?[] openBatches = new DynamicBatch?[4];
+    private int batchesUsed;
 
     /// <summary>False draws the still layer afresh every frame instead of copying it from its cache.</summary>
     public bool CachesStaticLayer
@@ -45,6 +49,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         }
         staticsMerged = state != StaticState.Changing;
         cache.BeginFrame();
+        batchesUsed = 0;
     }
 
     /// <summary>Opens the camera's viewport and view; world-space canvases may draw until <see cref="EndCamera"/>.</summary>
@@ -61,8 +66,10 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         shader.BeginView(scene.Sky, camera.Position, vignette);
         if (staticsMerged && !fromCache) DrawMerged(camera.cullingMask, counted: true);
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false);
+        DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: false);
+        DrawBatches();
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true);
-        DrawParticles(scene.Rendering.Particles, camera.cullingMask);
+        DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: true);
     }
 
     public void EndCamera(int screenWidth, int screenHeight)
@@ -175,12 +182,13 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             var shape = renderer.mesh;
             var world = PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
             if (volume.Excludes(world)) continue;
-            Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit, PrimitiveMeshes.IsTwoSided(shape), transparent);
+            if (transparent) Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
+            else Batch(shape, world, renderer.color, renderer.unlit);
             counts.AddShape(shape);
         }
     }
 
-    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, int cullingMask)
+    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, int cullingMask, bool transparent)
     {
         for (int e = 0; e < effects.Count; e++)
         {
@@ -192,13 +200,55 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             for (int i = 0; i < effect.AliveCount; i++)
             {
                 effect.GetParticle(i, out Vector3 position, out float size, out var color);
-                if (size <= 0f || color.A <= 0f) continue;
+                if (size <= 0f || color.A <= 0f || (color.A < 1f) != transparent) continue;
                 // Sparks glow: flat colour reads better than shading at this size.
                 var world = fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
-                Draw(mesh, world, color, unlit: true, PrimitiveMeshes.IsTwoSided(shape), color.A < 1f);
+                if (transparent) Draw(mesh, world, color, unlit: true, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
+                else Batch(shape, world, color, unlit: true);
                 counts.AddShape(shape);
             }
         }
+    }
+
+    /// <summary>An opaque moving shape into this pass's batch of its kind; a full batch is drawn and another begun.</summary>
+    private void Batch(PrimitiveMesh shape, in Matrix4x4 world, GameColor color, bool unlit)
+    {
+        bool twoSided = PrimitiveMeshes.IsTwoSided(shape);
+        var geometry = meshes.GeometryOf(shape);
+        int kind = (unlit ? 2 : 0) + (twoSided ? 1 : 0);
+        var batch = openBatches[kind];
+        if (batch != null && !batch.Fits(geometry))
+        {
+            DrawBatch(batch);
+            batch = null;
+        }
+        if (batch == null)
+        {
+            if (batchesUsed == batches.Count) batches.Add(new DynamicBatch());
+            batch = openBatches[kind] = batches[batchesUsed++];
+            batch.Begin(unlit, twoSided);
+        }
+        batch.Add(geometry, world, color);
+    }
+
+    private void DrawBatches()
+    {
+        for (int kind = 0; kind < openBatches.Length; kind++)
+        {
+            if (openBatches[kind] is { } batch) DrawBatch(batch);
+            openBatches[kind] = null;
+        }
+    }
+
+    private void DrawBatch(DynamicBatch batch)
+    {
+        if (batch.IsEmpty) return;
+        var mesh = batch.Upload();
+        if (batch.TwoSided) Rlgl.DisableBackfaceCulling();
+        shader.Draw(mesh, Matrix4x4.Identity, GameColor.White, batch.Unlit, vertexColours: true);
+        if (batch.TwoSided) Rlgl.EnableBackfaceCulling();
+        counts.AddDraw(mesh, Matrix4x4.Identity, GameColor.White, batch.Unlit, batch.TwoSided, transparent: false, vertexColours: true);
+        counts.AddBatch(batch.Shapes);
     }
 
     private void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
@@ -216,6 +266,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
 
     public void Dispose()
     {
+        foreach (var batch in batches) batch.Dispose();
         cache.Dispose();
         merged.Dispose();
         sky.Dispose();
