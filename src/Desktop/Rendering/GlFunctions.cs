@@ -1,9 +1,9 @@
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// The few OpenGL calls rlgl does not wrap: multisampled render buffers (so a cached layer can match a
-/// multisampled window and be copied into it), the window's sample count, and sample counting queries (how many
-/// pixels a frame fills). Loaded once the window's context exists; <see cref="Loaded"/> is false where any is missing.
+/// The few OpenGL calls the raylib binding does not give: render buffers of a chosen format (so a cached layer's
+/// depth matches the window's and can be copied into it), the copy between framebuffers (the binding's has no
+/// arguments), the window's sample count, and sample counting queries (how many pixels a frame fills). Loaded once the window's context exists; <see cref="Loaded"/> is false where any is missing.
 /// </summary>
 internal static unsafe class GlFunctions
 {
@@ -56,13 +56,13 @@ internal static unsafe class GlFunctions
         return Loaded;
     }
 
-    /// <summary>A render buffer of <paramref name="format"/>, multisampled as <paramref name="samples"/> says (0: not).</summary>
-    public static uint CreateRenderbuffer(uint format, int samples, int width, int height)
+    /// <summary>A render buffer of <paramref name="format"/>, one sample a pixel.</summary>
+    public static uint CreateRenderbuffer(uint format, int width, int height)
     {
         uint id;
         genRenderbuffers(1, &id);
         bindRenderbuffer(Renderbuffer, id);
-        renderbufferStorageMultisample(Renderbuffer, samples, format, width, height);
+        renderbufferStorageMultisample(Renderbuffer, 0, format, width, height);
         bindRenderbuffer(Renderbuffer, 0);
         return id;
     }

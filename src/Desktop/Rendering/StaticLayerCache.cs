@@ -7,7 +7,7 @@ namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
 /// The still pictures of the cameras that draw a sky (the sky and the merged static meshes), kept in one
-/// framebuffer of the window's size and sample count, colour and depth, each in its camera's viewport, and copied
+/// framebuffer of the window's size, colour and depth (a window without multisampling only), each in its camera's viewport, and copied
 /// into the window each frame instead of being shaded again. A camera's picture is drawn again whenever what it
 /// shows could differ (<see cref="Key"/>: the camera's view, projection and viewport, its vignette and layers, the
 /// sky, the window's size, the merge). The copy carries the depth too, so the moving parts drawn over it hide
@@ -82,11 +82,18 @@ internal sealed class StaticLayerCache : IDisposable
     private void Create(int screenWidth, int screenHeight)
     {
         Release();
-        // The copy needs the same sample count and depth format as the window's own buffers.
+        // The copy needs the same sample count and depth format as the window's own buffers. A multisampled copy
+        // came out with edges a pixel off the directly drawn ones on the software renderer, so with multisampling
+        // the layer is drawn every frame.
         int samples = GlFunctions.GetInteger(GlFunctions.Samples);
+        if (samples > 0)
+        {
+            Enabled = false;
+            return;
+        }
         framebuffer = Rlgl.LoadFramebuffer();
-        colour = GlFunctions.CreateRenderbuffer(GlFunctions.Rgba8, samples, screenWidth, screenHeight);
-        depth = GlFunctions.CreateRenderbuffer(GlFunctions.Depth24Stencil8, samples, screenWidth, screenHeight);
+        colour = GlFunctions.CreateRenderbuffer(GlFunctions.Rgba8, screenWidth, screenHeight);
+        depth = GlFunctions.CreateRenderbuffer(GlFunctions.Depth24Stencil8, screenWidth, screenHeight);
         Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         if (!Rlgl.FramebufferComplete(framebuffer))
