@@ -9,7 +9,7 @@ public sealed class FrameWorkload
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
 
     private readonly long[] meshSums = new long[Shapes.Length];
-    private long meshSum, mergedSum, mergedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
+    private long meshSum, mergedSum, mergedShapeSum, batchSum, batchedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
     private double glyphPixelSum, panelPixelSum, skyPixelSum, stillLayerPixelSum;
     private int framesWithText;
 
@@ -21,6 +21,8 @@ public sealed class FrameWorkload
         meshSum += drawn.Meshes;
         mergedSum += drawn.MergedMeshes;
         mergedShapeSum += drawn.MergedShapes;
+        batchSum += drawn.Batches;
+        batchedShapeSum += drawn.BatchedShapes;
         glyphSum += drawn.Glyphs;
         panelSum += drawn.Panels;
         panelPixelSum += drawn.PanelPixels;
@@ -44,6 +46,8 @@ public sealed class FrameWorkload
     public int Meshes => Mean(meshSum);
     public int MergedMeshes => Mean(mergedSum);
     public int MergedShapes => Mean(mergedShapeSum);
+    public int Batches => Mean(batchSum);
+    public int BatchedShapes => Mean(batchedShapeSum);
     public int TransparentMeshes => Mean(transparentSum);
     public int UnlitMeshes => Mean(unlitSum);
     public int Glyphs => Mean(glyphSum);
@@ -58,10 +62,10 @@ public sealed class FrameWorkload
     /// <summary>Typical glyph height in window pixels of the game's screen text.</summary>
     public float GlyphPixels => framesWithText > 0 ? (float)(glyphPixelSum / framesWithText) : 24f;
 
-    /// <summary>"cube 120, sphere 4, ..., 12 merged of 95 shapes" for what was drawn.</summary>
+    /// <summary>"cube 120, sphere 4, ..., 12 merged of 95 shapes, 3 batches of 140 moving shapes" for what was drawn.</summary>
     public string DescribeMeshes() =>
         string.Join(", ", Shapes.Where(s => MeshesOf(s) > 0).Select(s => $"{s.ToString().ToLowerInvariant()} {MeshesOf(s)}")
-            .Append($"{MergedMeshes} merged of {MergedShapes} shapes"));
+            .Append($"{MergedMeshes} merged of {MergedShapes} shapes, {Batches} batches of {BatchedShapes} moving shapes"));
 
     private int Mean(long sum) => Frames > 0 ? (int)Math.Round(sum / (double)Frames) : 0;
 
