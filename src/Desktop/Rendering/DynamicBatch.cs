@@ -6,56 +6,57 @@ namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
 /// Moving shapes of one kind (lit or unlit, one- or two-sided) baked into world space this frame with a colour
-/// per vertex and drawn in one call, instead of one draw with its binds and matrices per shape. Its buffers on
-/// the graphics side grow when a frame needs more and are otherwise written in place, so a frame allocates nothing.
+/// per vertex, to be drawn in one call instead of one draw with its binds and matrices per shape. The baking
+/// buffers are shared by every batch and sized for the most a batch holds before the first frame, so a frame
+/// allocates nothing; each batch keeps only its buffers on the graphics side, which grow when a frame needs more.
 /// </summary>
 internal sealed unsafe class DynamicBatch : IDisposable
 {
     private const int VertexBuffer = 0, NormalBuffer = 2, ColourBuffer = 3, IndexBuffer = 6;
 
-    private readonly MergedGeometry geometry = new();
-    private Color[] colours = new Color[4096];
     private Mesh mesh;
     private int vertexCapacity, indexCapacity;
 
-    public bool Unlit { get; private set; }
-    public bool TwoSided { get; private set; }
-    public int Shapes { get; private set; }
-    public bool IsEmpty => geometry.VertexCount == 0;
-
-    /// <summary>The box around this frame's shapes, for <see cref="ViewVolume"/>.</summary>
-    public Matrix4x4 Bounds => geometry.Bounds;
-
-    public void Begin(bool unlit, bool twoSided)
+    /// <summary>The shapes being baked: one batch at a time fills it, then <see cref="Upload"/> takes them.</summary>
+    internal sealed class Baking
     {
-        Unlit = unlit;
-        TwoSided = twoSided;
-        Shapes = 0;
-        geometry.Clear();
+        private readonly MergedGeometry geometry = new(MergedGeometry.MaxVertices);
+        private readonly Color[] colours = new Color[MergedGeometry.MaxVertices];
+
+        public int Shapes { get; private set; }
+        public bool IsEmpty => geometry.VertexCount == 0;
+        public MergedGeometry Geometry => geometry;
+        public ReadOnlySpan<Color> Colours => colours.AsSpan(0, geometry.VertexCount);
+
+        public void Clear()
+        {
+            geometry.Clear();
+            Shapes = 0;
+        }
+
+        public bool Fits(ShapeGeometry shape) => geometry.Fits(shape);
+
+        /// <param name="world">Shape space to the world, for row vectors (the fit included).</param>
+        public void Add(ShapeGeometry shape, in Matrix4x4 world, GameColor color)
+        {
+            int first = geometry.VertexCount;
+            geometry.Add(shape, world);
+            colours.AsSpan(first, geometry.VertexCount - first).Fill(RaylibColors.From(color));
+            Shapes++;
+        }
     }
 
-    public bool Fits(ShapeGeometry shape) => geometry.Fits(shape);
-
-    /// <param name="world">Shape space to the world, for row vectors (the fit included).</param>
-    public void Add(ShapeGeometry shape, in Matrix4x4 world, GameColor color)
+    /// <summary>Writes the baked shapes to this batch's graphics buffers; the mesh to draw them with, counts cut to what was written.</summary>
+    public Mesh Upload(Baking baking)
     {
-        int first = geometry.VertexCount;
-        geometry.Add(shape, world);
-        if (colours.Length < geometry.VertexCount) Array.Resize(ref colours, Math.Max(geometry.VertexCount, colours.Length * 2));
-        colours.AsSpan(first, geometry.VertexCount - first).Fill(RaylibColors.From(color));
-        Shapes++;
-    }
-
-    /// <summary>Writes this frame's shapes to the graphics side; the mesh to draw them with, counts cut to what was written.</summary>
-    public Mesh Upload()
-    {
+        var geometry = baking.Geometry;
         if (geometry.VertexCount > vertexCapacity || geometry.IndexCount > indexCapacity) Reserve(geometry.VertexCount, geometry.IndexCount);
         fixed (Vector3* positions = geometry.Positions)
             Rlgl.UpdateVertexBuffer(mesh.VboId[VertexBuffer], positions, geometry.VertexCount * sizeof(Vector3), 0);
         fixed (Vector3* normals = geometry.Normals)
             Rlgl.UpdateVertexBuffer(mesh.VboId[NormalBuffer], normals, geometry.VertexCount * sizeof(Vector3), 0);
-        fixed (Color* vertexColours = colours)
-            Rlgl.UpdateVertexBuffer(mesh.VboId[ColourBuffer], vertexColours, geometry.VertexCount * sizeof(Color), 0);
+        fixed (Color* colours = baking.Colours)
+            Rlgl.UpdateVertexBuffer(mesh.VboId[ColourBuffer], colours, geometry.VertexCount * sizeof(Color), 0);
         fixed (ushort* indices = geometry.Indices)
             Rlgl.UpdateVertexBufferElements(mesh.VboId[IndexBuffer], indices, geometry.IndexCount * sizeof(ushort), 0);
         var drawn = mesh;

@@ -26,9 +26,10 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private readonly StaticLayerCache cache = new();
     private bool staticsMerged;
     private int mergeCount;
-    // Batches are used once a frame each, so the frame's draws stay as drawn until the next frame.
-    private readonly List<DynamicBatch> batches = new(16);
-    private readonly DynamicBatch?[] openBatches = new DynamicBatch?[4];
+    // Each batch's buffers are written once a frame, so the frame's draws stay as drawn until the next frame.
+    // Made before the first frame, enough for the scene's cameras, so that a level never makes one.
+    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 12).Select(_ => new DynamicBatch()).ToList();
+    private readonly DynamicBatch.Baking baking = new();
     private int batchesUsed;
 
     /// <summary>False draws the still layer afresh every frame instead of copying it from its cache.</summary>
@@ -65,11 +66,15 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly && !fromCache, camera.postProcessingEnabled, fromCache);
         shader.BeginView(scene.Sky, camera.Position, vignette);
         if (staticsMerged && !fromCache) DrawMerged(camera.cullingMask, counted: true);
-        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false);
-        DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: false);
-        DrawBatches();
-        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true);
-        DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: true);
+        for (int kind = 0; kind < BatchKinds; kind++)
+        {
+            baking.Clear();
+            DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false, kind);
+            DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: false, kind);
+            DrawBaked(kind);
+        }
+        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true, kind: -1);
+        DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: true, kind: -1);
     }
 
     public void EndCamera(int screenWidth, int screenHeight)
@@ -170,7 +175,8 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         }
     }
 
-    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent)
+    /// <param name="kind">For opaque shapes, the batch kind baked now (<see cref="KindOf"/>); see-through ones are drawn one by one.</param>
+    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent, int kind)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -180,21 +186,23 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             float alpha = renderer.color.A;
             if (alpha <= 0f || (alpha < 1f) != transparent) continue;
             var shape = renderer.mesh;
+            if (!transparent && KindOf(renderer.unlit, shape) != kind) continue;
             var world = PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
             if (volume.Excludes(world)) continue;
             if (transparent) Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
-            else Batch(shape, world, renderer.color, renderer.unlit);
+            else Bake(shape, world, renderer.color, kind);
             counts.AddShape(shape);
         }
     }
 
-    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, int cullingMask, bool transparent)
+    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, int cullingMask, bool transparent, int kind)
     {
         for (int e = 0; e < effects.Count; e++)
         {
             var effect = effects[e];
             if (!Layers.InMask(effect.gameObject.layer, cullingMask)) continue;
             var shape = effect.shape;
+            if (!transparent && KindOf(unlit: true, shape) != kind) continue;
             var mesh = meshes.MeshOf(shape);
             ref readonly var fit = ref PrimitiveMeshes.FitOf(shape);
             for (int i = 0; i < effect.AliveCount; i++)
@@ -204,51 +212,40 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
                 // Sparks glow: flat colour reads better than shading at this size.
                 var world = fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
                 if (transparent) Draw(mesh, world, color, unlit: true, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
-                else Batch(shape, world, color, unlit: true);
+                else Bake(shape, world, color, kind);
                 counts.AddShape(shape);
             }
         }
     }
 
-    /// <summary>An opaque moving shape into this pass's batch of its kind; a full batch is drawn and another begun.</summary>
-    private void Batch(PrimitiveMesh shape, in Matrix4x4 world, GameColor color, bool unlit)
+    /// <summary>Batches: lit or unlit, times one- or two-sided.</summary>
+    private const int BatchKinds = 4;
+
+    private static int KindOf(bool unlit, PrimitiveMesh shape) => (unlit ? 2 : 0) + (PrimitiveMeshes.IsTwoSided(shape) ? 1 : 0);
+
+    /// <summary>An opaque moving shape into the batch being baked; a full one is drawn and another begun.</summary>
+    private void Bake(PrimitiveMesh shape, in Matrix4x4 world, GameColor color, int kind)
     {
-        bool twoSided = PrimitiveMeshes.IsTwoSided(shape);
         var geometry = meshes.GeometryOf(shape);
-        int kind = (unlit ? 2 : 0) + (twoSided ? 1 : 0);
-        var batch = openBatches[kind];
-        if (batch != null && !batch.Fits(geometry))
+        if (!baking.Fits(geometry))
         {
-            DrawBatch(batch);
-            batch = null;
+            DrawBaked(kind);
+            baking.Clear();
         }
-        if (batch == null)
-        {
-            if (batchesUsed == batches.Count) batches.Add(new DynamicBatch());
-            batch = openBatches[kind] = batches[batchesUsed++];
-            batch.Begin(unlit, twoSided);
-        }
-        batch.Add(geometry, world, color);
+        baking.Add(geometry, world, color);
     }
 
-    private void DrawBatches()
+    private void DrawBaked(int kind)
     {
-        for (int kind = 0; kind < openBatches.Length; kind++)
-        {
-            if (openBatches[kind] is { } batch) DrawBatch(batch);
-            openBatches[kind] = null;
-        }
-    }
-
-    private void DrawBatch(DynamicBatch batch)
-    {
-        if (batch.IsEmpty) return;
-        var mesh = batch.Upload();
-        if (batch.TwoSided) Rlgl.DisableBackfaceCulling();
-        shader.Draw(mesh, Matrix4x4.Identity, GameColor.White, batch.Unlit, vertexColours: true);
-        if (batch.TwoSided) Rlgl.EnableBackfaceCulling();
-        counts.AddDraw(mesh, Matrix4x4.Identity, GameColor.White, batch.Unlit, batch.TwoSided, transparent: false, vertexColours: true);
-        counts.AddBatch(batch.Shapes);
+        if (baking.IsEmpty) return;
+        if (batchesUsed == batches.Count) batches.Add(new DynamicBatch());
+        var mesh = batches[batchesUsed++].Upload(baking);
+        bool unlit = kind >= 2, twoSided = kind % 2 == 1;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        shader.Draw(mesh, Matrix4x4.Identity, GameColor.White, unlit, vertexColours: true);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        counts.AddDraw(mesh, Matrix4x4.Identity, GameColor.White, unlit, twoSided, transparent: false, vertexColours: true);
+        counts.AddBatch(baking.Shapes);
     }
 
     private void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
