@@ -24,6 +24,9 @@ internal sealed class DrawCounts
     /// </summary>
     public const int GlCallsPerMesh = 16;
 
+    /// <summary>OpenGL calls to write a batch's buffers before its draw: each of its four buffers bound and written.</summary>
+    public const int GlCallsPerBatchUpload = 8;
+
     /// <summary>OpenGL calls for one copy of the still layer: read and draw framebuffers bound, the copy, the window's framebuffer bound again.</summary>
     public const int GlCallsPerCopy = 4;
     private const int MaxPasses = 8;
@@ -66,7 +69,7 @@ internal sealed class DrawCounts
 
     /// <summary>Draw calls and OpenGL calls of the 3D drawing: the meshes and the copies of the still layer (the interface's batches are raylib's own).</summary>
     public int WorldDrawCalls => Meshes + StillLayerCopies;
-    public int WorldGlCalls => Meshes * GlCallsPerMesh + StillLayerCopies * GlCallsPerCopy;
+    public int WorldGlCalls => Meshes * GlCallsPerMesh + Batches * GlCallsPerBatchUpload + StillLayerCopies * GlCallsPerCopy;
 
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
     public float MeanGlyphPixels => screenGlyphs > 0 ? screenGlyphPixels / screenGlyphs : 0f;
