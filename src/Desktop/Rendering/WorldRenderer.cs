@@ -11,8 +11,9 @@ namespace CrateDuel.Desktop.Rendering;
 /// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer in view and
 /// every particle whose layer is in its culling mask, opaque first, then see-through; the camera's vignette
 /// is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged meshes while the
-/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise; the first sky camera's sky and
-/// merged meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>).
+/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise; a sky camera's sky and merged
+/// meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>). Opaque moving
+/// shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones one by one in their order.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
 internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
