@@ -17,37 +17,8 @@ internal sealed unsafe class DynamicBatch : IDisposable
     private Mesh mesh;
     private int vertexCapacity, indexCapacity;
 
-    /// <summary>The shapes being baked: one batch at a time fills it, then <see cref="Upload"/> takes them.</summary>
-    internal sealed class Baking
-    {
-        private readonly MergedGeometry geometry = new(MergedGeometry.MaxVertices);
-        private readonly Color[] colours = new Color[MergedGeometry.MaxVertices];
-
-        public int Shapes { get; private set; }
-        public bool IsEmpty => geometry.VertexCount == 0;
-        public MergedGeometry Geometry => geometry;
-        public ReadOnlySpan<Color> Colours => colours.AsSpan(0, geometry.VertexCount);
-
-        public void Clear()
-        {
-            geometry.Clear();
-            Shapes = 0;
-        }
-
-        public bool Fits(ShapeGeometry shape) => geometry.Fits(shape);
-
-        /// <param name="world">Shape space to the world, for row vectors (the fit included).</param>
-        public void Add(ShapeGeometry shape, in Matrix4x4 world, GameColor color)
-        {
-            int first = geometry.VertexCount;
-            geometry.Add(shape, world);
-            colours.AsSpan(first, geometry.VertexCount - first).Fill(RaylibColors.From(color));
-            Shapes++;
-        }
-    }
-
     /// <summary>Writes the baked shapes to this batch's graphics buffers; the mesh to draw them with, counts cut to what was written.</summary>
-    public Mesh Upload(Baking baking)
+    public Mesh Upload(BatchBaking baking)
     {
         var geometry = baking.Geometry;
         if (geometry.VertexCount > vertexCapacity || geometry.IndexCount > indexCapacity) Reserve(geometry.VertexCount, geometry.IndexCount);

@@ -30,7 +30,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     // Each batch's buffers are written once a frame, so the frame's draws stay as drawn until the next frame.
     // Made before the first frame, enough for the scene's cameras, so that a level never makes one.
     private readonly List<DynamicBatch> batches = Enumerable.Range(0, 12).Select(_ => new DynamicBatch()).ToList();
-    private readonly DynamicBatch.Baking baking = new();
+    private readonly BatchBaking baking = new();
     private int batchesUsed;
 
     /// <summary>False draws the still layer afresh every frame instead of copying it from its cache.</summary>
