@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using GameColor = CrateDuel.Platform.Mathematics.Color;
 
 namespace CrateDuel.Desktop.Rendering;
 
