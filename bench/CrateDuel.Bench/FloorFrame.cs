@@ -4,6 +4,7 @@ using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.Services;
 using CrateDuel.Platform.UI;
 using Raylib_cs;
+using Rect = CrateDuel.Platform.Mathematics.Rect;
 
 namespace CrateDuel.Bench;
 
@@ -27,6 +28,7 @@ internal sealed class FloorFrame : IDisposable
 
     private readonly LitShader shader = new();
     private readonly SkyBackdrop sky = new();
+    private readonly StaticLayerCache still = new();
     private readonly UiFonts fonts = new(new RecordingLog());
     private readonly int width, height;
     private DrawCounts.CameraPass[] passes = [];
@@ -58,7 +60,7 @@ internal sealed class FloorFrame : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int p = 0; p < passes.Length; p++) DrawPass(passes[p]);
+        for (int p = 0; p < passes.Length; p++) DrawPass(passes[p], p);
 
         var font = fonts.For(isBold: false);
         uint white = Rlgl.GetTextureIdDefault();
@@ -69,14 +71,18 @@ internal sealed class FloorFrame : IDisposable
         Raylib.EndDrawing();
     }
 
-    private void DrawPass(in DrawCounts.CameraPass pass)
+    private void DrawPass(in DrawCounts.CameraPass pass, int index)
     {
         var view = pass.View;
         int x = (int)view.X, y = (int)view.Y, w = (int)view.Width, h = (int)view.Height;
         var vignette = Vignette.RectFor(view, height, pass.Vignette);
         Raylib.BeginScissorMode(x, y, w, h);
-        if (pass.Sky) sky.DrawGradient(x, y, w, h, Zenith, Horizon, vignette);
-        WorldRenderer.ClearDepth();
+        if (pass.StillLayerCopied) CopyStillLayer(view, vignette, index);
+        else
+        {
+            if (pass.Sky) sky.DrawGradient(x, y, w, h, Zenith, Horizon, vignette);
+            WorldRenderer.ClearDepth();
+        }
         Rlgl.Viewport(x, height - (y + h), w, h);
         Raylib.BeginMode3D(pass.Camera);
         Rlgl.SetMatrixProjection(pass.Projection);
@@ -85,12 +91,27 @@ internal sealed class FloorFrame : IDisposable
         {
             var d = draws[i];
             if (d.TwoSided) Rlgl.DisableBackfaceCulling();
-            shader.Draw(d.Mesh, d.World, d.Color, d.Unlit);
+            shader.Draw(d.Mesh, d.World, d.Color, d.Unlit, d.VertexColours);
             if (d.TwoSided) Rlgl.EnableBackfaceCulling();
         }
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Where the game copied its cached still layer, the floor copies one of the same size (a sky drawn into it once).</summary>
+    private void CopyStillLayer(Rect view, in Vector4 vignette, int pass)
+    {
+        var key = new StaticLayerCache.Key { Pixels = view };
+        int slot = pass % StaticLayerCache.MaxCameras;
+        if (!still.Holds(slot, key) && still.BeginRedraw(width, height))
+        {
+            sky.DrawGradient((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height, Zenith, Horizon, vignette);
+            WorldRenderer.ClearDepth();
+            still.EndRedraw(slot, key);
+        }
+        if (still.Holds(slot, key)) still.Show(view);
+        else WorldRenderer.ClearDepth();
     }
 
     /// <summary>Panels of the game's mean size, three wide to one high, tiled over the window and overlapping once it is full.</summary>
@@ -141,6 +162,7 @@ internal sealed class FloorFrame : IDisposable
     public void Dispose()
     {
         fonts.Dispose();
+        still.Dispose();
         sky.Dispose();
         shader.Dispose();
     }

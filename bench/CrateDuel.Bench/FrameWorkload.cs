@@ -9,8 +9,8 @@ public sealed class FrameWorkload
     private static readonly PrimitiveMesh[] Shapes = Enum.GetValues<PrimitiveMesh>();
 
     private readonly long[] meshSums = new long[Shapes.Length];
-    private long meshSum, mergedSum, mergedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
-    private double glyphPixelSum, panelPixelSum, skyPixelSum;
+    private long meshSum, mergedSum, mergedShapeSum, batchSum, batchedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
+    private double glyphPixelSum, panelPixelSum, skyPixelSum, stillLayerPixelSum;
     private int framesWithText;
 
     public int Frames { get; private set; }
@@ -21,6 +21,8 @@ public sealed class FrameWorkload
         meshSum += drawn.Meshes;
         mergedSum += drawn.MergedMeshes;
         mergedShapeSum += drawn.MergedShapes;
+        batchSum += drawn.Batches;
+        batchedShapeSum += drawn.BatchedShapes;
         glyphSum += drawn.Glyphs;
         panelSum += drawn.Panels;
         panelPixelSum += drawn.PanelPixels;
@@ -29,6 +31,7 @@ public sealed class FrameWorkload
         skySum += drawn.SkyPasses;
         skyPixelSum += drawn.SkyPixels;
         vignettedSum += drawn.VignettedPasses;
+        stillLayerPixelSum += drawn.StillLayerPixels;
         if (drawn.MeanGlyphPixels > 0f)
         {
             glyphPixelSum += drawn.MeanGlyphPixels;
@@ -43,6 +46,8 @@ public sealed class FrameWorkload
     public int Meshes => Mean(meshSum);
     public int MergedMeshes => Mean(mergedSum);
     public int MergedShapes => Mean(mergedShapeSum);
+    public int Batches => Mean(batchSum);
+    public int BatchedShapes => Mean(batchedShapeSum);
     public int TransparentMeshes => Mean(transparentSum);
     public int UnlitMeshes => Mean(unlitSum);
     public int Glyphs => Mean(glyphSum);
@@ -51,14 +56,16 @@ public sealed class FrameWorkload
     public int SkyPasses => Mean(skySum);
     public float SkyPixels => MeanOf(skyPixelSum);
     public int VignettedPasses => Mean(vignettedSum);
+    /// <summary>Window pixels copied from the cached still layer.</summary>
+    public float StillLayerPixels => MeanOf(stillLayerPixelSum);
 
     /// <summary>Typical glyph height in window pixels of the game's screen text.</summary>
     public float GlyphPixels => framesWithText > 0 ? (float)(glyphPixelSum / framesWithText) : 24f;
 
-    /// <summary>"cube 120, sphere 4, ..., 12 merged of 95 shapes" for what was drawn.</summary>
+    /// <summary>"cube 120, sphere 4, ..., 12 merged of 95 shapes, 3 batches of 140 moving shapes" for what was drawn.</summary>
     public string DescribeMeshes() =>
         string.Join(", ", Shapes.Where(s => MeshesOf(s) > 0).Select(s => $"{s.ToString().ToLowerInvariant()} {MeshesOf(s)}")
-            .Append($"{MergedMeshes} merged of {MergedShapes} shapes"));
+            .Append($"{MergedMeshes} merged of {MergedShapes} shapes, {Batches} batches of {BatchedShapes} moving shapes"));
 
     private int Mean(long sum) => Frames > 0 ? (int)Math.Round(sum / (double)Frames) : 0;
 

@@ -1,14 +1,18 @@
 using System.Diagnostics;
 using CrateDuel.Desktop.Rendering;
+using CrateDuel.Game;
 using CrateDuel.Platform;
+using CrateDuel.Platform.SceneGraph;
 using Raylib_cs;
 
 namespace CrateDuel.Bench;
 
 /// <summary>
 /// Watches the real game's frames and, between blocks of them, draws the floors in the same window: after the
-/// warm-up, each repeat is a block of game frames, then a block of the fair floor (<see cref="FloorFrame"/>),
-/// then a block of bare clear-and-swap frames. Interleaving in one process and one window lets the three share
+/// warm-up, each repeat is a block of game frames, then one untimed probe frame (<see cref="PictureProbe"/>:
+/// pixels filled, the picture kept), then a block of the fair floor (<see cref="FloorFrame"/>), a block of the
+/// blit floor (that picture as one quad) and a block of bare clear-and-swap frames. Each game block notes what
+/// it spans: a level running throughout, a level's end (or start) inside it, or no level at all. Interleaving in one process and one window lets the three share
 /// whatever else the machine is doing. The first frames of every block are not counted, so no block pays for
 /// the switch. It also notes when each scene is first on screen (from process start) and, for the game's
 /// frames, the managed bytes the game thread allocated in each. Nothing here allocates while game frames run.
@@ -24,7 +28,11 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
     private readonly string[] measuredScenes = new string[MaxScenes];
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
     private readonly long[] allocatedPerFrame;
+    private readonly PictureProbe probe = new();
     private FloorFrame floor;
+    private Scene gameScene;
+    private GameController gameController;
+    private bool blockSawLevel, blockSawNoLevel;
     private int blockFrame;
     private int gameFramesMeasured;
     private long allocatedBefore;
@@ -37,12 +45,18 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         Game = new FrameTimes[options.Repeats];
         Floor = new FrameTimes[options.Repeats];
         Swap = new FrameTimes[options.Repeats];
+        Blit = new FrameTimes[options.Repeats];
         for (int r = 0; r < options.Repeats; r++)
         {
             Game[r] = new FrameTimes(block);
             Floor[r] = new FrameTimes(block);
             Swap[r] = new FrameTimes(block);
+            Blit[r] = new FrameTimes(block);
         }
+        Spans = new BlockSpan[options.Repeats];
+        FilledPixels = new double[options.Repeats];
+        DrawCalls = new int[options.Repeats];
+        GlCalls = new int[options.Repeats];
         allocatedPerFrame = new long[block * options.Repeats];
     }
 
@@ -52,6 +66,18 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
     public FrameTimes[] Game { get; }
     public FrameTimes[] Floor { get; }
     public FrameTimes[] Swap { get; }
+    public FrameTimes[] Blit { get; }
+    /// <summary>What each game block spans.</summary>
+    public BlockSpan[] Spans { get; }
+    /// <summary>Pixels the probe frame after each game block filled; -1 where the window cannot count them.</summary>
+    public double[] FilledPixels { get; }
+    /// <summary>The probe frame's 3D draw calls and their OpenGL calls, as the renderer counted them.</summary>
+    public int[] DrawCalls { get; }
+    public int[] GlCalls { get; }
+    /// <summary>The largest channel difference between a probe frame and its blit, over all repeats.</summary>
+    public int BlitDifference { get; private set; }
+    /// <summary>Measured game frames in each block (they are stored block after block).</summary>
+    public int FramesPerBlock => options.Frames / options.Repeats;
     public int RepeatsDone { get; private set; }
     public FrameWorkload Workload { get; } = new();
     public int SceneCount { get; private set; }
@@ -73,8 +99,9 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         return double.NaN;
     }
 
-    public bool FrameShown(Engine engine, DrawCounts drawn)
+    public bool FrameShown(Engine engine, FrameRenderer renderer)
     {
+        var drawn = renderer.LastFrame;
         string scene = engine.ActiveScene?.name;
         NoteFirstShown(scene);
         if (!measuring)
@@ -94,12 +121,19 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
             allocatedPerFrame[gameFramesMeasured++] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             Workload.Add(drawn);
             NoteMeasured(scene);
+            NoteLevel(engine);
         }
         else if (blockFrame == SettleFrames) times.Start();
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         if (!times.IsFull) return true;
 
-        RunFloors(drawn);
+        Spans[RepeatsDone] = blockSawLevel && blockSawNoLevel ? BlockSpan.LevelEdge : blockSawLevel ? BlockSpan.Level : BlockSpan.NoLevel;
+        probe.Probe(engine, renderer);
+        FilledPixels[RepeatsDone] = probe.FilledPixels;
+        DrawCalls[RepeatsDone] = renderer.LastFrame.WorldDrawCalls;
+        GlCalls[RepeatsDone] = renderer.LastFrame.WorldGlCalls;
+        BlitDifference = Math.Max(BlitDifference, probe.BlitDifference);
+        RunFloors(renderer.LastFrame);
         RepeatsDone++;
         if (RepeatsDone < options.Repeats)
         {
@@ -113,6 +147,7 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
     private void BeginBlock()
     {
         blockFrame = 0;
+        blockSawLevel = blockSawNoLevel = false;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -121,6 +156,7 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         floor ??= new FloorFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         floor.Place(lastFrame, Workload);
         RunBlock(Floor[RepeatsDone], floor.Draw);
+        RunBlock(Blit[RepeatsDone], probe.DrawBlit);
         RunBlock(Swap[RepeatsDone], ClearAndSwap);
     }
 
@@ -150,6 +186,27 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         SceneCount++;
     }
 
+    /// <summary>Whether a level was being played in this frame; the game's controller is looked up once a scene.</summary>
+    private void NoteLevel(Engine engine)
+    {
+        var scene = engine.ActiveScene;
+        if (scene != gameScene)
+        {
+            gameScene = scene;
+            gameController = FindOrNull<GameController>(scene);
+        }
+        if (gameController is { IsLevelInProgress: true }) blockSawLevel = true;
+        else blockSawNoLevel = true;
+    }
+
+    private static T FindOrNull<T>(Scene scene) where T : class
+    {
+        if (scene == null) return null;
+        foreach (var go in scene.Objects)
+            if (go.GetComponent<T>() is T found) return found;
+        return null;
+    }
+
     private void NoteMeasured(string scene)
     {
         if (scene == null || Array.IndexOf(measuredScenes, scene, 0, MeasuredSceneCount) >= 0 || MeasuredSceneCount == MaxScenes) return;
@@ -159,6 +216,7 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
     /// <summary>Frees the floor's window resources; call while the window is still open.</summary>
     public void Dispose()
     {
+        probe.Dispose();
         floor?.Dispose();
         floor = null;
     }

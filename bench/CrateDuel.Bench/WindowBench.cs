@@ -60,24 +60,29 @@ public static class WindowBench
         var game = run.Game.Select(t => t.MedianMs).ToArray();
         var floor = run.Floor.Select(t => t.MedianMs).ToArray();
         var swap = run.Swap.Select(t => t.MedianMs).ToArray();
+        var blit = run.Blit.Select(t => t.MedianMs).ToArray();
         var toFloor = game.Zip(floor, (g, f) => g / f).ToArray();
         var toSwap = game.Zip(swap, (g, s) => g / s).ToArray();
-        var allocated = run.AllocatedPerFrame;
-        var (total, worst, allocating) = Stats.Allocations(allocated);
+        var toBlit = game.Zip(blit, (g, b) => g / b).ToArray();
 
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"== CrateDuel drawn frame, {run.MeasuredSize.Width}x{run.MeasuredSize.Height}, MSAA {(options.Msaa ? "on" : "off")} ==");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"scene            {string.Join(" -> ", measuredScenes)}{(options.Autoplay ? " (autoplay)" : "")}, {options.Repeats} repeats of {options.Frames / options.Repeats} frames each of game, fair floor and clear-and-swap, after {options.WarmupSeconds:0.#} s, seed {options.Seed}");
         text.AppendLine(CultureInfo.InvariantCulture,
-            $"drawn per frame  {work.Meshes} meshes ({work.DescribeMeshes()}; {work.TransparentMeshes} see-through, {work.UnlitMeshes} unlit), {work.SkyPasses} sky passes ({work.SkyPixels / 1e6:F2} Mpx; the vignette laid on by the shaders of {work.VignettedPasses} camera passes), {work.Panels} panels ({work.PanelPixels / 1e6:F2} Mpx), {work.Glyphs} glyphs at {work.GlyphPixels:F0} px");
+            $"drawn per frame  {work.Meshes} mesh draws (shapes: {work.DescribeMeshes()}; {work.TransparentMeshes} see-through, {work.UnlitMeshes} unlit), {work.SkyPasses} sky passes ({work.SkyPixels / 1e6:F2} Mpx; the vignette laid on by the shaders of {work.VignettedPasses} camera passes), {work.Panels} panels ({work.PanelPixels / 1e6:F2} Mpx), {work.Glyphs} glyphs at {work.GlyphPixels:F0} px");
         text.AppendLine(CultureInfo.InvariantCulture, $"game frame       repeat medians {Join(game)} ms   (update + draw + swap, uncapped)");
         text.AppendLine(CultureInfo.InvariantCulture, $"fair floor       repeat medians {Join(floor)} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"blit             repeat medians {Join(blit)} ms   (the game's picture as one quad, within {run.BlitDifference}/255 of it)");
         text.AppendLine(CultureInfo.InvariantCulture, $"clear and swap   repeat medians {Join(swap)} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"game / blit      median {Stats.Median(toBlit):F2} x   spread {toBlit.Min():F2}-{toBlit.Max():F2} x");
         text.AppendLine(CultureInfo.InvariantCulture, $"game / floor     median {Stats.Median(toFloor):F2} x   spread {toFloor.Min():F2}-{toFloor.Max():F2} x");
         text.AppendLine(CultureInfo.InvariantCulture, $"game / swap      median {Stats.Median(toSwap):F2} x   spread {toSwap.Min():F2}-{toSwap.Max():F2} x");
         text.AppendLine(CultureInfo.InvariantCulture,
-            $"allocated        {total / (double)Math.Max(1, allocated.Length):F1} bytes per frame; {allocating} of {allocated.Length} frames allocated, the worst {worst} bytes (game thread)");
+            $"filled pixels    {string.Join(" ", run.FilledPixels.Select(p => p < 0 ? "?" : (p / 1e6).ToString("F2", CultureInfo.InvariantCulture)))} Mpx shaded a frame (of {run.MeasuredSize.Width * run.MeasuredSize.Height / 1e6:F2} Mpx; one frame after each block; the still layer's copy aside, {work.StillLayerPixels / 1e6:F2} Mpx)");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"3D calls         {string.Join(" ", run.DrawCalls)} draw calls, {string.Join(" ", run.GlCalls)} OpenGL calls a frame (meshes and copies, counted by the renderer; the interface's batches are raylib's)");
+        AppendAllocations(text, run);
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         text.AppendLine(CultureInfo.InvariantCulture,
             $"memory           peak resident {self.PeakWorkingSet64 / 1048576.0:F0} MB (this process: game and floors), managed objects {GC.GetTotalMemory(false) / 1048576.0:F1} MB, collections {GC.CollectionCount(0)} (gen 0) {GC.CollectionCount(2)} (gen 2) since the start");
@@ -86,6 +91,33 @@ public static class WindowBench
         text.Append(CultureInfo.InvariantCulture, $"machine          {Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         return text.ToString();
     }
+
+    /// <summary>Bytes per frame of each block, with what it spans, and the totals of the blocks within a level apart from the others.</summary>
+    private static void AppendAllocations(StringBuilder text, InterleavedRun run)
+    {
+        var allocated = run.AllocatedPerFrame;
+        int block = run.FramesPerBlock;
+        var perBlock = new List<string>();
+        foreach (var span in Enum.GetValues<BlockSpan>())
+        {
+            var frames = new List<long>();
+            for (int b = 0; b < run.RepeatsDone; b++)
+                if (run.Spans[b] == span) frames.AddRange(allocated.Slice(b * block, Math.Min(block, allocated.Length - b * block)).ToArray());
+            if (frames.Count == 0) continue;
+            var (total, worst, allocating) = Stats.Allocations(frames.ToArray());
+            perBlock.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{SpanName(span)} ({frames.Count / block} blocks): {total / (double)frames.Count:F1} bytes per frame, {allocating} of {frames.Count} frames allocated, the worst {worst} bytes"));
+        }
+        text.AppendLine(CultureInfo.InvariantCulture, $"blocks span      {string.Join(", ", run.Spans.Take(run.RepeatsDone).Select(SpanName))}");
+        foreach (string line in perBlock) text.AppendLine(CultureInfo.InvariantCulture, $"allocated        {line} (game thread)");
+    }
+
+    private static string SpanName(BlockSpan span) => span switch
+    {
+        BlockSpan.Level => "a running level",
+        BlockSpan.LevelEdge => "a level's end or start",
+        _ => "no level",
+    };
 
     private static string Join(double[] values) => string.Join(" ", values.Select(v => v.ToString("F2", CultureInfo.InvariantCulture)));
 }

@@ -165,7 +165,7 @@ public sealed class DesktopHost
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestQuit);
         engine.Trace.Event("start");
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
-        using var renderer = new FrameRenderer(log);
+        using var renderer = new FrameRenderer(log) { CachesStaticLayer = options.StaticCache };
         if (replay != null) setup.StartGame(engine);
         else
         {
@@ -198,7 +198,7 @@ public sealed class DesktopHost
             bool last = frame == options.Frames;
             bool saved = DrawFrame(capture: last && options.ScreenshotPath != null, renderer);
             NoteSceneOnScreen();
-            bool goOn = observer?.FrameShown(engine, renderer.LastFrame) ?? true;
+            bool goOn = observer?.FrameShown(engine, renderer) ?? true;
             if (last) return saved ? 0 : 1;
             if (!goOn) return 0;
         }

@@ -27,6 +27,29 @@ internal static unsafe class GraphicsRenderer
     public static bool IsSoftware(string? name) =>
         name != null && Array.Exists(SoftwareNames, software => name.Contains(software, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>
+    /// The address of an OpenGL function of the current context, or 0 where it has none: asked of the GLX loader
+    /// where there is one (newer functions need not be exported), else of the library's exports.
+    /// </summary>
+    public static nint Function(string name)
+    {
+        if (!TryLoadOpenGl(out nint library)) return 0;
+        if (NativeLibrary.TryGetExport(library, "glXGetProcAddressARB", out nint loader))
+        {
+            nint bytes = Marshal.StringToCoTaskMemUTF8(name);
+            try
+            {
+                nint found = ((delegate* unmanaged<nint, nint>)loader)(bytes);
+                if (found != 0) return found;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(bytes);
+            }
+        }
+        return NativeLibrary.TryGetExport(library, name, out nint export) ? export : 0;
+    }
+
     private static bool TryLoadOpenGl(out nint library)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]

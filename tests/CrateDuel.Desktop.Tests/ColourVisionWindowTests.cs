@@ -6,7 +6,6 @@ using CrateDuel.Game;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Rendering;
 using CrateDuel.Platform.SceneGraph;
-using CrateDuel.Platform.Services;
 using Raylib = Raylib_cs.Raylib;
 using Xunit.Abstractions;
 using static CrateDuel.Desktop.Tests.ColourVision;
@@ -150,7 +149,7 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
         public string? StartScene => null;
         public bool Uncapped => false;
 
-        public bool FrameShown(Engine engine, DrawCounts drawn)
+        public bool FrameShown(Engine engine, FrameRenderer renderer)
         {
             var scene = engine.ActiveScene;
             if (scene?.name != MainSceneBuilder.SceneName) return true;
@@ -188,13 +187,10 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
             Highlights["drop target"] = [Ring(table, highlight.transform, Vector3.Zero, 0f, 0.3f)];
             Highlights["plain slot"] = [Ring(table, free[1].transform, Vector3.Zero, 0f, 0.4f)];
 
-            using (var renderer = new FrameRenderer(new RecordingLog()))
-            {
-                Raylib.BeginDrawing();
-                renderer.Draw(scene);
-                ScreenshotWriter.Save(ShotPath);
-                Raylib.EndDrawing();
-            }
+            Raylib.BeginDrawing();
+            renderer.Draw(scene);
+            ScreenshotWriter.Save(ShotPath);
+            Raylib.EndDrawing();
             Taken = true;
             return false;
         }

@@ -53,6 +53,7 @@ public static class CommandLineParser
             KeepReplaysDir = result.GetValue(DesktopFlags.KeepReplays),
             ExportSoundsDir = result.GetValue(DesktopFlags.ExportSounds),
             Msaa = result.GetValue(DesktopFlags.Msaa) is string msaa ? msaa == "on" : null,
+            StaticCache = result.GetValue(DesktopFlags.StaticCache) != "off",
         }, null);
     }
 

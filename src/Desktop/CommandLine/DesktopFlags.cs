@@ -44,9 +44,12 @@ public static class DesktopFlags
     public static readonly Option<string> Msaa = Choice("--msaa", "on|off",
         "4x multisample antialiasing for this run (default: the choice in the data folder's options.json, else on unless the renderer draws in software)", defaultValue: null);
 
+    public static readonly Option<string> StaticCache = Choice("--static-cache", "on|off",
+        "copy the still layer (sky, table, ground) from a cache drawn only when it changes; off draws it every frame (default: on)", defaultValue: null);
+
     public static IReadOnlyList<Option> All { get; } =
         [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays,
-         ExportSounds, Msaa];
+         ExportSounds, Msaa, StaticCache];
 
     /// <summary>Flags that only make sense together, checked once the values are read; the first one broken is the error.</summary>
     internal static string? Conflict(ParseResult result)
@@ -57,7 +60,7 @@ public static class DesktopFlags
             if (Given(result, labOnly) && (!simulate || replay))
                 return $"option {labOnly.Name} only works with --simulate (and not with --replay)";
         if (simulate && !replay && result.GetValue(Simulate) == null) return "option --simulate needs a value (N)";
-        foreach (var windowOnly in new Option[] { Frames, Screenshot, Autoplay, Record, Msaa })
+        foreach (var windowOnly in new Option[] { Frames, Screenshot, Autoplay, Record, Msaa, StaticCache })
             if (simulate && Given(result, windowOnly)) return $"option {windowOnly.Name} cannot be used with --simulate";
         if (Given(result, ExportSounds) && (simulate || replay)) return "option --export-sounds cannot be used with --simulate or --replay";
         foreach (var recorded in new Option[] { Seed, DataDir, LevelsDir, Record, Autoplay })

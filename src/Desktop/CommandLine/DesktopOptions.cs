@@ -43,5 +43,7 @@ public sealed record DesktopOptions
     public string? ExportSoundsDir { get; init; }
     /// <summary>Multisample antialiasing for this run; null leaves it to the desktop options file.</summary>
     public bool? Msaa { get; init; }
+    /// <summary>False draws the still layer (sky, table, ground) afresh every frame instead of copying it from its cache.</summary>
+    public bool StaticCache { get; init; } = true;
     public bool ShowHelp { get; init; }
 }

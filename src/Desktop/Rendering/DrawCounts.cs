@@ -17,11 +17,23 @@ namespace CrateDuel.Desktop.Rendering;
 internal sealed class DrawCounts
 {
     private const int MaxDraws = 2048;
+
+    /// <summary>
+    /// OpenGL calls raylib makes for one mesh draw with the game's shader (program, colour, two matrices, texture
+    /// bound and unbound, vertex array bound and unbound, the draw), as a trace of the game shows.
+    /// </summary>
+    public const int GlCallsPerMesh = 16;
+
+    /// <summary>OpenGL calls to write a batch's buffers before its draw: each of its four buffers bound and written.</summary>
+    public const int GlCallsPerBatchUpload = 8;
+
+    /// <summary>OpenGL calls for one copy of the still layer: read and draw framebuffers bound, the copy, the window's framebuffer bound again.</summary>
+    public const int GlCallsPerCopy = 4;
     private const int MaxPasses = 8;
 
-    internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided);
+    internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided, bool VertexColours);
 
-    internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, int FirstDraw, int DrawCount);
+    internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, bool StillLayerCopied, int FirstDraw, int DrawCount);
 
     private MeshDraw[]? draws;
     private CameraPass[]? passes;
@@ -34,6 +46,9 @@ internal sealed class DrawCounts
     /// <summary>Mesh draw calls: shapes one by one and merged meshes.</summary>
     public int Meshes { get; private set; }
     public int MergedMeshes { get; private set; }
+    /// <summary>Batches of moving shapes drawn, and the shapes in them.</summary>
+    public int Batches { get; private set; }
+    public int BatchedShapes { get; private set; }
     /// <summary>Shapes drawn as parts of merged meshes.</summary>
     public int MergedShapes { get; private set; }
     public int TransparentMeshes { get; private set; }
@@ -46,6 +61,15 @@ internal sealed class DrawCounts
     /// <summary>Window pixels covered by screen-space panels (world-space ones are not known and not counted).</summary>
     public float PanelPixels { get; private set; }
     public int Glyphs { get; private set; }
+    /// <summary>Times the cached still layer was drawn afresh this frame.</summary>
+    public int StillLayerRedraws { get; private set; }
+    /// <summary>Window pixels copied from the cached still layer.</summary>
+    public float StillLayerPixels { get; private set; }
+    public int StillLayerCopies { get; private set; }
+
+    /// <summary>Draw calls and OpenGL calls of the 3D drawing: the meshes and the copies of the still layer (the interface's batches are raylib's own).</summary>
+    public int WorldDrawCalls => Meshes + StillLayerCopies;
+    public int WorldGlCalls => Meshes * GlCallsPerMesh + Batches * GlCallsPerBatchUpload + StillLayerCopies * GlCallsPerCopy;
 
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
     public float MeanGlyphPixels => screenGlyphs > 0 ? screenGlyphPixels / screenGlyphs : 0f;
@@ -67,7 +91,7 @@ internal sealed class DrawCounts
     public ReadOnlySpan<MeshDraw> Draws => draws.AsSpan(0, drawCount);
     public ReadOnlySpan<CameraPass> Passes => passes.AsSpan(0, passCount);
 
-    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky, bool vignette)
+    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky, bool vignette, bool stillLayerCopied)
     {
         if (sky)
         {
@@ -76,7 +100,7 @@ internal sealed class DrawCounts
         }
         if (vignette) VignettedPasses++;
         if (passes == null || passCount == MaxPasses) return;
-        passes[passCount++] = new CameraPass(view, camera, projection, sky, vignette, drawCount, 0);
+        passes[passCount++] = new CameraPass(view, camera, projection, sky, vignette, stillLayerCopied, drawCount, 0);
     }
 
     public void EndPass()
@@ -89,20 +113,35 @@ internal sealed class DrawCounts
     public void Clear()
     {
         Array.Clear(meshesByShape);
-        Meshes = MergedMeshes = MergedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = screenGlyphs = drawCount = passCount = 0;
-        SkyPixels = PanelPixels = screenGlyphPixels = 0f;
+        Meshes = MergedMeshes = MergedShapes = Batches = BatchedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = StillLayerCopies = screenGlyphs = drawCount = passCount = 0;
+        SkyPixels = PanelPixels = StillLayerPixels = screenGlyphPixels = 0f;
     }
 
     /// <summary>One mesh draw call, as the shader was given it.</summary>
-    public void AddDraw(in Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
+    public void AddDraw(in Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent, bool vertexColours = false)
     {
-        if (draws != null && drawCount < MaxDraws) draws[drawCount++] = new MeshDraw(mesh, world, color, unlit, twoSided);
+        if (draws != null && drawCount < MaxDraws) draws[drawCount++] = new MeshDraw(mesh, world, color, unlit, twoSided, vertexColours);
         Meshes++;
         if (transparent) TransparentMeshes++;
         if (unlit) UnlitMeshes++;
     }
 
-    /// <summary>The last draw was one shape on its own.</summary>
+    public void AddStillLayerRedraw() => StillLayerRedraws++;
+
+    public void AddStillLayerCopy(float pixels)
+    {
+        StillLayerCopies++;
+        StillLayerPixels += pixels;
+    }
+
+    /// <summary>The last draw was a batch of that many moving shapes.</summary>
+    public void AddBatch(int shapes)
+    {
+        Batches++;
+        BatchedShapes += shapes;
+    }
+
+    /// <summary>The last draw was one shape on its own (or in a batch, see <see cref="AddBatch"/>).</summary>
     public void AddShape(PrimitiveMesh shape) => meshesByShape[(int)shape]++;
 
     /// <summary>The last draw was a merged mesh of that many shapes.</summary>

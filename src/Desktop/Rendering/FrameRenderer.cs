@@ -25,6 +25,13 @@ internal sealed class FrameRenderer : IDisposable
         TextMeasure.Current = new RaylibTextMeasurer(fonts);
     }
 
+    /// <summary>False draws the still layer afresh every frame (<see cref="StaticLayerCache"/>).</summary>
+    public bool CachesStaticLayer
+    {
+        get => world.CachesStaticLayer;
+        init => world.CachesStaticLayer = value;
+    }
+
     /// <summary>What the last <see cref="Draw"/> put on screen.</summary>
     public DrawCounts LastFrame { get; } = new();
 
@@ -45,7 +52,7 @@ internal sealed class FrameRenderer : IDisposable
         {
             var camera = cameras[i];
             if (!camera.enabled) continue;
-            world.BeginCamera(scene, camera, height);
+            world.BeginCamera(scene, camera, width, height);
             canvases.DrawWorldCanvases(scene, camera);
             world.EndCamera(width, height);
         }

@@ -14,6 +14,9 @@ internal interface IFrameObserver
     /// <summary>True: no frame-rate cap, so each frame costs what its update, draw and swap cost.</summary>
     bool Uncapped { get; }
 
-    /// <summary>Called after each frame is shown (update, draw and buffer swap done); it may draw frames of its own before returning. False ends the run.</summary>
-    bool FrameShown(Engine engine, DrawCounts drawn);
+    /// <summary>
+    /// Called after each frame is shown (update, draw and buffer swap done), with the renderer that drew it
+    /// (<see cref="FrameRenderer.LastFrame"/> says what it drew); it may draw frames of its own before returning. False ends the run.
+    /// </summary>
+    bool FrameShown(Engine engine, FrameRenderer renderer);
 }

@@ -15,13 +15,16 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -32,7 +35,9 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
+        uniform int vertexColours;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -47,7 +52,9 @@ internal sealed unsafe class LitShader : IDisposable
         const float fogEnd = 80.0;
         void main()
         {
-            if (unlit != 0) { finalColor = vec4(vignetted(colDiffuse.rgb), colDiffuse.a); return; }
+            // A batch of moving shapes carries each shape's colour on its vertices.
+            vec4 base = vertexColours != 0 ? colDiffuse * fragColor : colDiffuse;
+            if (unlit != 0) { finalColor = vec4(vignetted(base.rgb), base.a); return; }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = -normalize(lightDirection);
@@ -55,9 +62,9 @@ internal sealed unsafe class LitShader : IDisposable
             float diffuse = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
             vec3 toView = normalize(viewPosition - fragPosition);
             float highlight = pow(max(dot(n, normalize(toLight + toView)), 0.0), 48.0) * 0.18;
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
+            vec3 lit = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight;
             float fog = clamp((distance(viewPosition, fragPosition) - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-            finalColor = vec4(vignetted(mix(lit, fogColor, fog)), colDiffuse.a);
+            finalColor = vec4(vignetted(mix(lit, fogColor, fog)), base.a);
         }
         """;
 
@@ -67,8 +74,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly Shader shader;
     private Material material;
-    private readonly int lightDirectionLocation, lightColorLocation, ambientLocation, viewPositionLocation, fogColorLocation, unlitLocation, vignetteLocation;
-    private int currentUnlit = -1;
+    private readonly int lightDirectionLocation, lightColorLocation, ambientLocation, viewPositionLocation, fogColorLocation, unlitLocation, vignetteLocation,
+        vertexColoursLocation;
+    private int currentUnlit = -1, currentVertexColours = -1;
 
     public LitShader()
     {
@@ -81,6 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
         fogColorLocation = Raylib.GetShaderLocation(shader, "fogColor");
         unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
         vignetteLocation = Raylib.GetShaderLocation(shader, "vignetteRect");
+        vertexColoursLocation = Raylib.GetShaderLocation(shader, "vertexColours");
         // raylib fills these before each mesh when it knows where they are.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
@@ -100,18 +109,25 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(shader, viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Draws a mesh with a world matrix in the engine's row-vector convention.</summary>
-    public void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit)
+    /// <summary>
+    /// Draws a mesh with a world matrix in the engine's row-vector convention; with <paramref name="vertexColours"/>,
+    /// its vertices' colours are multiplied in (a <see cref="DynamicBatch"/>).
+    /// </summary>
+    public void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool vertexColours = false)
     {
-        int wantUnlit = unlit ? 1 : 0;
-        if (wantUnlit != currentUnlit)
-        {
-            currentUnlit = wantUnlit;
-            Raylib.SetShaderValue(shader, unlitLocation, wantUnlit, ShaderUniformDataType.Int);
-        }
+        SetSwitch(unlitLocation, unlit, ref currentUnlit);
+        SetSwitch(vertexColoursLocation, vertexColours, ref currentVertexColours);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
         // raylib multiplies column vectors; the engine's matrices act on row vectors.
         Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+    }
+
+    private void SetSwitch(int location, bool on, ref int current)
+    {
+        int wanted = on ? 1 : 0;
+        if (wanted == current) return;
+        current = wanted;
+        Raylib.SetShaderValue(shader, location, wanted, ShaderUniformDataType.Int);
     }
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);

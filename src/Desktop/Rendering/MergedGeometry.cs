@@ -12,12 +12,19 @@ internal sealed class MergedGeometry
     /// <summary>What 16-bit indices can reach.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private Vector3[] positions = new Vector3[4096];
-    private Vector3[] normals = new Vector3[4096];
-    private ushort[] indices = new ushort[8192];
+    private Vector3[] positions;
+    private Vector3[] normals;
+    private ushort[] indices;
     private Vector3 min, max;
 
-    public MergedGeometry() => Clear();
+    /// <param name="vertices">Room to start with; the buffers grow beyond it when a merge needs more.</param>
+    public MergedGeometry(int vertices = 4096)
+    {
+        positions = new Vector3[vertices];
+        normals = new Vector3[vertices];
+        indices = new ushort[vertices * 2];
+        Clear();
+    }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }

@@ -11,7 +11,9 @@ namespace CrateDuel.Desktop.Rendering;
 /// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer in view and
 /// every particle whose layer is in its culling mask, opaque first, then see-through; the camera's vignette
 /// is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged meshes while the
-/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise.
+/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise; a sky camera's sky and merged
+/// meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>). Opaque moving
+/// shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones one by one in their order.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
 internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
@@ -22,49 +24,123 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private readonly ViewVolume volume = new();
     private readonly StaticSet statics = new();
     private readonly StaticMeshes merged = new();
+    private readonly StaticLayerCache cache = new();
     private bool staticsMerged;
+    private int mergeCount;
+    // Each batch's buffers are written once a frame, so the frame's draws stay as drawn until the next frame.
+    // Made before the first frame, enough for the scene's cameras, so that a level never makes one.
+    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 12).Select(_ => new DynamicBatch()).ToList();
+    private readonly BatchBaking baking = new();
+    private int batchesUsed;
+
+    /// <summary>False draws the still layer afresh every frame instead of copying it from its cache.</summary>
+    public bool CachesStaticLayer
+    {
+        get => cache.Enabled;
+        set => cache.Enabled = value;
+    }
 
     /// <summary>Once a frame, before the cameras: checks the merge of the static renderers and rebuilds it once they settle.</summary>
     public void BeginFrame(Scene scene)
     {
         var state = statics.Observe(scene.Rendering.Renderers);
-        if (state == StaticState.Settled) merged.Build(statics.Merged, meshes);
+        if (state == StaticState.Settled)
+        {
+            merged.Build(statics.Merged, meshes);
+            mergeCount++;
+        }
         staticsMerged = state != StaticState.Changing;
+        cache.BeginFrame();
+        batchesUsed = 0;
     }
 
     /// <summary>Opens the camera's viewport and view; world-space canvases may draw until <see cref="EndCamera"/>.</summary>
-    public void BeginCamera(Scene scene, Camera camera, int screenHeight)
+    public void BeginCamera(Scene scene, Camera camera, int screenWidth, int screenHeight)
+    {
+        Rect view = camera.pixelRect;
+        var vignette = Vignette.RectFor(view, screenHeight, camera.postProcessingEnabled);
+        var projection = ProjectionOf(camera);
+        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        bool fromCache = DrawStillLayer(scene, camera, projection, vignette, screenWidth, screenHeight);
+
+        var view3D = Open3D(camera, projection, screenHeight);
+        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly && !fromCache, camera.postProcessingEnabled, fromCache);
+        shader.BeginView(scene.Sky, camera.Position, vignette);
+        if (staticsMerged && !fromCache) DrawMerged(camera.cullingMask, counted: true);
+        for (int kind = 0; kind < BatchKinds; kind++)
+        {
+            baking.Clear();
+            DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false, kind);
+            DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: false, kind);
+            DrawBaked(kind);
+        }
+        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true, kind: -1);
+        DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: true, kind: -1);
+    }
+
+    public void EndCamera(int screenWidth, int screenHeight)
+    {
+        Close3D(screenWidth, screenHeight);
+        counts.EndPass();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// The camera's sky, with a clear depth buffer; for a camera that draws a sky while the merge holds, its
+    /// merged static meshes too, copied from the cache (drawn into it first when it is not current).
+    /// True when the still layer came from the cache.
+    /// </summary>
+    private bool DrawStillLayer(Scene scene, Camera camera, in Matrix4x4 projection, in Vector4 vignette, int screenWidth, int screenHeight)
+    {
+        int slot = !camera.clearDepthOnly && staticsMerged ? cache.Take(camera.pixelRect) : -1;
+        bool cacheable = slot >= 0;
+        var key = new StaticLayerCache.Key(camera.viewMatrix, projection, camera.pixelRect, camera.postProcessingEnabled, camera.cullingMask,
+            scene.Sky, screenWidth, screenHeight, mergeCount);
+        if (cacheable && !cache.Holds(slot, key))
+        {
+            if (!cache.BeginRedraw(screenWidth, screenHeight)) cacheable = false;
+            else
+            {
+                sky.Draw(camera, scene.Sky, vignette);
+                ClearDepth();
+                Open3D(camera, projection, screenHeight);
+                shader.BeginView(scene.Sky, camera.Position, vignette);
+                DrawMerged(camera.cullingMask, counted: false);
+                Close3D(screenWidth, screenHeight);
+                cache.EndRedraw(slot, key);
+                counts.AddStillLayerRedraw();
+            }
+        }
+        if (cacheable)
+        {
+            cache.Show(camera.pixelRect);
+            counts.AddStillLayerCopy(camera.pixelRect.Width * camera.pixelRect.Height);
+            return true;
+        }
+        if (!camera.clearDepthOnly) sky.Draw(camera, scene.Sky, vignette);
+        ClearDepth();
+        return false;
+    }
+
+    /// <summary>The camera's viewport and 3D view with its own projection.</summary>
+    private Camera3D Open3D(Camera camera, in Matrix4x4 projection, int screenHeight)
     {
         Rect view = camera.pixelRect;
         int x = (int)view.X, y = (int)view.Y, width = (int)view.Width, height = (int)view.Height;
-        var vignette = Vignette.RectFor(view, screenHeight, camera.postProcessingEnabled);
-        Raylib.BeginScissorMode(x, y, width, height);
-        if (!camera.clearDepthOnly) sky.Draw(camera, scene.Sky, vignette);
-        ClearDepth();
-
         Rlgl.Viewport(x, screenHeight - (y + height), width, height);
         var view3D = new Camera3D(camera.Position, camera.Target, camera.Up, camera.RendererFovy,
             camera.orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         Raylib.BeginMode3D(view3D);
         // raylib's own projection takes the whole window's aspect; the camera's viewport is what counts.
-        var projection = ProjectionOf(camera);
         Rlgl.SetMatrixProjection(projection);
         volume.Set(camera.viewMatrix, projection);
-        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly, camera.postProcessingEnabled);
-
-        shader.BeginView(scene.Sky, camera.Position, vignette);
-        if (staticsMerged) DrawMerged(camera.cullingMask);
-        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false);
-        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true);
-        DrawParticles(scene.Rendering.Particles, camera.cullingMask);
+        return view3D;
     }
 
-    public void EndCamera(int screenWidth, int screenHeight)
+    private static void Close3D(int screenWidth, int screenHeight)
     {
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        counts.EndPass();
-        Raylib.EndScissorMode();
     }
 
     private static Matrix4x4 ProjectionOf(Camera camera)
@@ -85,7 +161,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawMerged(int cullingMask)
+    private void DrawMerged(int cullingMask, bool counted)
     {
         var list = merged.Meshes;
         for (int i = 0; i < list.Count; i++)
@@ -93,12 +169,15 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             var mesh = list[i];
             var look = mesh.Look;
             if (!Layers.InMask(look.Layer, cullingMask) || volume.Excludes(mesh.Bounds)) continue;
-            Draw(mesh.Mesh, Matrix4x4.Identity, look.Color, look.Unlit, look.TwoSided, transparent: false);
+            Shade(mesh.Mesh, Matrix4x4.Identity, look.Color, look.Unlit, look.TwoSided);
+            if (!counted) continue;
+            counts.AddDraw(mesh.Mesh, Matrix4x4.Identity, look.Color, look.Unlit, look.TwoSided, transparent: false);
             counts.AddMerged(mesh.Shapes);
         }
     }
 
-    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent)
+    /// <param name="kind">For opaque shapes, the batch kind baked now (<see cref="KindOf"/>); see-through ones are drawn one by one.</param>
+    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent, int kind)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -108,44 +187,85 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             float alpha = renderer.color.A;
             if (alpha <= 0f || (alpha < 1f) != transparent) continue;
             var shape = renderer.mesh;
+            if (!transparent && KindOf(renderer.unlit, shape) != kind) continue;
             var world = PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
             if (volume.Excludes(world)) continue;
-            Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit, PrimitiveMeshes.IsTwoSided(shape), transparent);
+            if (transparent) Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
+            else Bake(shape, world, renderer.color, kind);
             counts.AddShape(shape);
         }
     }
 
-    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, int cullingMask)
+    private void DrawParticles(IReadOnlyList<ParticleEffect> effects, int cullingMask, bool transparent, int kind)
     {
         for (int e = 0; e < effects.Count; e++)
         {
             var effect = effects[e];
             if (!Layers.InMask(effect.gameObject.layer, cullingMask)) continue;
             var shape = effect.shape;
+            if (!transparent && KindOf(unlit: true, shape) != kind) continue;
             var mesh = meshes.MeshOf(shape);
             ref readonly var fit = ref PrimitiveMeshes.FitOf(shape);
             for (int i = 0; i < effect.AliveCount; i++)
             {
                 effect.GetParticle(i, out Vector3 position, out float size, out var color);
-                if (size <= 0f || color.A <= 0f) continue;
+                if (size <= 0f || color.A <= 0f || (color.A < 1f) != transparent) continue;
                 // Sparks glow: flat colour reads better than shading at this size.
                 var world = fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
-                Draw(mesh, world, color, unlit: true, PrimitiveMeshes.IsTwoSided(shape), color.A < 1f);
+                if (transparent) Draw(mesh, world, color, unlit: true, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
+                else Bake(shape, world, color, kind);
                 counts.AddShape(shape);
             }
         }
     }
 
+    /// <summary>Batches: lit or unlit, times one- or two-sided.</summary>
+    private const int BatchKinds = 4;
+
+    private static int KindOf(bool unlit, PrimitiveMesh shape) => (unlit ? 2 : 0) + (PrimitiveMeshes.IsTwoSided(shape) ? 1 : 0);
+
+    /// <summary>An opaque moving shape into the batch being baked; a full one is drawn and another begun.</summary>
+    private void Bake(PrimitiveMesh shape, in Matrix4x4 world, GameColor color, int kind)
+    {
+        var geometry = meshes.GeometryOf(shape);
+        if (!baking.Fits(geometry))
+        {
+            DrawBaked(kind);
+            baking.Clear();
+        }
+        baking.Add(geometry, world, color);
+    }
+
+    private void DrawBaked(int kind)
+    {
+        if (baking.IsEmpty) return;
+        if (batchesUsed == batches.Count) batches.Add(new DynamicBatch());
+        var mesh = batches[batchesUsed++].Upload(baking);
+        bool unlit = kind >= 2, twoSided = kind % 2 == 1;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        shader.Draw(mesh, Matrix4x4.Identity, GameColor.White, unlit, vertexColours: true);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        counts.AddDraw(mesh, Matrix4x4.Identity, GameColor.White, unlit, twoSided, transparent: false, vertexColours: true);
+        counts.AddBatch(baking.Shapes);
+    }
+
     private void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
+    {
+        Shade(mesh, world, color, unlit, twoSided);
+        counts.AddDraw(mesh, world, color, unlit, twoSided, transparent);
+    }
+
+    private void Shade(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided)
     {
         if (twoSided) Rlgl.DisableBackfaceCulling();
         shader.Draw(mesh, world, color, unlit);
         if (twoSided) Rlgl.EnableBackfaceCulling();
-        counts.AddDraw(mesh, world, color, unlit, twoSided, transparent);
     }
 
     public void Dispose()
     {
+        foreach (var batch in batches) batch.Dispose();
+        cache.Dispose();
         merged.Dispose();
         sky.Dispose();
         meshes.Dispose();

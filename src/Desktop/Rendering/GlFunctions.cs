@@ -1,0 +1,108 @@
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL calls the raylib binding does not give: render buffers of a chosen format (so a cached layer's
+/// depth matches the window's and can be copied into it), the copy between framebuffers (the binding's has no
+/// arguments), the window's sample count, and sample counting queries (how many pixels a frame fills). Loaded once the window's context exists; <see cref="Loaded"/> is false where any is missing.
+/// </summary>
+internal static unsafe class GlFunctions
+{
+    public const uint Renderbuffer = 0x8D41;
+    public const uint Rgba8 = 0x8058;
+    public const uint Depth24Stencil8 = 0x88F0;
+    public const uint Samples = 0x80A9;
+    public const uint SamplesPassed = 0x8914;
+    public const uint QueryResult = 0x8866;
+    public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
+    public const uint Framebuffer = 0x8D40;
+    public const int ColorBufferBit = 0x4000;
+    public const int DepthBufferBit = 0x100;
+    private const uint Nearest = 0x2600;
+
+    private static bool tried;
+    private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> bindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
+    private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
+    private static delegate* unmanaged<uint, int*, void> getIntegerv;
+    private static delegate* unmanaged<int, uint*, void> genQueries;
+    private static delegate* unmanaged<uint, uint, void> beginQuery;
+    private static delegate* unmanaged<uint, void> endQuery;
+    private static delegate* unmanaged<uint, uint, uint*, void> getQueryObjectuiv;
+    private static delegate* unmanaged<int, uint*, void> deleteQueries;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
+
+    public static bool Loaded { get; private set; }
+
+    /// <summary>Loads the functions of the current context; call with the window open. False where one is missing.</summary>
+    public static bool Load()
+    {
+        if (tried) return Loaded;
+        tried = true;
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glGenRenderbuffers");
+        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)GraphicsRenderer.Function("glBindRenderbuffer");
+        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GraphicsRenderer.Function("glRenderbufferStorageMultisample");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteRenderbuffers");
+        getIntegerv = (delegate* unmanaged<uint, int*, void>)GraphicsRenderer.Function("glGetIntegerv");
+        genQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glGenQueries");
+        beginQuery = (delegate* unmanaged<uint, uint, void>)GraphicsRenderer.Function("glBeginQuery");
+        endQuery = (delegate* unmanaged<uint, void>)GraphicsRenderer.Function("glEndQuery");
+        getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)GraphicsRenderer.Function("glGetQueryObjectuiv");
+        deleteQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteQueries");
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GraphicsRenderer.Function("glBlitFramebuffer");
+        Loaded = blitFramebuffer != null && genRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null && deleteRenderbuffers != null
+            && getIntegerv != null && genQueries != null && beginQuery != null && endQuery != null && getQueryObjectuiv != null && deleteQueries != null;
+        return Loaded;
+    }
+
+    /// <summary>A render buffer of <paramref name="format"/>, one sample a pixel.</summary>
+    public static uint CreateRenderbuffer(uint format, int width, int height)
+    {
+        uint id;
+        genRenderbuffers(1, &id);
+        bindRenderbuffer(Renderbuffer, id);
+        renderbufferStorageMultisample(Renderbuffer, 0, format, width, height);
+        bindRenderbuffer(Renderbuffer, 0);
+        return id;
+    }
+
+    /// <summary>Copies a rectangle (OpenGL's window coordinates, origin bottom-left) from the read to the draw framebuffer, unscaled.</summary>
+    public static void Blit(int x0, int y0, int x1, int y1, int buffers) => blitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, (uint)buffers, Nearest);
+
+    public static void DeleteRenderbuffer(uint id)
+    {
+        if (id != 0) deleteRenderbuffers(1, &id);
+    }
+
+    public static int GetInteger(uint name)
+    {
+        int value;
+        getIntegerv(name, &value);
+        return value;
+    }
+
+    public static uint CreateQuery()
+    {
+        uint id;
+        genQueries(1, &id);
+        return id;
+    }
+
+    public static void BeginSamplesPassed(uint query) => beginQuery(SamplesPassed, query);
+
+    public static void EndSamplesPassed() => endQuery(SamplesPassed);
+
+    /// <summary>The query's count; waits for the frame's drawing to finish.</summary>
+    public static uint Result(uint query)
+    {
+        uint value;
+        getQueryObjectuiv(query, QueryResult, &value);
+        return value;
+    }
+
+    public static void DeleteQuery(uint id)
+    {
+        if (id != 0) deleteQueries(1, &id);
+    }
+}

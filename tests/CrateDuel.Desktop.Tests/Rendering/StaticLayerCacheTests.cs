@@ -1,0 +1,88 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace CrateDuel.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The cached still layer is never stale: one recorded run in the window, replayed to the same frames with the
+/// cache and without it (<c>--static-cache off</c>), gives the same pictures at moments where the table, the
+/// crates and the cameras move: the decks arriving, the first hint over the table, a crate moving across it,
+/// a swept crate and a burst in the battle view.
+/// </summary>
+public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposable
+{
+    /// <summary>A channel may differ this much where the two pictures round an edge or a blend differently.</summary>
+    private const int ChannelTolerance = 8;
+
+    /// <summary>Pixels beyond the tolerance allowed in a picture: ties in depth along the table's edges.</summary>
+    private const double DifferentShareAtMost = 0.001;
+
+    private const int RecordedFrames = 1500;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("crateduel-still-").FullName;
+
+    [SkippableFact]
+    public void Cached_and_uncached_pictures_match_where_things_move()
+    {
+        string reason = GameExecutable.WhyNoDisplay();
+        if (reason != null) output.WriteLine("Skipped: " + reason);
+        Skip.If(reason != null, reason);
+        string recording = Path.Combine(folder, "run.rec"), trace = Path.Combine(folder, "run.jsonl");
+        using var display = TestDisplay.Open();
+        var run = GameExecutable.RunOnDisplay(display.Name, "--frames", RecordedFrames.ToString(), "--autoplay", "--seed", "3",
+            "--data-dir", Path.Combine(folder, "data"), "--trace", trace, "--record", recording);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var moments = Moments(trace);
+        Assert.True(moments.Count >= 3, $"the run reached too few moments: {string.Join(", ", moments.Keys)}");
+        foreach (var (moment, frame) in moments)
+        {
+            var cached = Screenshot(display, recording, frame, "on");
+            var uncached = Screenshot(display, recording, frame, "off");
+            int different = PixelsBeyondTolerance(cached, uncached);
+            output.WriteLine($"{moment} (frame {frame}): {different} pixels differ by more than {ChannelTolerance}/255");
+            Assert.True(different <= cached.Width * cached.Height * DifferentShareAtMost,
+                $"{moment} (frame {frame}): the cached picture differs from the uncached one in {different} pixels");
+        }
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Frames a little after the trace's first event of each kind that moves things.</summary>
+    private static Dictionary<string, int> Moments(string tracePath)
+    {
+        var after = new Dictionary<string, int> { ["levelPrepared"] = 60, ["tutorial"] = 5, ["exchange"] = 12, ["cleared"] = 4, ["burst"] = 20 };
+        var moments = new Dictionary<string, int>();
+        foreach (string line in File.ReadLines(tracePath))
+        {
+            using var entry = JsonDocument.Parse(line);
+            string name = entry.RootElement.GetProperty("e").GetString()!;
+            int frame = entry.RootElement.GetProperty("f").GetInt32();
+            if (after.TryGetValue(name, out int offset) && !moments.ContainsKey(name) && frame + offset < RecordedFrames)
+                moments[name] = frame + offset;
+        }
+        return moments;
+    }
+
+    private PngImage Screenshot(TestDisplay display, string recording, int frames, string cache)
+    {
+        string path = Path.Combine(folder, $"{frames}-{cache}.png");
+        var run = GameExecutable.RunOnDisplay(display.Name, "--replay", recording, "--frames", frames.ToString(), "--static-cache", cache, "--screenshot", path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return PngImage.Read(path);
+    }
+
+    private static int PixelsBeyondTolerance(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int different = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+            for (int c = 0; c < 3; c++)
+                if (Math.Abs(a.Rgba[i + c] - b.Rgba[i + c]) > ChannelTolerance)
+                {
+                    different++;
+                    break;
+                }
+        return different;
+    }
+}
