@@ -25,4 +25,12 @@ public static class SoundExport
         }
         return written;
     }
+
+    /// <summary>Writes what the traced run sounded like (<see cref="MixRender"/>) to <paramref name="path"/> as WAV and returns it.</summary>
+    public static AudioClip WriteMix(string path, IEnumerable<string> traceLines)
+    {
+        var mix = MixRender.Render(traceLines, SoundBank.CreateTable());
+        File.WriteAllBytes(path, WavWriter.ToBytes(mix));
+        return mix;
+    }
 }
