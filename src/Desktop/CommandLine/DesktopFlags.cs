@@ -41,7 +41,7 @@ public static class DesktopFlags
         "write every clip of the sound table to DIR as {field}.wav (the very samples the game plays) and exit (default: none)");
 
     public static readonly Option<string> ExportMix = Text("--export-mix", "FILE",
-        "with --simulate: write what the run sounded like to FILE as WAV, its traced sounds through the game's own mixer (default: none)");
+        "with --simulate: write what the run sounded like to FILE as WAV (its traced sounds through the game's own mixer), and each part alone beside it (default: none)");
 
     public static readonly Option<string> Msaa = Choice("--msaa", "on|off",
         "4x multisample antialiasing for this run (default: the choice in the data folder's options.json, else on unless the renderer draws in software)", defaultValue: null);

@@ -15,12 +15,13 @@ public static class MixRender
     public const float TailSeconds = 3f;
     private const int Chunk = 1024;
 
-    public static AudioClip Render(IEnumerable<string> traceLines, SFXModel table)
+    /// <param name="solo">Only this part of the mix is heard (<see cref="AudioMixer.Solo"/>); null for the whole mix.</param>
+    public static AudioClip Render(IEnumerable<string> traceLines, SFXModel table, AudioBus? solo = null)
     {
         var clips = new Dictionary<string, AudioClip>();
         foreach (var field in SoundExport.ClipFields) if (field.GetValue(table) is AudioClip clip) clips[clip.name] = clip;
 
-        var mixer = new AudioMixer();
+        var mixer = new AudioMixer { Solo = solo };
         var output = new List<float>();
         var chunk = new float[Chunk];
         // Trace voice to mixer voice, and the voices of each source, as the source keeps them.
@@ -92,6 +93,6 @@ public static class MixRender
         var samples = new short[output.Count];
         for (int i = 0; i < samples.Length; i++)
             samples[i] = (short)Math.Clamp(MathF.Round(output[i] * short.MaxValue), short.MinValue, short.MaxValue);
-        return new AudioClip("mix", samples, AudioMixer.SampleRate);
+        return new AudioClip(solo?.ToString().ToLowerInvariant() ?? "mix", samples, AudioMixer.SampleRate);
     }
 }

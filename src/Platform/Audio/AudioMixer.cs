@@ -14,9 +14,14 @@ public sealed class AudioMixer
 {
     public const int SampleRate = 44100;
     public const float FadeSeconds = 0.015f;
-    public const float DuckDb = -7f;
+    public const float DuckDb = -7.5f;
+    /// <summary>How much further the music gives way above <see cref="SpeechBandHz"/>, where the words are.</summary>
+    public const float SpeechDuckDb = -6f;
+    public const float SpeechBandHz = 300f;
+    /// <summary>The announcer's lift over the effects it is played beside: a line is heard over a busy table.</summary>
+    public const float AnnouncerDb = 3f;
     public const int MaxVoices = 64;
-    private const float DuckAttackSeconds = 0.08f;
+    private const float DuckAttackSeconds = 0.02f;
     private const float DuckReleaseSeconds = 0.4f;
     private const int Block = 64;
     // Variation of a repeating clip: up to half a semitone either way, up to 1.5 dB down.
@@ -30,10 +35,22 @@ public sealed class AudioMixer
     private readonly float duckAttack = 1f - MathF.Exp(-Block / (DuckAttackSeconds * SampleRate));
     private readonly float duckRelease = 1f - MathF.Exp(-Block / (DuckReleaseSeconds * SampleRate));
     private readonly float duckedGain = MathF.Pow(10f, DuckDb / 20f);
+    private readonly float speechDuckedGain = MathF.Pow(10f, SpeechDuckDb / 20f);
+    private readonly float speechSplit = 1f - MathF.Exp(-2f * MathF.PI * SpeechBandHz / SampleRate);
+    private readonly float[] music = new float[Block];
+    private float musicLow;
+    private float speechDuck = 1f;
+    private readonly float announcerGain = MathF.Pow(10f, AnnouncerDb / 20f);
     private float duck = 1f;
     private int nextId = 1;
     private long frame;
     private uint variation = 0x2545F491u;
+
+    /// <summary>
+    /// Only this part of the mix is heard, the others run silently (the music still ducks under a muted announcer):
+    /// for measuring one part as it sits in the mix. Null hears everything.
+    /// </summary>
+    public AudioBus? Solo { get; init; }
 
     /// <summary>The music's gain now: 1, or down to <see cref="DuckDb"/> while the announcer speaks.</summary>
     public float MusicDuck { get { lock (gate) return duck; } }
@@ -121,14 +138,27 @@ public sealed class AudioMixer
         bool announcing = false;
         foreach (ref readonly var v in voices.AsSpan())
             if (v.Sounding && v.Clip!.bus == AudioBus.Announcer) announcing = true;
-        duck += ((announcing ? duckedGain : 1f) - duck) * (announcing ? duckAttack : duckRelease);
+        float duckFrom = duck, speechFrom = speechDuck, rate = announcing ? duckAttack : duckRelease;
+        duck += ((announcing ? duckedGain : 1f) - duck) * rate;
+        speechDuck += ((announcing ? speechDuckedGain : 1f) - speechDuck) * rate;
 
+        var musicBlock = music.AsSpan(0, output.Length);
+        musicBlock.Clear();
         for (int i = 0; i < voices.Length; i++)
         {
             ref var v = ref voices[i];
             if (!v.InUse) continue;
             if (v.Paused && v.Level == 0f) continue;
-            MixVoice(ref v, output);
+            MixVoice(ref v, v.Clip!.bus == AudioBus.Music ? musicBlock : output);
+        }
+        if (Solo is AudioBus solo && solo != AudioBus.Music) return;
+        // The music ducks as a whole, and its upper band, where it would mask the words, further; the gains glide across the block.
+        for (int n = 0; n < output.Length; n++)
+        {
+            float share = (n + 1f) / output.Length;
+            float whole = duckFrom + (duck - duckFrom) * share, upper = speechFrom + (speechDuck - speechFrom) * share;
+            musicLow += speechSplit * (musicBlock[n] - musicLow);
+            output[n] += whole * (musicLow + (musicBlock[n] - musicLow) * upper);
         }
     }
 
@@ -138,7 +168,8 @@ public sealed class AudioMixer
         var samples = clip.samples;
         int length = samples.Length;
         double step = v.Pitch * v.PitchWeight * clip.sampleRate / SampleRate;
-        float busGain = clip.bus == AudioBus.Music ? duck : 1f;
+        float busGain = Solo is AudioBus solo && solo != clip.bus && clip.bus != AudioBus.Music ? 0f
+            : clip.bus == AudioBus.Announcer ? announcerGain : 1f;
         float target = v.Target;
         if (target != v.RampTarget)
         {
