@@ -16,7 +16,7 @@ public sealed class AudioMixer
     public const float FadeSeconds = 0.015f;
     public const float DuckDb = -7.5f;
     /// <summary>How much further the music gives way above <see cref="SpeechBandHz"/>, where the words are.</summary>
-    public const float SpeechDuckDb = -6f;
+    public const float SpeechDuckDb = -7f;
     public const float SpeechBandHz = 300f;
     /// <summary>The announcer's lift over the effects it is played beside: a line is heard over a busy table.</summary>
     public const float AnnouncerDb = 3f;

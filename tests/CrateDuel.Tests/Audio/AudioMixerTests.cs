@@ -122,7 +122,7 @@ public sealed class AudioMixerTests
 
     [Theory]
     [InlineData(50f, -8.0, -6.0)]
-    [InlineData(2000f, -14.5, -12.5)]
+    [InlineData(2000f, -15.5, -13.5)]
     public void UnderTheAnnouncerTheMusicDucksFurtherWhereTheWordsAreAndComesBackAfter(float hz, double fromDb, double toDb)
     {
         var mixer = new AudioMixer();
