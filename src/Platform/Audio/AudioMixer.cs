@@ -52,9 +52,6 @@ public sealed class AudioMixer
     /// </summary>
     public AudioBus? Solo { get; init; }
 
-    /// <summary>The music's gain now: 1, or down to <see cref="DuckDb"/> while the announcer speaks.</summary>
-    public float MusicDuck { get { lock (gate) return duck; } }
-
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         lock (gate)

@@ -37,7 +37,7 @@ public sealed class MasterLimiter
     }
 
     /// <summary>The samples that come out are those that went in <see cref="LatencySamples"/> earlier.</summary>
-    public int LatencySamples => lookAhead + 1;
+    public int LatencySamples => delayed.Length;
 
     public void Process(Span<float> samples)
     {
