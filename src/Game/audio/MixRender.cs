@@ -24,9 +24,9 @@ public static class MixRender
         var mixer = new AudioMixer { Solo = solo };
         var output = new List<float>();
         var chunk = new float[Chunk];
-        // Trace voice to mixer voice, and the voices of each source, as the source keeps them.
-        var voices = new Dictionary<long, int>();
-        var bySource = new Dictionary<string, List<long>>();
+        // A traced play (its game, source and number there) to its mixer voice, and the plays of each source, as the source keeps them.
+        var voices = new Dictionary<(long game, string source, int play), int>();
+        var bySource = new Dictionary<string, List<(long, string, int)>>();
         long lastFrame = -1, game = 0;
         double gameStart = 0, lastAt = 0;
 
@@ -63,16 +63,16 @@ public static class MixRender
             string source = e.GetProperty("source").GetString()!;
             float volume = e.GetProperty("volume").GetSingle();
             float pitch = e.GetProperty("pitch").GetSingle();
-            if (!bySource.TryGetValue(source, out var ofSource)) bySource[source] = ofSource = new List<long>();
+            if (!bySource.TryGetValue(source, out var ofSource)) bySource[source] = ofSource = new List<(long, string, int)>();
             if (act is "volume" or "pitch")
             {
-                foreach (long v in ofSource)
+                foreach (var v in ofSource)
                     if (act == "volume") mixer.SetVolume(voices[v], volume);
                     else mixer.SetPitch(voices[v], pitch);
                 continue;
             }
 
-            long traced = (game << 32) | e.GetProperty("voice").GetUInt32();
+            var traced = (game, source, e.GetProperty("voice").GetInt32());
             switch (act)
             {
                 case "play":

@@ -11,7 +11,10 @@ namespace CrateDuel.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<(int voice, AudioClip clip)> voices = new();
+    // Each with the number of its play on this source, which the trace names it by: the device's own voice numbers
+    // differ from device to device (the mixer makes one sound of a clip started twice in a frame), and the trace must not.
+    private readonly List<(int voice, AudioClip clip, int play)> voices = new();
+    private int plays;
     private int mainVoice;
     private float volumeValue = 1f;
     private float pitchValue = 1f;
@@ -31,7 +34,7 @@ public sealed class AudioSource : Behaviour
             float clamped = Math.Clamp(value, 0f, 1f);
             if (clamped == volumeValue) return;
             volumeValue = clamped;
-            foreach (var (v, _) in voices) engine.Audio.SetVolume(v, volumeValue);
+            foreach (var (v, _, _) in voices) engine.Audio.SetVolume(v, volumeValue);
             TraceSource("volume");
         }
     }
@@ -43,7 +46,7 @@ public sealed class AudioSource : Behaviour
         {
             if (value == pitchValue) return;
             pitchValue = value;
-            foreach (var (v, _) in voices) engine.Audio.SetPitch(v, pitchValue);
+            foreach (var (v, _, _) in voices) engine.Audio.SetPitch(v, pitchValue);
             TraceSource("pitch");
         }
     }
@@ -61,17 +64,16 @@ public sealed class AudioSource : Behaviour
         bool pausedBeforeStart = mainVoice == 0 && isPaused;
         Stop();
         mainVoice = engine.Audio.Play(clip, volume, pitch, loop);
-        voices.Add((mainVoice, clip));
-        TraceVoice("play", mainVoice, clip, loop);
+        voices.Add((mainVoice, clip, ++plays));
+        TraceVoice("play", voices[^1], loop);
         if (pausedBeforeStart) Pause();
     }
 
     public void PlayOneShot(AudioClip oneShot)
     {
         Forget();
-        int voice = engine.Audio.Play(oneShot, volume, pitch, loop: false);
-        voices.Add((voice, oneShot));
-        TraceVoice("play", voice, oneShot, looping: false);
+        voices.Add((engine.Audio.Play(oneShot, volume, pitch, loop: false), oneShot, ++plays));
+        TraceVoice("play", voices[^1], looping: false);
     }
 
     public void Pause()
@@ -81,7 +83,7 @@ public sealed class AudioSource : Behaviour
         if (mainVoice != 0)
         {
             engine.Audio.Pause(mainVoice);
-            TraceVoice("pause", mainVoice, clip!, loop);
+            TraceVoice("pause", Main(), loop);
         }
         isPaused = true;
     }
@@ -92,7 +94,7 @@ public sealed class AudioSource : Behaviour
         if (mainVoice != 0)
         {
             engine.Audio.Resume(mainVoice);
-            TraceVoice("resume", mainVoice, clip!, loop);
+            TraceVoice("resume", Main(), loop);
         }
         isPaused = false;
     }
@@ -102,22 +104,17 @@ public sealed class AudioSource : Behaviour
         isPaused = false;
         if (mainVoice == 0) return;
         engine.Audio.Stop(mainVoice);
-        for (int i = 0; i < voices.Count; i++)
-        {
-            if (voices[i].voice != mainVoice) continue;
-            TraceVoice("stop", mainVoice, voices[i].clip, loop);
-            voices.RemoveAt(i);
-            break;
-        }
+        TraceVoice("stop", Main(), loop);
+        voices.RemoveAt(voices.IndexOf(Main()));
         mainVoice = 0;
     }
 
     protected override void OnDestroy()
     {
-        foreach (var (v, c) in voices)
+        foreach (var entry in voices)
         {
-            engine.Audio.Stop(v);
-            TraceVoice("stop", v, c, v == mainVoice && loop);
+            engine.Audio.Stop(entry.voice);
+            TraceVoice("stop", entry, entry.voice == mainVoice && loop);
         }
         voices.Clear();
     }
@@ -129,12 +126,19 @@ public sealed class AudioSource : Behaviour
             if (voices[i].voice != mainVoice && !engine.Audio.IsPlaying(voices[i].voice)) voices.RemoveAt(i);
     }
 
-    private void TraceVoice(string act, int voice, AudioClip what, bool looping)
+    private (int voice, AudioClip clip, int play) Main()
+    {
+        foreach (var entry in voices)
+            if (entry.voice == mainVoice) return entry;
+        throw new InvalidOperationException("The main voice is not among the source's voices.");
+    }
+
+    private void TraceVoice(string act, (int voice, AudioClip clip, int play) entry, bool looping)
     {
         var w = BeginSound(act);
         if (w == null) return;
-        w.WriteNumber("voice", voice);
-        w.WriteString("clip", what.name);
+        w.WriteNumber("voice", entry.play);
+        w.WriteString("clip", entry.clip.name);
         if (looping) w.WriteBoolean("loop", true);
         engine.Trace.End();
     }

@@ -20,6 +20,10 @@ public sealed class SoundTraceTests
 
         Assert.True(heard.Count >= 20, $"{heard.Count} sounds");
         Assert.Equal(heard, traced);
+        // Plays are numbered per source, not by the device, whose numbers differ from one device to another.
+        var effects = Sounds(game.Host.Engine.Trace.Lines).Where(e => e.GetProperty("do").GetString() == "play" && e.GetProperty("source").GetString() == "SFX")
+            .Select(e => e.GetProperty("voice").GetInt32()).ToList();
+        Assert.Equal(Enumerable.Range(1, effects.Count), effects);
     }
 
     [Fact]
