@@ -27,10 +27,11 @@ for entry in "${voices[@]}"; do
   printf '%s\n' "$words" >"$work/$name.txt"
   text2wave -eval "(voice_cmu_us_slt_arctic_hts)" "$work/$name.txt" -o "$work/$name-raw.wav"
   # 44.1 kHz mono float; rumble and offset filtered out; silence trimmed at both ends; a 5 ms fade-in so the
-  # first word does not click; padded before the room is added, so the reverb's tail rings out in full.
+  # first word does not click, and a 10 ms fade-out, so the last one does not stop on a step (a broadband tick under the
+  # reverb); padded before the room is added, so the reverb's tail rings out in full.
   sox -D "$work/$name-raw.wav" -r 44100 -c 1 -e floating-point "$work/$name-dry.wav" \
     highpass 70 silence 1 0.005 -48d reverse silence 1 0.005 -48d reverse
-  sox -D "$work/$name-dry.wav" "$work/$name-room.wav" gain -n -3 fade h 0.005 pad 0 1.5 reverb 35 50 40 gain -n -1 \
+  sox -D "$work/$name-dry.wav" "$work/$name-room.wav" gain -n -3 fade h 0.005 -0 0.01 pad 0 1.5 reverb 35 50 40 gain -n -1 \
     compand 0.001,0.1 -20,-20,-6,-12,0,-9 0 -90 0
   # A soft compressor holds down the plosive peaks, so a short word reaches its loudness under the ceiling.
   # Up to the target first; a look-ahead limiter (its delay compensated) keeps the plosives under the true-peak
