@@ -27,19 +27,23 @@ for entry in "${voices[@]}"; do
   printf '%s\n' "$words" >"$work/$name.txt"
   text2wave -eval "(voice_cmu_us_slt_arctic_hts)" "$work/$name.txt" -o "$work/$name-raw.wav"
   # 44.1 kHz mono float; rumble and offset filtered out; silence trimmed at both ends; a 5 ms fade-in so the
-  # first word does not click; padded before the room is added, so the reverb's tail rings out in full.
+  # first word does not click, and a 10 ms fade-out, so the last one does not stop on a step (a broadband tick under the
+  # reverb); padded before the room is added, so the reverb's tail rings out in full.
   sox -D "$work/$name-raw.wav" -r 44100 -c 1 -e floating-point "$work/$name-dry.wav" \
     highpass 70 silence 1 0.005 -48d reverse silence 1 0.005 -48d reverse
-  sox -D "$work/$name-dry.wav" "$work/$name-room.wav" gain -n -3 fade h 0.005 pad 0 1.5 reverb 35 50 40 gain -n -1 \
+  sox -D "$work/$name-dry.wav" "$work/$name-room.wav" gain -n -3 fade h 0.005 -0 0.01 pad 0 1.5 reverb 35 50 40 gain -n -1 \
     compand 0.001,0.1 -20,-20,-6,-12,0,-9 0 -90 0
   # A soft compressor holds down the plosive peaks, so a short word reaches its loudness under the ceiling.
-  # The tail is cut where it has fallen 60 dB below the peak (-63 dBFS) and faded to nothing over its last 50 ms.
-  sox -D "$work/$name-room.wav" "$work/$name-cut.wav" reverse silence 1 0.001 -63d reverse
-  sox -D "$work/$name-cut.wav" "$work/$name-wet.wav" fade h 0 -0 0.05
-  # Up to the target; a look-ahead limiter (its delay compensated) keeps the plosives under the true-peak ceiling.
-  level="$(momentary_max "$work/$name-wet.wav")"
+  # Up to the target first; a look-ahead limiter (its delay compensated) keeps the plosives under the true-peak
+  # ceiling.
+  level="$(momentary_max "$work/$name-room.wav")"
   gain="$(awk -v t="$target" -v l="$level" 'BEGIN { printf "%.2f", t - l }')"
-  ffmpeg -hide_banner -loglevel error -y -i "$work/$name-wet.wav" \
-    -af "volume=${gain}dB,alimiter=limit=0.8:attack=1:release=60:level=false:latency=1" -c:a pcm_s16le "$out/$name.wav"
+  ffmpeg -hide_banner -loglevel error -y -i "$work/$name-room.wav" \
+    -af "volume=${gain}dB,alimiter=limit=0.8:attack=1:release=60:level=false:latency=1" \
+    -c:a pcm_f32le "$work/$name-loud.wav"
+  # Then the tail, at its final level, rings out until it has fallen 60 dB below the peak (-61 dBFS) and is faded
+  # to nothing over its last 50 ms.
+  sox -D "$work/$name-loud.wav" "$work/$name-cut.wav" reverse silence 1 0.001 -61d reverse
+  sox -D "$work/$name-cut.wav" -b 16 -e signed-integer "$out/$name.wav" fade h 0 -0 0.05
   echo "$name: loudest 400 ms $(momentary_max "$out/$name.wav") LUFS (target $target), true peak $(true_peak "$out/$name.wav") dBTP"
 done

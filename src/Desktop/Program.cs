@@ -72,10 +72,11 @@ public static class Program
     private static int ReplayHeadless(DesktopOptions options, string path)
     {
         if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
+        var mixTrace = options.ExportMixPath != null ? new MemoryStream() : null;
         try
         {
             using var recording = RecordingFile.Open(path);
-            var host = HeadlessReplay.Play(recording, trace);
+            var host = HeadlessReplay.Play(recording, (Stream?)mixTrace ?? trace);
             int won = 0, lost = 0;
             foreach (var e in host.Analytics.Events)
             {
@@ -84,7 +85,7 @@ public static class Program
                 else lost++;
             }
             Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost }));
-            return 0;
+            return mixTrace != null ? ExportMix(options.ExportMixPath!, mixTrace, trace) : 0;
         }
         catch (Exception e) when (e is RecordingException or GameDataException)
         {
@@ -117,10 +118,29 @@ public static class Program
         }
     }
 
+    /// <summary>Renders the run's traced sounds to a WAV file; the trace, kept in memory for it, also goes to --trace if given.</summary>
+    private static int ExportMix(string path, MemoryStream traced, Stream? trace)
+    {
+        try
+        {
+            trace?.Write(traced.GetBuffer(), 0, (int)traced.Length);
+            var lines = System.Text.Encoding.UTF8.GetString(traced.GetBuffer(), 0, (int)traced.Length).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var mix = SoundExport.WriteMix(path, lines);
+            Console.Error.WriteLine($"Wrote {mix.length:0.0} s of sound to {Path.GetFullPath(path)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
+            return 1;
+        }
+    }
+
     /// <summary>Headless: plays the levels bot against bot as fast as the CPU allows and prints one JSON summary.</summary>
     private static int Simulate(DesktopOptions options, int levels)
     {
         if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
+        var mixTrace = options.ExportMixPath != null ? new MemoryStream() : null;
         try
         {
             var summary = Simulation.Run(new SimulationOptions
@@ -129,7 +149,7 @@ public static class Program
                 seed = options.Seed,
                 dataPath = options.DataDirGiven ? options.DataDir : null,
                 levelsDir = options.LevelsDir,
-                traceOutput = trace,
+                traceOutput = (Stream?)mixTrace ?? trace,
                 player = options.PlayerStrategy,
                 bot = options.BotDifficulty,
                 definition = options.Definition,
@@ -137,7 +157,8 @@ public static class Program
                 keepReplaysDir = options.KeepReplaysDir,
             });
             Console.WriteLine(summary.ToJson());
-            return summary.ExitCode;
+            int mixed = mixTrace != null ? ExportMix(options.ExportMixPath!, mixTrace, trace) : 0;
+            return mixed != 0 ? mixed : summary.ExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

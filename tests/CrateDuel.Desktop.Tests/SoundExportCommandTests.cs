@@ -29,5 +29,28 @@ public sealed class SoundExportCommandTests : IDisposable
         Assert.Contains("CrateDuel:", run.StandardError);
     }
 
+    [Fact]
+    public void TheMixOfASimulatedLevelIsWrittenWithEachPartBesideIt()
+    {
+        string target = Path.Combine(folder, "mix.wav");
+
+        var run = GameExecutable.RunHeadless("--simulate", "1", "--seed", "7", "--jobs", "1", "--export-mix", target);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(["mix.announcer.wav", "mix.effects.wav", "mix.music.wav", "mix.wav"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        var mix = WavReader.Read("mix", File.ReadAllBytes(target));
+        Assert.True(mix.length > 30f, $"{mix.length} s");
+        Assert.Contains(mix.samples, s => Math.Abs((int)s) > 3000);
+    }
+
+    [Fact]
+    public void TheMixNeedsAHeadlessRun()
+    {
+        var run = GameExecutable.RunHeadless("--export-mix", Path.Combine(folder, "mix.wav"));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--export-mix", run.StandardError);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

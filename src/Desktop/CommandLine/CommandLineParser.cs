@@ -52,6 +52,7 @@ public static class CommandLineParser
             Jobs = result.GetValue(DesktopFlags.Jobs) ?? Environment.ProcessorCount,
             KeepReplaysDir = result.GetValue(DesktopFlags.KeepReplays),
             ExportSoundsDir = result.GetValue(DesktopFlags.ExportSounds),
+            ExportMixPath = result.GetValue(DesktopFlags.ExportMix),
             Msaa = result.GetValue(DesktopFlags.Msaa) is string msaa ? msaa == "on" : null,
             StaticCache = result.GetValue(DesktopFlags.StaticCache) != "off",
         }, null);

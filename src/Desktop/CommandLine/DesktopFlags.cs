@@ -41,6 +41,9 @@ public static class DesktopFlags
     public static readonly Option<string> ExportSounds = Text("--export-sounds", "DIR",
         "write every clip of the sound table to DIR as {field}.wav (the very samples the game plays) and exit (default: none)");
 
+    public static readonly Option<string> ExportMix = Text("--export-mix", "FILE",
+        "with --simulate: write what the run sounded like to FILE as WAV (its traced sounds through the game's own mixer), and each part alone beside it (default: none)");
+
     public static readonly Option<string> Msaa = Choice("--msaa", "on|off",
         "4x multisample antialiasing for this run (default: the choice in the data folder's options.json, else on unless the renderer draws in software)", defaultValue: null);
 
@@ -49,7 +52,7 @@ public static class DesktopFlags
 
     public static IReadOnlyList<Option> All { get; } =
         [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays,
-         ExportSounds, Msaa, StaticCache];
+         ExportSounds, ExportMix, Msaa, StaticCache];
 
     /// <summary>Flags that only make sense together, checked once the values are read; the first one broken is the error.</summary>
     internal static string? Conflict(ParseResult result)
@@ -63,6 +66,7 @@ public static class DesktopFlags
         foreach (var windowOnly in new Option[] { Frames, Screenshot, Autoplay, Record, Msaa, StaticCache })
             if (simulate && Given(result, windowOnly)) return $"option {windowOnly.Name} cannot be used with --simulate";
         if (Given(result, ExportSounds) && (simulate || replay)) return "option --export-sounds cannot be used with --simulate or --replay";
+        if (Given(result, ExportMix) && !simulate) return "option --export-mix only works with --simulate";
         foreach (var recorded in new Option[] { Seed, DataDir, LevelsDir, Record, Autoplay })
             if (replay && Given(result, recorded)) return $"option {recorded.Name} cannot be used with --replay: the recording holds what it sets";
         return null;

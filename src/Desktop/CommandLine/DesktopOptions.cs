@@ -41,6 +41,8 @@ public sealed record DesktopOptions
     public string? KeepReplaysDir { get; init; }
     /// <summary>Write the sound table's clips as WAV files into this folder and exit.</summary>
     public string? ExportSoundsDir { get; init; }
+    /// <summary>Write what the headless run sounded like to this WAV file.</summary>
+    public string? ExportMixPath { get; init; }
     /// <summary>Multisample antialiasing for this run; null leaves it to the desktop options file.</summary>
     public bool? Msaa { get; init; }
     /// <summary>False draws the still layer (sky, table, ground) afresh every frame instead of copying it from its cache.</summary>

@@ -10,6 +10,8 @@ public class AudioController : Behaviour
 {
     public const string SoundTableName = "SFXData";
     private const float SwitchFadeSeconds = 1f;
+    /// <summary>How long after the killing shot the death is heard: past the shot's crack, so the two peaks never meet.</summary>
+    public const float DeathAfterShotSeconds = 0.12f;
 
     // Per thread, as the game model: the balance lab plays several games at once.
     [ThreadStatic] private static AudioSource music;
@@ -17,6 +19,8 @@ public class AudioController : Behaviour
     [ThreadStatic] private static float musicVolume;
     [ThreadStatic] private static float sfxVolume;
     [ThreadStatic] public static SFXModel SFXModel;
+    [ThreadStatic] private static AudioClip afterShot;
+    [ThreadStatic] private static double afterShotDue;
 
     protected override void Awake()
     {
@@ -25,6 +29,7 @@ public class AudioController : Behaviour
         sfx = transform.GetChild(1).gameObject.GetComponent<AudioSource>();
         musicVolume = music.volume;
         sfxVolume = sfx.volume;
+        afterShot = null;
     }
 
     // The game controller has loaded the saved model by now: every object was created before any starts.
@@ -46,6 +51,21 @@ public class AudioController : Behaviour
             return;
         }
         if (sfx.IsAlive()) sfx.PlayOneShot(audio);
+    }
+
+    /// <summary>Plays the clip once the shot heard in this frame has cracked (later still in slow motion, where the shot sounds slower).</summary>
+    public static void PlaySFXAfterShot(AudioClip audio)
+    {
+        afterShot = audio;
+        afterShotDue = Engine.Current.Time.unscaledTime + DeathAfterShotSeconds / Math.Max(sfx.IsAlive() ? sfx.pitch : 1f, 0.1f);
+    }
+
+    protected override void Update()
+    {
+        if (afterShot == null || engine.Time.unscaledTime < afterShotDue) return;
+        var due = afterShot;
+        afterShot = null;
+        PlaySFX(due);
     }
 
     public static void PauseMusic(bool isPause)

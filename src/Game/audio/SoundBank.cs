@@ -16,26 +16,26 @@ public static class SoundBank
     // The field each clip fills and how it is made from its name.
     private static readonly (string field, Func<string, AudioClip> make)[] Recipes =
     {
-        ("ambientMusic", Rendered),
+        ("ambientMusic", name => Music(Rendered(name))),
         ("typingMachine", TypingMachine),
         ("closeDoors", name => Doors(name, closing: true)),
         ("openDoors", name => Doors(name, closing: false)),
-        ("boxPlacement", BoxPlacement),
-        ("boxClosing", BoxClosing),
-        ("boxDestroy", BoxDestroy),
-        ("boxSelection", name => Blip(name, 520f, 940f)),
-        ("boxDeselection", name => Blip(name, 760f, 360f)),
-        ("bulletTransition", BulletTransition),
-        ("shoot", Gunshot),
+        ("boxPlacement", name => Varied(BoxPlacement(name))),
+        ("boxClosing", name => Varied(BoxClosing(name))),
+        ("boxDestroy", name => Varied(BoxDestroy(name))),
+        ("boxSelection", name => Varied(Blip(name, 520f, 940f))),
+        ("boxDeselection", name => Varied(Blip(name, 760f, 360f))),
+        ("bulletTransition", name => Varied(BulletTransition(name))),
+        ("shoot", name => Varied(Gunshot(name))),
         ("death", Death),
-        ("yourTurnVoice", name => WavReader.LoadEmbedded("YourTurn", name)),
-        ("opponentsTurnVoice", name => WavReader.LoadEmbedded("OpponentsTurn", name)),
-        ("startBattleVoice", name => WavReader.LoadEmbedded("Fight", name)),
+        ("yourTurnVoice", name => Announcer(WavReader.LoadEmbedded("YourTurn", name))),
+        ("opponentsTurnVoice", name => Announcer(WavReader.LoadEmbedded("OpponentsTurn", name))),
+        ("startBattleVoice", name => Announcer(WavReader.LoadEmbedded("Fight", name))),
         ("rage", Rage),
         ("stun", Stun),
         ("heal", Heal),
         ("flyingAbilityIcon", Whoosh),
-        ("buttonPressed", ButtonClick),
+        ("buttonPressed", name => Varied(ButtonClick(name))),
         ("victory", Rendered),
         ("defeat", Rendered),
     };
@@ -56,6 +56,17 @@ public static class SoundBank
     }
 
     private static AudioClip Rendered(string name) => OggReader.LoadEmbedded(name, name);
+
+    // The same samples, given their place in the mix.
+    private static AudioClip Varied(AudioClip clip) => new(clip.name, clip.samples, clip.sampleRate) { varies = true };
+    private static AudioClip Announcer(AudioClip clip) => new(clip.name, clip.samples, clip.sampleRate) { bus = AudioBus.Announcer };
+
+    /// <summary>The music with its offset taken out, so it ducks and fades without a thump.</summary>
+    private static AudioClip Music(AudioClip clip)
+    {
+        DcBlocker.ApplyToLoop(clip.samples, clip.sampleRate);
+        return new AudioClip(clip.name, clip.samples, clip.sampleRate) { bus = AudioBus.Music };
+    }
 
     private static AudioClip TypingMachine(string name)
     {
@@ -143,18 +154,21 @@ public static class SoundBank
     }
 
     /// <summary>
-    /// A shot with weight: the crack of the muzzle, a low boom that drops in pitch, and the room ringing on
-    /// after it, driven into soft saturation so the body stays loud without clipping.
+    /// A shot heard on any speaker: the crack of the muzzle and the body of the blast in the 200 Hz to 3 kHz a small
+    /// speaker plays, over a short sub tone for those that go lower, cleared of rumble below 40 Hz; the room rings on
+    /// after it, and soft saturation keeps the body loud without a high peak.
     /// </summary>
     private static AudioClip Gunshot(string name)
     {
         var synth = new SoundSynth();
-        synth.Noise(0f, 0.004f, 0.4f, fromCutoffHz: 9000f, toCutoffHz: 9000f, highPass: true, attack: 0.0003f, release: 0.002f);
-        synth.Noise(0f, 0f, 1.2f, decay: 0.05f, attack: 0.0005f, fromCutoffHz: 6000f, toCutoffHz: 900f, release: 0f);
-        synth.Tone(0f, 0f, 120f, 42f, 1.1f, decay: 0.09f, attack: 0.0008f, release: 0f);
-        synth.Tone(0f, 0f, 62f, 38f, 0.6f, decay: 0.14f, attack: 0.002f, release: 0f);
-        synth.Noise(0.02f, 0f, 0.22f, decay: 0.22f, attack: 0.01f, fromCutoffHz: 1600f, toCutoffHz: 250f, release: 0f);
-        synth.Saturate(4f);
+        synth.Noise(0f, 0.003f, 0.25f, fromCutoffHz: 7000f, toCutoffHz: 7000f, highPass: true, attack: 0.0003f, release: 0.002f);
+        synth.Noise(0f, 0f, 1.1f, decay: 0.012f, attack: 0.0003f, fromCutoffHz: 3200f, toCutoffHz: 1800f, release: 0f);
+        synth.Noise(0f, 0f, 1.2f, decay: 0.09f, attack: 0.0005f, fromCutoffHz: 2400f, toCutoffHz: 500f, release: 0f);
+        synth.Tone(0f, 0f, 320f, 170f, 0.7f, Waveform.Triangle, decay: 0.07f, attack: 0.0008f, release: 0f);
+        synth.Tone(0f, 0f, 110f, 55f, 0.35f, decay: 0.12f, attack: 0.0015f, release: 0f);
+        synth.Noise(0.02f, 0f, 0.45f, decay: 0.25f, attack: 0.01f, fromCutoffHz: 1800f, toCutoffHz: 300f, release: 0f);
+        synth.Saturate(5f);
+        synth.HighPass(40f);
         return synth.ToClip(name, 0.82f);
     }
 
@@ -210,11 +224,14 @@ public static class SoundBank
         return synth.ToClip(name, 0.81f);
     }
 
+    /// <summary>A firm little click: a hard knock and a short tone, its weight below 8 kHz, with only an edge of hiss above.</summary>
     private static AudioClip ButtonClick(string name)
     {
         var synth = new SoundSynth();
-        synth.Noise(0f, 0.008f, 0.8f, fromCutoffHz: 7000f, toCutoffHz: 7000f, highPass: true);
-        synth.Tone(0f, 0.06f, 1900f, 1700f, 0.6f, decay: 0.012f);
-        return synth.ToClip(name, 0.81f);
+        synth.Knock(0f, 1300f, 0.6f, decay: 0.01f);
+        synth.Tone(0f, 0.04f, 1900f, 1700f, 0.5f, decay: 0.02f);
+        synth.Noise(0f, 0.004f, 0.15f, fromCutoffHz: 7000f, toCutoffHz: 7000f, highPass: true);
+        synth.Saturate(2.5f);
+        return synth.ToClip(name, 0.57f);
     }
 }

@@ -25,4 +25,22 @@ public static class SoundExport
         }
         return written;
     }
+
+    /// <summary>
+    /// Writes what the traced run sounded like (<see cref="MixRender"/>) to <paramref name="path"/> as WAV, and beside it
+    /// each part of the mix heard alone as it sits there ("{name}.music.wav", ".effects.wav", ".announcer.wav"), for
+    /// measuring one against another. Returns the whole mix.
+    /// </summary>
+    public static AudioClip WriteMix(string path, IReadOnlyList<string> traceLines)
+    {
+        var table = SoundBank.CreateTable();
+        var mix = MixRender.Render(traceLines, table);
+        File.WriteAllBytes(path, WavWriter.ToBytes(mix));
+        foreach (var bus in Enum.GetValues<AudioBus>())
+        {
+            var part = MixRender.Render(traceLines, table, bus);
+            File.WriteAllBytes(Path.ChangeExtension(path, null) + "." + part.name + ".wav", WavWriter.ToBytes(part));
+        }
+        return mix;
+    }
 }

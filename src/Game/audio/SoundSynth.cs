@@ -99,6 +99,25 @@ public sealed class SoundSynth
         return this;
     }
 
+    /// <summary>
+    /// Takes out what lies below <paramref name="cutoffHz"/> from everything written so far (two one-pole high-passes
+    /// in a row, 12 dB an octave): a sub tone keeps its weight without a rumble a speaker cannot play.
+    /// </summary>
+    public SoundSynth HighPass(float cutoffHz)
+    {
+        float k = 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / SampleRate);
+        for (int stage = 0; stage < 2; stage++)
+        {
+            float low = 0f;
+            for (int i = 0; i < used; i++)
+            {
+                low += k * (buffer[i] - low);
+                buffer[i] -= low;
+            }
+        }
+        return this;
+    }
+
     /// <summary>The buffer scaled so its loudest sample sits at <paramref name="peak"/> of full scale.</summary>
     public AudioClip ToClip(string name, float peak)
     {

@@ -41,7 +41,7 @@ public class CharachterController : Behaviour
         else levelView.PlayVictoryAnimation();
         animator.SetTrigger(FighterAnimator.DeathState);
         if (isDead) return;
-        AudioController.PlaySFX(AudioController.SFXModel.death);
+        AudioController.PlaySFXAfterShot(AudioController.SFXModel.death);
         isDead = true;
     }
 

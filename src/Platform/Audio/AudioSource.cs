@@ -6,11 +6,15 @@ namespace CrateDuel.Platform.Audio;
 /// <summary>
 /// A sound source: one main clip (music) that can loop, pause and resume, and one-shots that play
 /// over each other. Volume and pitch apply to everything the source plays, also to sounds already
-/// playing, so a fade or a slow motion is heard at once.
+/// playing, so a fade or a slow motion is heard at once. Every start, stop, pause and resume, and every
+/// change of volume or pitch, is a "sound" event of the trace, so a run's sound can be checked and mixed again.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<int> voices = new();
+    // Each with the number of its play on this source, which the trace names it by: the device's own voice numbers
+    // differ from device to device (the mixer makes one sound of a clip started twice in a frame), and the trace must not.
+    private readonly List<(int voice, AudioClip clip, int play)> voices = new();
+    private int plays;
     private int mainVoice;
     private float volumeValue = 1f;
     private float pitchValue = 1f;
@@ -27,8 +31,11 @@ public sealed class AudioSource : Behaviour
         get => volumeValue;
         set
         {
-            volumeValue = Math.Clamp(value, 0f, 1f);
-            foreach (var v in voices) engine.Audio.SetVolume(v, volumeValue);
+            float clamped = Math.Clamp(value, 0f, 1f);
+            if (clamped == volumeValue) return;
+            volumeValue = clamped;
+            foreach (var (v, _, _) in voices) engine.Audio.SetVolume(v, volumeValue);
+            TraceSource("volume");
         }
     }
 
@@ -37,8 +44,10 @@ public sealed class AudioSource : Behaviour
         get => pitchValue;
         set
         {
+            if (value == pitchValue) return;
             pitchValue = value;
-            foreach (var v in voices) engine.Audio.SetPitch(v, pitchValue);
+            foreach (var (v, _, _) in voices) engine.Audio.SetPitch(v, pitchValue);
+            TraceSource("pitch");
         }
     }
 
@@ -55,28 +64,38 @@ public sealed class AudioSource : Behaviour
         bool pausedBeforeStart = mainVoice == 0 && isPaused;
         Stop();
         mainVoice = engine.Audio.Play(clip, volume, pitch, loop);
-        voices.Add(mainVoice);
+        voices.Add((mainVoice, clip, ++plays));
+        TraceVoice("play", voices[^1], loop);
         if (pausedBeforeStart) Pause();
     }
 
     public void PlayOneShot(AudioClip oneShot)
     {
         Forget();
-        voices.Add(engine.Audio.Play(oneShot, volume, pitch, loop: false));
+        voices.Add((engine.Audio.Play(oneShot, volume, pitch, loop: false), oneShot, ++plays));
+        TraceVoice("play", voices[^1], looping: false);
     }
 
     public void Pause()
     {
         if (isPaused) return;
         // Before the main clip has started there is no voice yet: the pause waits for it.
-        if (mainVoice != 0) engine.Audio.Pause(mainVoice);
+        if (mainVoice != 0)
+        {
+            engine.Audio.Pause(mainVoice);
+            TraceVoice("pause", Main(), loop);
+        }
         isPaused = true;
     }
 
     public void UnPause()
     {
         if (!isPaused) return;
-        if (mainVoice != 0) engine.Audio.Resume(mainVoice);
+        if (mainVoice != 0)
+        {
+            engine.Audio.Resume(mainVoice);
+            TraceVoice("resume", Main(), loop);
+        }
         isPaused = false;
     }
 
@@ -85,13 +104,18 @@ public sealed class AudioSource : Behaviour
         isPaused = false;
         if (mainVoice == 0) return;
         engine.Audio.Stop(mainVoice);
-        voices.Remove(mainVoice);
+        TraceVoice("stop", Main(), loop);
+        voices.RemoveAt(voices.IndexOf(Main()));
         mainVoice = 0;
     }
 
     protected override void OnDestroy()
     {
-        foreach (var v in voices) engine.Audio.Stop(v);
+        foreach (var entry in voices)
+        {
+            engine.Audio.Stop(entry.voice);
+            TraceVoice("stop", entry, entry.voice == mainVoice && loop);
+        }
         voices.Clear();
     }
 
@@ -99,6 +123,41 @@ public sealed class AudioSource : Behaviour
     private void Forget()
     {
         for (int i = voices.Count - 1; i >= 0; i--)
-            if (voices[i] != mainVoice && !engine.Audio.IsPlaying(voices[i])) voices.RemoveAt(i);
+            if (voices[i].voice != mainVoice && !engine.Audio.IsPlaying(voices[i].voice)) voices.RemoveAt(i);
+    }
+
+    private (int voice, AudioClip clip, int play) Main()
+    {
+        foreach (var entry in voices)
+            if (entry.voice == mainVoice) return entry;
+        throw new InvalidOperationException("The main voice is not among the source's voices.");
+    }
+
+    private void TraceVoice(string act, (int voice, AudioClip clip, int play) entry, bool looping)
+    {
+        var w = BeginSound(act);
+        if (w == null) return;
+        w.WriteNumber("voice", entry.play);
+        w.WriteString("clip", entry.clip.name);
+        if (looping) w.WriteBoolean("loop", true);
+        engine.Trace.End();
+    }
+
+    private void TraceSource(string act)
+    {
+        if (BeginSound(act) != null) engine.Trace.End();
+    }
+
+    // "at" is real time: a slow motion slows the game's clock, not the sound's.
+    private System.Text.Json.Utf8JsonWriter? BeginSound(string act)
+    {
+        var w = engine.Trace.Begin("sound");
+        if (w == null) return null;
+        w.WriteString("do", act);
+        w.WriteString("source", gameObject.name);
+        w.WriteNumber("volume", volumeValue);
+        w.WriteNumber("pitch", pitchValue);
+        w.WriteNumber("at", Math.Round(engine.Time.unscaledTime, 4));
+        return w;
     }
 }

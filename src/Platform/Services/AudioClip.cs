@@ -7,4 +7,10 @@ public sealed class AudioClip(string name, short[] samples, int sampleRate)
     public short[] samples { get; } = samples;
     public int sampleRate { get; } = sampleRate;
     public float length => samples.Length / (float)sampleRate;
+
+    /// <summary>What the clip is to the mix: the music ducks under the announcer.</summary>
+    public AudioBus bus { get; init; } = AudioBus.Effects;
+
+    /// <summary>A clip heard over and over, played each time a little higher or lower, louder or softer.</summary>
+    public bool varies { get; init; }
 }

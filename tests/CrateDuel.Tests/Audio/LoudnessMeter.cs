@@ -14,7 +14,27 @@ public sealed partial record LoudnessMeter(double MomentaryMax, double Integrate
     /// <summary>Why ffmpeg cannot be run here, or null when it can.</summary>
     public static readonly string Missing = FindMissing();
 
-    public static LoudnessMeter Measure(string wavPath)
+    /// <param name="filter">An ffmpeg filter the sound goes through before the meter (a high-pass standing in for a small speaker); none measures it as it is.</param>
+    public static LoudnessMeter Measure(string wavPath, string filter = null)
+    {
+        string log = Run(wavPath, filter);
+        double momentary = Momentary().Matches(log).Select(m => Number(m.Groups[1].Value)).DefaultIfEmpty(double.NegativeInfinity).Max();
+        string summary = log[log.LastIndexOf("Summary:", StringComparison.Ordinal)..];
+        return new LoudnessMeter(momentary, Number(IntegratedLine().Match(summary).Groups[1].Value), Number(PeakLine().Match(summary).Groups[1].Value));
+    }
+
+    /// <summary>The loudest 3 s (maximum short-term loudness), LUFS.</summary>
+    public static double ShortTermMax(string wavPath, string filter = null) =>
+        ShortTerm().Matches(Run(wavPath, filter)).Select(m => Number(m.Groups[1].Value)).DefaultIfEmpty(double.NegativeInfinity).Max();
+
+    /// <summary>Runs the file through <paramref name="filter"/> into a new WAV file, for measuring what comes out.</summary>
+    public static void Filter(string wavPath, string filter, string outputPath) =>
+        Ffmpeg(["-hide_banner", "-nostats", "-y", "-i", wavPath, "-af", filter, outputPath], wavPath);
+
+    private static string Run(string wavPath, string filter) =>
+        Ffmpeg(["-hide_banner", "-nostats", "-loglevel", "verbose", "-i", wavPath, "-af", (filter == null ? "" : filter + ",") + "apad=pad_dur=0.5,ebur128=peak=true", "-f", "null", "-"], wavPath);
+
+    private static string Ffmpeg(string[] args, string wavPath)
     {
         var start = new ProcessStartInfo("ffmpeg")
         {
@@ -22,18 +42,14 @@ public sealed partial record LoudnessMeter(double MomentaryMax, double Integrate
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-hide_banner", "-nostats", "-loglevel", "verbose", "-i", wavPath, "-af", "apad=pad_dur=0.5,ebur128=peak=true", "-f", "null", "-" })
-            start.ArgumentList.Add(arg);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
         using var ffmpeg = Process.Start(start)!;
         var output = ffmpeg.StandardOutput.ReadToEndAsync();
         string log = ffmpeg.StandardError.ReadToEnd();
         ffmpeg.WaitForExit();
         output.Wait();
         if (ffmpeg.ExitCode != 0) throw new InvalidOperationException($"ffmpeg failed on {wavPath}:\n{log}");
-
-        double momentary = Momentary().Matches(log).Select(m => Number(m.Groups[1].Value)).DefaultIfEmpty(double.NegativeInfinity).Max();
-        string summary = log[log.LastIndexOf("Summary:", StringComparison.Ordinal)..];
-        return new LoudnessMeter(momentary, Number(IntegratedLine().Match(summary).Groups[1].Value), Number(PeakLine().Match(summary).Groups[1].Value));
+        return log;
     }
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
@@ -55,6 +71,9 @@ public sealed partial record LoudnessMeter(double MomentaryMax, double Integrate
 
     [GeneratedRegex(@"M:\s*(-?\d+(?:\.\d+)?)")]
     private static partial Regex Momentary();
+
+    [GeneratedRegex(@"S:\s*(-?\d+(?:\.\d+)?)")]
+    private static partial Regex ShortTerm();
 
     [GeneratedRegex(@"I:\s*(-?\d+(?:\.\d+)?) LUFS")]
     private static partial Regex IntegratedLine();

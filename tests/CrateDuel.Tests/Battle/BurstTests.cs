@@ -67,6 +67,8 @@ public class BurstTests
         Assert.Equal("0/20", receiver.hpText.text);
         Assert.True(receiver.isDead);
         Assert.Equal(FighterAnimator.DeathState, receiver.animator.currentState);
+        // The death is heard once the killing shot has cracked.
+        stage.Host.RunSeconds(AudioController.DeathAfterShotSeconds);
         Assert.Equal(1, stage.PlaysOf("death"));
 
         stage.Host.RunSeconds(1.2);
