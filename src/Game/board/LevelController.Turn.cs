@@ -47,6 +47,7 @@ public partial class LevelController
         }
 
         foreach (var slot in allSlots) slot.meshRenderer.enabled = false;
+        if (onlineMatch != null) OnlineTurnBegan();
         levelView.StartTurnTimer();
     }
 
