@@ -14,8 +14,8 @@ public class MatchViewTests
     public async Task Both_seats_views_agree_after_every_move_of_a_whole_match(int seed, int definition, int location)
     {
         var setup = new MatchSetup(seed, definition, location);
-        using var first = await MatchThread.Start(setup, 0, Someone, new NoLink());
-        using var second = await MatchThread.Start(setup, 1, Someone, new NoLink());
+        using var first = await MatchThread.Start(setup, 0, Someone, SilentLink.Instance);
+        using var second = await MatchThread.Start(setup, 1, Someone, SilentLink.Instance);
         var random = new GameRandom(seed);
         Assert.Equal(await first.Ask(v => v.StateHash), await second.Ask(v => v.StateHash));
 
@@ -36,7 +36,7 @@ public class MatchViewTests
     [Fact]
     public async Task A_move_out_of_turn_on_a_taken_slot_or_from_outside_the_deck_is_refused()
     {
-        using var thread = await MatchThread.Start(new MatchSetup(3, 4, 0), 0, Someone, new NoLink());
+        using var thread = await MatchThread.Start(new MatchSetup(3, 4, 0), 0, Someone, SilentLink.Instance);
         var move = await thread.Ask(v => v.ChooseMove(new GameRandom(1)));
         foreach (var wrong in new[] { move with { seat = 1 }, move with { deckIndex = 99 }, move with { slotIndex = -2 }, MatchMove.Pass(1) })
             Assert.False(await thread.Ask(v => v.IsLegal(wrong)), $"{wrong} was taken");

@@ -15,7 +15,7 @@ public partial class LevelController
     private const float DeckSlideDuration = 1f;
 
     /// <summary>The first three levels have their own definitions; later ones are drawn from this index up.</summary>
-    private const int FirstDrawnLevelIndex = 4;
+    public const int FirstDrawnLevelIndex = 4;
     private const int FixedLevelCount = 3;
 
     // Handed to every level's search screen: made once.
