@@ -5,7 +5,9 @@ namespace CrateDuel.Server.Tests;
 [Collection(nameof(DuelClusterCollection))]
 public class MatchGrainTests(DuelCluster duel)
 {
-    private async Task<(HeadlessPlayer first, HeadlessPlayer second)> Paired(int seed)
+    private Task<(HeadlessPlayer first, HeadlessPlayer second)> Paired(int seed) => Paired(duel, seed);
+
+    public static async Task<(HeadlessPlayer first, HeadlessPlayer second)> Paired(DuelCluster duel, int seed)
     {
         // Both search at once, each with no record: one difficulty, so they are paired.
         var a = new HeadlessPlayer(duel.Grains, seed, "Ann");
@@ -61,6 +63,97 @@ public class MatchGrainTests(DuelCluster duel)
         Assert.Equal(1, (await first.Match.Inspect()).seatInTurn);
         Assert.True(await second.IsInTurn());
         Assert.Equal((await first.Match.Inspect()).hash, await second.ViewHash());
+    }
+}
+
+[Collection(nameof(DuelClusterCollection))]
+public class MatchFaultTests(DuelCluster duel)
+{
+    [Fact]
+    public async Task A_lone_searcher_is_answered_with_no_one_so_the_bot_plays()
+    {
+        var alone = new HeadlessPlayer(duel.Grains, 5, "Solo");
+        Assert.Null(await alone.Search());
+    }
+
+    [Fact]
+    public async Task Players_of_different_difficulties_are_not_paired()
+    {
+        var seasoned = new HeadlessPlayer(duel.Grains, 6, "Vet");
+        for (int i = 0; i < 4; i++) await duel.Grains.GetGrain<IPlayerGrain>(seasoned.Id).RecordResult(true);
+        var newcomer = new HeadlessPlayer(duel.Grains, 7, "New");
+        var tickets = await Task.WhenAll(seasoned.Search(), newcomer.Search());
+        Assert.All(tickets, Assert.Null);
+    }
+
+    [Fact]
+    public async Task A_player_who_drops_and_comes_back_within_the_grace_resumes_the_match()
+    {
+        var (first, second) = await MatchGrainTests.Paired(duel, 41);
+        using var stuck = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await Task.WhenAll(first.Play(4, stuck.Token), second.Play(4, stuck.Token));
+        await first.Drop();
+        DuelCluster.Clock.Advance(10);
+        await first.Join();
+        await Task.WhenAll(first.Play(cancellation: stuck.Token), second.Play(cancellation: stuck.Token));
+        Assert.Empty(second.Notices);
+        Assert.Equal(0, first.Disagreements + second.Disagreements);
+        Assert.Equal(first.Winner, second.Winner);
+    }
+
+    [Fact]
+    public async Task After_the_grace_the_bot_takes_the_dropped_seat_the_other_player_is_told_and_the_match_ends()
+    {
+        var (first, second) = await MatchGrainTests.Paired(duel, 51);
+        using var stuck = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await Task.WhenAll(first.Play(3, stuck.Token), second.Play(3, stuck.Token));
+        await first.Drop();
+        DuelCluster.Clock.Advance(21);
+        // The bot thinks as long as the offline one, on the match's clock.
+        second.NothingToPlace = () => DuelCluster.Clock.Advance(31.5);
+        var botThinks = Task.Run(async () =>
+        {
+            while (!stuck.IsCancellationRequested && second.Winner == null)
+            {
+                DuelCluster.Clock.Advance(2);
+                await Task.Delay(50);
+            }
+        });
+        await second.Play(cancellation: stuck.Token);
+        await botThinks;
+        Assert.Contains(OnlineNotices.OpponentReplacedByBot, second.Notices);
+        Assert.NotNull(second.Winner);
+        Assert.Equal(0, second.Disagreements);
+        Assert.Equal(MoveVerdict.NotInMatch, await first.Match.Play(first.Id, 0, 0));
+    }
+
+    [Fact]
+    public async Task A_match_whose_silo_stops_is_finished_on_the_other_silo_from_its_stored_moves()
+    {
+        // The referee of this match must run on the silo that will stop: search until one does.
+        var secondary = duel.Cluster.SecondarySilos[0];
+        HeadlessPlayer first = null, second = null;
+        for (int attempt = 0; attempt < 40; attempt++)
+        {
+            (first, second) = await MatchGrainTests.Paired(duel, 60 + attempt);
+            if (await first.Match.Silo() == secondary.SiloAddress.ToString()) break;
+            first = null;
+        }
+        Assert.NotNull(first);
+        using var stuck = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await Task.WhenAll(first.Play(6, stuck.Token), second.Play(6, stuck.Token));
+        var before = await first.Match.Inspect();
+
+        await duel.Cluster.StopSiloAsync(secondary);
+        var after = await first.Match.Inspect();
+        Assert.Equal(before, after);
+        Assert.NotEqual(secondary.SiloAddress.ToString(), await first.Match.Silo());
+        await first.Join();
+        await second.Join();
+        await Task.WhenAll(first.Play(cancellation: stuck.Token), second.Play(cancellation: stuck.Token));
+        Assert.Equal(first.Winner, second.Winner);
+        Assert.Equal(0, first.Disagreements + second.Disagreements);
+        await duel.Cluster.StartAdditionalSiloAsync();
     }
 }
 
