@@ -6,6 +6,7 @@ using CrateDuel.Desktop.Replay;
 using CrateDuel.Desktop.Rendering;
 using CrateDuel.Desktop.Services;
 using CrateDuel.Game;
+using CrateDuel.Online;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.Input;
@@ -78,7 +79,10 @@ public sealed class DesktopHost
         if (!TraceFile.TryOpen(options.TracePath, out var trace)) return 1;
 
         // The command line's choice for this run, else the player's kept choice, else the renderer's.
-        bool? msaa = options.Msaa ?? DesktopSettings.Load(options.DataDir, log).Msaa;
+        var settings = DesktopSettings.Load(options.DataDir, log);
+        bool? msaa = options.Msaa ?? settings.Msaa;
+        // A replay plays offline, as its recording has no other seat's moves.
+        if (replay == null) options = options with { Server = options.Server ?? settings.Server };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool opened = OpenWindow(options, msaa, log);
         DisplayCheck.Release();
@@ -161,6 +165,7 @@ public sealed class DesktopHost
         engine.Trace.Event("start");
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
         using var renderer = new FrameRenderer(log);
+        using var online = replay == null && options.Server != null ? OnlinePlay.Connect(engine, new Uri(options.Server), options.DataDir, log) : null;
         if (replay != null) setup.StartGame(engine);
         else
         {

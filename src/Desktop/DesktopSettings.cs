@@ -18,6 +18,9 @@ public sealed record DesktopSettings
     /// </summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>The server to search for a person on ("server": an http or https address); none plays offline.</summary>
+    public string? Server { get; init; }
+
     public static DesktopSettings Load(string dataDir, ILog log)
     {
         string path = Path.Combine(dataDir, FileName);
@@ -27,9 +30,19 @@ public sealed record DesktopSettings
             if (!File.Exists(path)) return defaults;
             using var document = JsonDocument.Parse(File.ReadAllText(path));
             if (document.RootElement.ValueKind != JsonValueKind.Object) return Unreadable(log, "it is not a JSON object", defaults);
-            if (!document.RootElement.TryGetProperty("msaa", out var msaa)) return defaults;
-            if (msaa.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Unreadable(log, "\"msaa\" is not true or false", defaults);
-            return defaults with { Msaa = msaa.GetBoolean() };
+            var read = defaults;
+            if (document.RootElement.TryGetProperty("msaa", out var msaa))
+            {
+                if (msaa.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Unreadable(log, "\"msaa\" is not true or false", defaults);
+                read = read with { Msaa = msaa.GetBoolean() };
+            }
+            if (document.RootElement.TryGetProperty("server", out var server))
+            {
+                if (server.ValueKind != JsonValueKind.String || !CommandLine.DesktopFlags.IsServerAddress(server.GetString()!))
+                    return Unreadable(log, "\"server\" is not an http:// or https:// address", defaults);
+                read = read with { Server = server.GetString() };
+            }
+            return read;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -47,6 +47,7 @@ public static class CommandLineParser
             KeepReplaysDir = result.GetValue(DesktopFlags.KeepReplays),
             ExportSoundsDir = result.GetValue(DesktopFlags.ExportSounds),
             Msaa = result.GetValue(DesktopFlags.Msaa) is string msaa ? msaa == "on" : null,
+            Server = result.GetValue(DesktopFlags.Server),
         }, null);
     }
 

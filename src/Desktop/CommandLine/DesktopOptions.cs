@@ -43,5 +43,7 @@ public sealed record DesktopOptions
     public string? ExportSoundsDir { get; init; }
     /// <summary>Multisample antialiasing for this run; null leaves it to the desktop options file.</summary>
     public bool? Msaa { get; init; }
+    /// <summary>The server searched before each level; none plays offline.</summary>
+    public string? Server { get; init; }
     public bool ShowHelp { get; init; }
 }

@@ -58,6 +58,13 @@ public sealed class DuelHub(IGrainFactory grains, PlayerTokens tokens, Connectio
         return verdict.ToString();
     }
 
+    /// <summary>The game went on without this match (it came too late, or the level was left): the seat waits out its grace, then the bot takes it.</summary>
+    public Task Leave(string matchId)
+    {
+        Context.Items.Remove(MatchKey);
+        return Match(matchId).Dropped(Player());
+    }
+
     public override async Task OnDisconnectedAsync(Exception exception)
     {
         if (Context.Items.TryGetValue(MatchKey, out var match) && Context.Items.TryGetValue(PlayerKey, out var player))

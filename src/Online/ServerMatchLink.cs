@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using CrateDuel.Game;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Online;
+
+/// <summary>One match over the server connection: the local seat's moves go out, the moves the referee accepted come in, in order, once each.</summary>
+public sealed class ServerMatchLink(ServerConnection connection, string matchId, ILog log) : IMatchLink
+{
+    private readonly ConcurrentQueue<MatchMove> received = new();
+    private readonly object order = new();
+    private int movesReceived;
+
+    public string matchId { get; } = matchId;
+
+    /// <summary>The seat that won, once the referee ended the match.</summary>
+    public int? Winner { get; private set; }
+
+    public void Send(MatchMove move) => connection.Send(matchId, move);
+
+    public bool TryReceive(out MatchMove move) => received.TryDequeue(out move);
+
+    public void Leave() => connection.Left(this);
+
+    internal void Receive(MatchMove move, ulong stateHash)
+    {
+        lock (order)
+        {
+            movesReceived++;
+            received.Enqueue(move);
+        }
+    }
+
+    /// <summary>The moves of a join's answer this link has not had yet (all of them on a first join).</summary>
+    internal void CatchUp(int[] moves)
+    {
+        lock (order)
+        {
+            for (int i = 3 * movesReceived; i + 2 < moves.Length; i += 3)
+            {
+                received.Enqueue(new MatchMove(moves[i], moves[i + 1], moves[i + 2]));
+                movesReceived++;
+            }
+        }
+    }
+
+    internal void End(int winner) => Winner = winner;
+
+    internal void Tell(string notice) => log.Info("The server says: " + notice.ReplaceLineEndings(" "));
+}
