@@ -114,7 +114,7 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
     public ValueTask DisposeAsync()
     {
         view?.Dispose();
-        if (reference != null) grains.DeleteObjectReference<IMatchObserver>(this);
+        if (reference != null) grains.DeleteObjectReference<IMatchObserver>(reference);
         return ValueTask.CompletedTask;
     }
 }

@@ -17,6 +17,6 @@ public sealed class ConnectionObservers(IHubContext<DuelHub> hub)
 
     public void Forget(string connectionId, IGrainFactory grains)
     {
-        if (byConnection.TryRemove(connectionId, out var entry)) grains.DeleteObjectReference<IMatchObserver>(entry.observer);
+        if (byConnection.TryRemove(connectionId, out var entry)) grains.DeleteObjectReference<IMatchObserver>(entry.reference);
     }
 }
