@@ -17,9 +17,6 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
     private MatchThread view;
     private bool movedThisTurn;
 
-    /// <summary>What to do on a turn with no move to make: the turn passes when its clock runs out.</summary>
-    public Action NothingToPlace { get; set; } = () => DuelCluster.Clock.Advance(31.5);
-
     public HeadlessPlayer(IGrainFactory grains, int seed, string name = "Headless")
     {
         this.grains = grains;
@@ -68,8 +65,8 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
             {
                 var move = await view.Ask(v => v.ChooseMove(random));
                 movedThisTurn = true;
-                if (move.IsPass) NothingToPlace();
-                else await Match.Play(Id, move.deckIndex, move.slotIndex);
+                // With nothing to place, the seat passes at once.
+                await Match.Play(Id, move.deckIndex, move.slotIndex);
             }
             (await told.Reader.ReadAsync(cancellation))();
             while (told.Reader.TryRead(out var next)) next();

@@ -51,7 +51,8 @@ public class MatchGrainTests(DuelCluster duel)
         Assert.Equal(MoveVerdict.NotInTurn, await second.Match.Play(second.Id, move.deckIndex, move.slotIndex));
         Assert.Equal(MoveVerdict.Illegal, await first.Match.Play(first.Id, 99, move.slotIndex));
         Assert.Equal(MoveVerdict.Illegal, await first.Match.Play(first.Id, move.deckIndex, 999));
-        Assert.Equal(MoveVerdict.Illegal, await first.Match.Play(first.Id, MatchMove.PassIndex, MatchMove.PassIndex));
+        Assert.Equal(MoveVerdict.Illegal, await first.Match.Play(first.Id, -5, move.slotIndex));
+        Assert.Equal(MoveVerdict.NotInTurn, await second.Match.Play(second.Id, MatchMove.PassIndex, MatchMove.PassIndex));
         Assert.Equal(MoveVerdict.NotInMatch, await first.Match.Play(Guid.NewGuid().ToString("N"), move.deckIndex, move.slotIndex));
         Assert.Equal(0, (await first.Match.Inspect()).seatInTurn);
 
@@ -110,7 +111,6 @@ public class MatchFaultTests(DuelCluster duel)
         await first.Drop();
         DuelCluster.Clock.Advance(21);
         // The bot thinks as long as the offline one, on the match's clock.
-        second.NothingToPlace = () => DuelCluster.Clock.Advance(31.5);
         var botThinks = Task.Run(async () =>
         {
             while (!stuck.IsCancellationRequested && second.Winner == null)

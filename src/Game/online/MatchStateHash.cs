@@ -36,6 +36,8 @@ public static class MatchStateHash
         return Mix(h, level.SeatInTurn);
     }
 
+    public static ulong OfResult(int winnerSeat) => Mix(OffsetBasis, winnerSeat);
+
     private static ulong MixBullets(ulong h, CrateController crate)
     {
         h = Mix(h, crate.crateBullets.Count);

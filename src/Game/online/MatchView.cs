@@ -49,7 +49,8 @@ public sealed class MatchView
 
     public int SeatInTurn => Level.SeatInTurn;
 
-    public ulong StateHash => MatchStateHash.Of(Level);
+    /// <summary>Once over, only the winner counts: the winner's view plays on through its victory, the loser's stops at once.</summary>
+    public ulong StateHash => IsOver ? MatchStateHash.OfResult(Winner.Value) : MatchStateHash.Of(Level);
 
     public bool IsLegal(MatchMove move) => !IsOver && Level.IsLegal(move);
 

@@ -79,9 +79,9 @@ public sealed class MatchGrain(
         if (match.winner != MatchState.NoSeat || referee == null) return MoveVerdict.Over;
         if (clock.Now > deadline + TimeSpan.FromSeconds(rules.LateAllowanceSeconds)) return MoveVerdict.TooLate;
         if (await referee.Ask(v => v.SeatInTurn) != seat) return MoveVerdict.NotInTurn;
-        // A pass is the clock's to call, never a client's.
-        if (deckIndex < 0) return MoveVerdict.Illegal;
-        return await Apply(new MatchMove(seat, deckIndex, slotIndex)) ? MoveVerdict.Accepted : MoveVerdict.Illegal;
+        // A seat with nothing to place may pass at once instead of waiting out its clock.
+        var move = deckIndex == MatchMove.PassIndex ? MatchMove.Pass(seat) : new MatchMove(seat, deckIndex, slotIndex);
+        return await Apply(move) ? MoveVerdict.Accepted : MoveVerdict.Illegal;
     }
 
     public Task<string> Silo() => Task.FromResult(RuntimeIdentity);

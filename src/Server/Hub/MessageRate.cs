@@ -7,18 +7,21 @@ namespace CrateDuel.Server;
 /// Every call of a connection takes a token from its bucket (a burst, refilled at a steady rate); a connection
 /// that calls faster is refused until it slows down. A game makes a handful of calls a turn.
 /// </summary>
-public sealed class MessageRate : IHubFilter
+public sealed class MessageRate(IConfiguration settings) : IHubFilter
 {
-    public const int Burst = 20;
-    public const double PerSecond = 10;
+    public const string PerSecondSetting = "Online:MessagesPerSecond";
+
+    // A person makes a handful of calls a turn; the load driver's clients play far faster and raise it.
+    private readonly double perSecond = settings.GetValue(PerSecondSetting, 10.0);
+    private readonly double burst = 2 * settings.GetValue(PerSecondSetting, 10.0);
 
     private readonly TimeProvider clock = TimeProvider.System;
     private readonly ConcurrentDictionary<string, Bucket> buckets = new();
 
     public async ValueTask<object> InvokeMethodAsync(HubInvocationContext invocation, Func<HubInvocationContext, ValueTask<object>> next)
     {
-        var bucket = buckets.GetOrAdd(invocation.Context.ConnectionId, _ => new Bucket(clock.GetTimestamp()));
-        if (!bucket.Take(clock)) throw new HubException("Too many messages.");
+        var bucket = buckets.GetOrAdd(invocation.Context.ConnectionId, _ => new Bucket(clock.GetTimestamp(), burst));
+        if (!bucket.Take(clock, perSecond, burst)) throw new HubException("Too many messages.");
         return await next(invocation);
     }
 
@@ -28,17 +31,17 @@ public sealed class MessageRate : IHubFilter
         return next(context, exception);
     }
 
-    private sealed class Bucket(long since)
+    private sealed class Bucket(long since, double full)
     {
-        private double tokens = Burst;
+        private double tokens = full;
         private long last = since;
 
-        public bool Take(TimeProvider clock)
+        public bool Take(TimeProvider clock, double perSecond, double burst)
         {
             lock (this)
             {
                 long now = clock.GetTimestamp();
-                tokens = Math.Min(Burst, tokens + clock.GetElapsedTime(last, now).TotalSeconds * PerSecond);
+                tokens = Math.Min(burst, tokens + clock.GetElapsedTime(last, now).TotalSeconds * perSecond);
                 last = now;
                 if (tokens < 1) return false;
                 tokens -= 1;
