@@ -107,6 +107,8 @@ public sealed class MatchGrain(
         }
         botRandom = new GameRandom(match.seed ^ moves.Count);
         var now = clock.Now;
+        // A seat not joined (yet, or again on this silo) counts as dropped: a player who never comes is replaced after the grace.
+        droppedAt[0] = droppedAt[1] = now;
         deadline = now + TimeSpan.FromSeconds(rules.TurnSeconds);
         botMovesAt = now + TimeSpan.FromSeconds(rules.BotThinkSeconds);
         var tick = TimeSpan.FromSeconds(rules.ClockTickSeconds);

@@ -19,7 +19,15 @@ public sealed class MatchmakingGrain(IOptions<MatchRules> rules, LevelCounts lev
         if (waiting.Remove(tier, out var other) && other.playerId != playerId)
         {
             var match = NewMatch();
-            await GrainFactory.GetGrain<IMatchGrain>(match.id).Open(match.seed, match.definition, match.location, other.playerId, playerId);
+            try
+            {
+                await GrainFactory.GetGrain<IMatchGrain>(match.id).Open(match.seed, match.definition, match.location, other.playerId, playerId);
+            }
+            catch
+            {
+                other.answer.TrySetResult(null);
+                throw;
+            }
             other.answer.TrySetResult(Ticket(match, 0, profile));
             return Ticket(match, 1, other.profile);
         }
@@ -28,8 +36,12 @@ public sealed class MatchmakingGrain(IOptions<MatchRules> rules, LevelCounts lev
         var mine = new Waiting(playerId, profile, new TaskCompletionSource<MatchTicket>(TaskCreationOptions.RunContinuationsAsynchronously));
         waiting[tier] = mine;
         var done = await Task.WhenAny(mine.answer.Task, Task.Delay(TimeSpan.FromSeconds(rules.Value.SearchSeconds)));
-        if (done != mine.answer.Task && waiting.TryGetValue(tier, out var still) && still == mine) waiting.Remove(tier);
-        mine.answer.TrySetResult(null);
+        // Claimed by a second searcher just as the time ran out: its match is being opened, and is this one's.
+        if (done != mine.answer.Task && waiting.TryGetValue(tier, out var still) && still == mine)
+        {
+            waiting.Remove(tier);
+            mine.answer.TrySetResult(null);
+        }
         return await mine.answer.Task;
     }
 
