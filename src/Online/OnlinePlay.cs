@@ -7,20 +7,12 @@ namespace CrateDuel.Online;
 /// <summary>Puts a server behind the search screen of a game, for as long as the returned handle lives.</summary>
 public static class OnlinePlay
 {
-    private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(1);
-
     public static IDisposable Connect(Engine engine, Uri server, string dataDir, ILog log)
     {
         string playerId = PlayerIdentity.LoadOrCreate(engine.Files, dataDir);
         var connection = new ServerConnection(server, playerId, log);
         engine.Resources.Register(IOpponentFinder.ResourcePath, new ServerOpponentFinder(connection, log));
         log.Info("Online play: the search screen looks for a person on the server first.");
-        return new Closing(connection);
-    }
-
-    /// <summary>Closes the connection when the game ends, waiting a moment at most.</summary>
-    private sealed class Closing(ServerConnection connection) : IDisposable
-    {
-        public void Dispose() => connection.DisposeAsync().AsTask().Wait(CloseLimit);
+        return new ConnectionHandle(connection);
     }
 }

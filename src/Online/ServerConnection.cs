@@ -100,7 +100,4 @@ public sealed class ServerConnection : IAsyncDisposable
     }
 
     public async ValueTask DisposeAsync() => await hub.DisposeAsync();
-
-    /// <summary>The hub's answer to a join: the seat held and every move so far, each as seat, deck index, slot index.</summary>
-    private sealed record JoinAnswer(int seat, int[] moves, int winner);
 }

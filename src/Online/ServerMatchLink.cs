@@ -9,6 +9,7 @@ public sealed class ServerMatchLink(ServerConnection connection, string matchId,
 {
     // Each move with the referee's state hash after it; none for the moves a join caught up on.
     private readonly ConcurrentQueue<(MatchMove move, ulong? stateHash)> received = new();
+    private readonly ConcurrentQueue<string> notices = new();
     private readonly object order = new();
     private readonly SemaphoreSlim arrivals = new(0);
     private int movesReceived;
@@ -65,5 +66,11 @@ public sealed class ServerMatchLink(ServerConnection connection, string matchId,
         arrivals.Release();
     }
 
-    internal void Tell(string notice) => log.Info("The server says: " + notice.ReplaceLineEndings(" "));
+    internal void Tell(string notice)
+    {
+        log.Info("The server says: " + notice.ReplaceLineEndings(" "));
+        notices.Enqueue(notice);
+    }
+
+    public string TakeNotice() => notices.TryDequeue(out var notice) ? notice : null;
 }

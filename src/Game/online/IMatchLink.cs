@@ -12,6 +12,9 @@ public interface IMatchLink
     /// <summary>The next move the server accepted (of either seat), if one has come.</summary>
     bool TryReceive(out MatchMove move);
 
+    /// <summary>What the server told the player (the other seat went to the bot), once; none most of the time.</summary>
+    string TakeNotice();
+
     /// <summary>The match is over for this client: the level ended or the scene went.</summary>
     void Leave();
 }

@@ -92,12 +92,4 @@ public sealed class MatchView
             if (go.GetComponent<T>() is { } found) return found;
         return null;
     }
-
-    /// <summary>The search of a view finds its match at once.</summary>
-    private sealed class FoundOpponent(OnlineMatch match) : IOpponentFinder, IOpponentSearch
-    {
-        public IOpponentSearch Search(string playersName, int victories, int defeats) => this;
-        public OnlineMatch TakeMatch() => match;
-        public string Notice => null;
-    }
 }

@@ -17,6 +17,7 @@ public class OnlineMatchDriver : Behaviour
     {
         var match = levelController?.onlineMatch;
         if (match == null) return;
+        if (match.link.TakeNotice() is { } notice) Show(notice);
         if (!isWaiting && match.link.TryReceive(out waiting)) isWaiting = true;
         if (!isWaiting) return;
 
@@ -35,5 +36,11 @@ public class OnlineMatchDriver : Behaviour
         if (!levelController.IsLegal(waiting)) return;
         isWaiting = false;
         levelController.PlayMove(waiting);
+    }
+
+    private void Show(string notice)
+    {
+        var popUp = levelController.baseView.OpenScreen(ScreenType.PopUp)?.GetComponent<PopUpView>();
+        if (popUp != null) popUp.text.text = notice;
     }
 }

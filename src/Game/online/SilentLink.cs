@@ -13,5 +13,7 @@ public sealed class SilentLink : IMatchLink
         return false;
     }
 
+    public string TakeNotice() => null;
+
     public void Leave() { }
 }

@@ -8,7 +8,7 @@ namespace CrateDuel.Server;
 [Reentrant]
 public sealed class MatchmakingGrain(IOptions<MatchRules> rules, LevelCounts levels) : Grain, IMatchmakingGrain
 {
-    private readonly Dictionary<BotDifficultyType, Waiting> waiting = new();
+    private readonly Dictionary<BotDifficultyType, WaitingSearch> waiting = new();
 
     public async Task<MatchTicket> Search(string playerId)
     {
@@ -33,7 +33,7 @@ public sealed class MatchmakingGrain(IOptions<MatchRules> rules, LevelCounts lev
         }
         if (other != null) other.answer.TrySetResult(null);
 
-        var mine = new Waiting(playerId, profile, new TaskCompletionSource<MatchTicket>(TaskCreationOptions.RunContinuationsAsynchronously));
+        var mine = new WaitingSearch(playerId, profile, new TaskCompletionSource<MatchTicket>(TaskCreationOptions.RunContinuationsAsynchronously));
         waiting[tier] = mine;
         var done = await Task.WhenAny(mine.answer.Task, Task.Delay(TimeSpan.FromSeconds(rules.Value.SearchSeconds)));
         // Claimed by a second searcher just as the time ran out: its match is being opened, and is this one's.
@@ -50,6 +50,4 @@ public sealed class MatchmakingGrain(IOptions<MatchRules> rules, LevelCounts lev
 
     private static MatchTicket Ticket((Guid id, int seed, int definition, int location) match, int seat, PlayerProfile opponent) =>
         new(match.id, seat, match.seed, match.definition, match.location, opponent);
-
-    private sealed record Waiting(string playerId, PlayerProfile profile, TaskCompletionSource<MatchTicket> answer);
 }

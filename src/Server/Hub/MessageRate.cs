@@ -16,11 +16,11 @@ public sealed class MessageRate(IConfiguration settings) : IHubFilter
     private readonly double burst = 2 * settings.GetValue(PerSecondSetting, 10.0);
 
     private readonly TimeProvider clock = TimeProvider.System;
-    private readonly ConcurrentDictionary<string, Bucket> buckets = new();
+    private readonly ConcurrentDictionary<string, TokenBucket> buckets = new();
 
     public async ValueTask<object> InvokeMethodAsync(HubInvocationContext invocation, Func<HubInvocationContext, ValueTask<object>> next)
     {
-        var bucket = buckets.GetOrAdd(invocation.Context.ConnectionId, _ => new Bucket(clock.GetTimestamp(), burst));
+        var bucket = buckets.GetOrAdd(invocation.Context.ConnectionId, _ => new TokenBucket(clock.GetTimestamp(), burst));
         if (!bucket.Take(clock, perSecond, burst)) throw new HubException("Too many messages.");
         return await next(invocation);
     }
@@ -29,24 +29,5 @@ public sealed class MessageRate(IConfiguration settings) : IHubFilter
     {
         buckets.TryRemove(context.Context.ConnectionId, out _);
         return next(context, exception);
-    }
-
-    private sealed class Bucket(long since, double full)
-    {
-        private double tokens = full;
-        private long last = since;
-
-        public bool Take(TimeProvider clock, double perSecond, double burst)
-        {
-            lock (this)
-            {
-                long now = clock.GetTimestamp();
-                tokens = Math.Min(burst, tokens + clock.GetElapsedTime(last, now).TotalSeconds * perSecond);
-                last = now;
-                if (tokens < 1) return false;
-                tokens -= 1;
-                return true;
-            }
-        }
     }
 }
