@@ -6,6 +6,7 @@ using CrateDuel.Desktop.Replay;
 using CrateDuel.Desktop.Rendering;
 using CrateDuel.Desktop.Services;
 using CrateDuel.Game;
+using CrateDuel.Online;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.Input;
@@ -82,6 +83,8 @@ public sealed class DesktopHost
         // The command line's choice for this run, else the player's kept choice, else the renderer's.
         var kept = DesktopSettings.Load(options.DataDir, log);
         bool? msaa = options.Msaa ?? kept.Msaa;
+        // A replay plays offline, as its recording has no other seat's moves.
+        if (replay == null) options = options with { Server = options.Server ?? kept.Server };
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool opened = OpenWindow(options, msaa, log);
         DisplayCheck.Release();
@@ -166,6 +169,7 @@ public sealed class DesktopHost
         engine.Trace.Event("start");
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
         using var renderer = new FrameRenderer(log) { CachesStaticLayer = options.StaticCache };
+        using var online = replay == null && options.Server != null ? OnlinePlay.Connect(engine, new Uri(options.Server), options.DataDir, log) : null;
         if (replay != null) setup.StartGame(engine);
         else
         {

@@ -28,6 +28,9 @@ public sealed record DesktopSettings
     // The file's names for the turn-time choices, in the enum's order.
     private static readonly string[] TurnTimeNames = ["standard", "long", "none"];
 
+    /// <summary>The server to search for a person on ("server": an http or https address); none plays offline.</summary>
+    public string? Server { get; init; }
+
     public static DesktopSettings Load(string dataDir, ILog log)
     {
         string path = Path.Combine(dataDir, FileName);
@@ -58,6 +61,7 @@ public sealed record DesktopSettings
             Captions = Switch(root, "captions", log) ?? false,
             HoldFreeMouse = Switch(root, "holdFreeMouse", log) ?? false,
             TurnTime = turnTime >= 0 ? (TurnTimeChoice)turnTime : Wrong(log, "\"turnTime\" is not \"standard\", \"long\" or \"none\"", defaults.TurnTime),
+            Server = ServerAddress(root, log),
         };
     }
 
@@ -66,6 +70,13 @@ public sealed record DesktopSettings
         if (!root.TryGetProperty(name, out var value)) return null;
         if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
         return Wrong<bool?>(log, $"\"{name}\" is not true or false", null);
+    }
+
+    private static string? ServerAddress(JsonElement root, ILog log)
+    {
+        if (!root.TryGetProperty("server", out var value)) return null;
+        if (value.ValueKind == JsonValueKind.String && CommandLine.DesktopFlags.IsServerAddress(value.GetString()!)) return value.GetString();
+        return Wrong<string?>(log, "\"server\" is not an http:// or https:// address", null);
     }
 
     private static T Wrong<T>(ILog log, string why, T fallback)
@@ -108,6 +119,7 @@ public sealed record DesktopSettings
             json.WriteBoolean("reducedMotion", ReducedMotion);
             json.WriteBoolean("captions", Captions);
             json.WriteBoolean("holdFreeMouse", HoldFreeMouse);
+            if (Server != null) json.WriteString("server", Server);
             json.WriteEndObject();
         }
         try

@@ -15,9 +15,9 @@ public sealed class AccessibilityOptionsFileTests : IDisposable
     private string OptionsPath => Path.Combine(folder, DesktopSettings.FileName);
 
     [Fact]
-    public void A_changed_choice_is_written_at_once_and_read_back_by_the_next_start_with_the_antialiasing_kept()
+    public void A_changed_choice_is_written_at_once_and_read_back_by_the_next_start_with_the_antialiasing_and_server_kept()
     {
-        File.WriteAllText(OptionsPath, "{\"msaa\":false}");
+        File.WriteAllText(OptionsPath, "{\"msaa\":false,\"server\":\"http://127.0.0.1:5000\"}");
         var engine = new Engine(new EngineServices
         {
             Log = log, Audio = new RecordingAudio(() => 0), HapticsDevice = new RecordingHaptics(), Analytics = new RecordingAnalytics(), DataPath = folder,
@@ -32,6 +32,7 @@ public sealed class AccessibilityOptionsFileTests : IDisposable
 
         var next = DesktopSettings.Load(folder, log);
         Assert.Equal((false, TurnTimeChoice.Unlimited, true, true, true), (next.Msaa, next.TurnTime, next.ReducedMotion, next.Captions, next.HoldFreeMouse));
+        Assert.Equal("http://127.0.0.1:5000", next.Server);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
         Assert.False(File.Exists(OptionsPath + ".tmp"));
     }
@@ -41,6 +42,7 @@ public sealed class AccessibilityOptionsFileTests : IDisposable
     [InlineData("{\"turnTime\":7,\"captions\":true,\"reducedMotion\":true}", TurnTimeChoice.Standard, true, true)]
     [InlineData("{\"turnTime\":\"none\",\"reducedMotion\":1}", TurnTimeChoice.Unlimited, false, false)]
     [InlineData("{\"msaa\":true,\"turnTime\":\"slow\",\"captions\":true}", TurnTimeChoice.Standard, true, false)]
+    [InlineData("{\"server\":\"ftp://example\",\"captions\":true}", TurnTimeChoice.Standard, true, false)]
     public void A_wrong_choice_keeps_its_default_with_a_warning_and_the_others_hold(string file, TurnTimeChoice turnTime, bool captions, bool reducedMotion)
     {
         File.WriteAllText(OptionsPath, file);

@@ -55,6 +55,7 @@ public static class CommandLineParser
             ExportMixPath = result.GetValue(DesktopFlags.ExportMix),
             Msaa = result.GetValue(DesktopFlags.Msaa) is string msaa ? msaa == "on" : null,
             StaticCache = result.GetValue(DesktopFlags.StaticCache) != "off",
+            Server = result.GetValue(DesktopFlags.Server),
         }, null);
     }
 

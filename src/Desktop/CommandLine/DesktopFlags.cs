@@ -50,9 +50,12 @@ public static class DesktopFlags
     public static readonly Option<string> StaticCache = Choice("--static-cache", "on|off",
         "copy the still layer (sky, table, ground) from a cache drawn only when it changes; off draws it every frame (default: on)", defaultValue: null);
 
+    public static readonly Option<string> Server = ServerAddress("--server", "URL",
+        "search for a person to play on this server before each level, the bot playing when none is found (default: the options file's \"server\", else offline)");
+
     public static IReadOnlyList<Option> All { get; } =
         [DataDir, Seed, Frames, Screenshot, Trace, Width, Height, Autoplay, LevelsDir, Record, Replay, Simulate, Player, Bot, Definition, Jobs, KeepReplays,
-         ExportSounds, ExportMix, Msaa, StaticCache];
+         ExportSounds, ExportMix, Msaa, StaticCache, Server];
 
     /// <summary>Flags that only make sense together, checked once the values are read; the first one broken is the error.</summary>
     internal static string? Conflict(ParseResult result)
@@ -65,6 +68,7 @@ public static class DesktopFlags
         if (simulate && !replay && result.GetValue(Simulate) == null) return "option --simulate needs a value (N)";
         foreach (var windowOnly in new Option[] { Frames, Screenshot, Autoplay, Record, Msaa, StaticCache })
             if (simulate && Given(result, windowOnly)) return $"option {windowOnly.Name} cannot be used with --simulate";
+        if (Given(result, Server) && (simulate || replay)) return "option --server cannot be used with --simulate or --replay";
         if (Given(result, ExportSounds) && (simulate || replay)) return "option --export-sounds cannot be used with --simulate or --replay";
         if (Given(result, ExportMix) && !simulate) return "option --export-mix only works with --simulate";
         foreach (var recorded in new Option[] { Seed, DataDir, LevelsDir, Record, Autoplay })
@@ -92,6 +96,21 @@ public static class DesktopFlags
         });
         return option;
     }
+
+    /// <summary>An http or https address; anything else would be handed to the connection as it stands.</summary>
+    private static Option<string> ServerAddress(string name, string valueName, string description)
+    {
+        var option = Text(name, valueName, description);
+        option.Validators.Add(r =>
+        {
+            string value = r.GetValueOrDefault<string>();
+            if (value != null && !IsServerAddress(value)) r.AddError($"option {name} expects an http:// or https:// address, got '{value}'");
+        });
+        return option;
+    }
+
+    public static bool IsServerAddress(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     private static Option<bool> Switch(string name, string description) => new(name) { Description = description, Arity = ArgumentArity.Zero };
 

@@ -47,5 +47,7 @@ public sealed record DesktopOptions
     public bool? Msaa { get; init; }
     /// <summary>False draws the still layer (sky, table, ground) afresh every frame instead of copying it from its cache.</summary>
     public bool StaticCache { get; init; } = true;
+    /// <summary>The server searched before each level; none plays offline.</summary>
+    public string? Server { get; init; }
     public bool ShowHelp { get; init; }
 }

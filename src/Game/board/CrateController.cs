@@ -74,8 +74,10 @@ public partial class CrateController : Behaviour
     public void InitializeBullets()
     {
         var level = levelController.currentLevel;
-        int min = isPlayer ? level.playerBulletsAmountMin : level.botBulletsAmountMin;
-        int max = isPlayer ? level.playerBulletsAmountMax : level.botBulletsAmountMax;
+        // Two people are dealt alike; the bot's own amounts are for the bot.
+        bool playersAmounts = isPlayer || levelController.onlineMatch != null;
+        int min = playersAmounts ? level.playerBulletsAmountMin : level.botBulletsAmountMin;
+        int max = playersAmounts ? level.playerBulletsAmountMax : level.botBulletsAmountMax;
         // The level data never asks for more than the anchors hold; the clamp keeps a bad definition from crashing.
         int count = Math.Min(engine.Random.Range(min, max + 1), Capacity);
         for (int i = 0; i < count; i++)

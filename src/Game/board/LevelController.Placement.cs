@@ -49,6 +49,7 @@ public partial class LevelController
                 .OnComplete(static _ => AudioController.PlaySFX(AudioController.SFXModel.boxPlacement), crate);
         }
 
+        if (onlineMatch != null) OnlinePlaced(crate, slot, isPlayer);
         crate.isSelected = false;
         crate.isCanSelect = false;
         onTableCrates.Add(crate);

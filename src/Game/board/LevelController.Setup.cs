@@ -15,7 +15,7 @@ public partial class LevelController
     private const float DeckSlideDuration = 1f;
 
     /// <summary>The first three levels have their own definitions; later ones are drawn from this index up.</summary>
-    private const int FirstDrawnLevelIndex = 4;
+    public const int FirstDrawnLevelIndex = 4;
     private const int FixedLevelCount = 3;
 
     // Handed to every level's search screen: made once.
@@ -24,6 +24,7 @@ public partial class LevelController
 
     public void StartLevel()
     {
+        EndOnlineMatch();
         var screen = baseView.OpenScreen(ScreenType.SearchingOpponent, 1f, false);
         var search = screen.GetComponentInChildren<SearchingOpponentView>();
         search.AnimateScreen(startPlay ??= StartPlay, prepareLevel ??= PrepareLevel);
@@ -34,9 +35,12 @@ public partial class LevelController
     {
         InvokeAll(OnLevelLoadedEventHandler);
         ResetLevel();
+        // An online match draws from its own seed from here on, the same on both clients and the referee.
+        if (onlineMatch != null) engine.Random.Reseed(onlineMatch.setup.seed);
 
         int levelIndex = GameController.GameModel.currentLevelIndex;
-        int definitionIndex = fixedDefinition ?? (levelIndex < FixedLevelCount ? levelIndex : engine.Random.Range(FirstDrawnLevelIndex, levels.Length));
+        int definitionIndex = onlineMatch?.setup.definition
+            ?? fixedDefinition ?? (levelIndex < FixedLevelCount ? levelIndex : engine.Random.Range(FirstDrawnLevelIndex, levels.Length));
         currentLevel = levels[definitionIndex];
 
         SetLocation();
@@ -47,11 +51,14 @@ public partial class LevelController
     /// <summary>The start of play, run once the search screen has opened again.</summary>
     internal void StartPlay()
     {
-        CreateCreates(true);
-        CreateCreates(false);
+        // Seat 0 is dealt first and moves first, whichever side of the table it shows on.
+        bool playerFirst = onlineMatch == null || onlineMatch.localSeat == 0;
+        CreateCreates(playerFirst);
+        CreateCreates(!playerFirst);
         gameController.BeginLevel();
         InvokeAll(OnLevelStartEventHandler);
-        isPlayersTurn = true;
+        isPlayersTurn = playerFirst;
+        if (onlineMatch != null) OnlineTurnBegan();
         levelView.StartTurnTimer();
         engine.Analytics.LevelStarted(GameController.GameModel.currentLevelIndex.ToString(CultureInfo.InvariantCulture));
     }
@@ -85,7 +92,7 @@ public partial class LevelController
         var model = GameController.GameModel;
         if (model.currentLocationIndex > location.Length - 1) model.currentLocationIndex = 0;
 
-        var chosen = location[model.currentLocationIndex];
+        var chosen = location[onlineMatch?.setup.location ?? model.currentLocationIndex];
         chosen.levelScenery.SetActive(true);
         scene.Sky = chosen.skyBoxMaterial;
     }

@@ -49,6 +49,7 @@ public partial class LevelController
         }
 
         playerInputController.dropTarget.Clear();
+        if (onlineMatch != null) OnlineTurnBegan();
         levelView.StartTurnTimer();
     }
 
@@ -65,12 +66,18 @@ public partial class LevelController
             return;
         }
         var model = GameController.GameModel;
-        int games = Counter.Add(model.totalWinsCount, model.totalDefeatCount);
-        float winRate = games == 0 ? 0f : (float)model.totalWinsCount / games * 100f;
+        botDifficultyType = DifficultyFor(model.currentLevelIndex, model.totalWinsCount, model.totalDefeatCount);
+    }
 
-        if (model.currentLevelIndex < FirstLevelWithHarderBot || winRate < MediumFromWinRate) botDifficultyType = BotDifficultyType.Easy;
-        else if (winRate < DifficultFromWinRate) botDifficultyType = BotDifficultyType.Meduim;
-        else botDifficultyType = BotDifficultyType.Difficult;
+    /// <summary>The bot's difficulty for a record; online, players of one difficulty are paired with each other.</summary>
+    public static BotDifficultyType DifficultyFor(int levelIndex, int victories, int defeats)
+    {
+        int games = Counter.Add(victories, defeats);
+        float winRate = games == 0 ? 0f : (float)victories / games * 100f;
+
+        if (levelIndex < FirstLevelWithHarderBot || winRate < MediumFromWinRate) return BotDifficultyType.Easy;
+        if (winRate < DifficultFromWinRate) return BotDifficultyType.Meduim;
+        return BotDifficultyType.Difficult;
     }
 
     /// <summary>

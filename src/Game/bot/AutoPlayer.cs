@@ -1,5 +1,6 @@
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 using CrateDuel.Platform.UI;
 
 namespace CrateDuel.Game;
@@ -33,6 +34,10 @@ public class AutoPlayer : Behaviour
     private double endScreenAt = NotScheduled;
     private int playedLevelIndex = -1;
     private readonly MoveEvaluatorBuffers moveBuffers = new();
+    // Online, the rules' draws must stay the same on both clients: the autoplayer thinks with draws of its own.
+    private readonly GameRandom onlineRandom = new();
+
+    private GameRandom Random => levelController.onlineMatch != null ? onlineRandom : engine.Random;
 
     /// <summary>Adds an autoplayer to a built main scene; the scene's container fills its references.</summary>
     public static AutoPlayer AddTo(Scene scene) => scene.CreateObject(nameof(AutoPlayer)).AddComponent<AutoPlayer>();
@@ -55,7 +60,7 @@ public class AutoPlayer : Behaviour
         }
         if (moveAt == NotScheduled)
         {
-            moveAt = now + engine.Random.Range(thinkMin, thinkMax);
+            moveAt = now + Random.Range(thinkMin, thinkMax);
             return;
         }
         if (now < moveAt || !PlayersDeckArrived()) return;
@@ -63,9 +68,9 @@ public class AutoPlayer : Behaviour
         // One answer per turn: with no free slot the turn timer passes the turn.
         moveAt = double.MaxValue;
         var move = strategy == PlayerStrategy.Easy
-            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.playersDeckCrates, engine.Random, moveBuffers)
+            ? MoveEvaluator.RandomPlacement(levelController.currentLevelSlots, levelController.playersDeckCrates, Random, moveBuffers)
             : MoveEvaluator.ChooseMove(levelController.currentLevelSlots, levelController.playersDeckCrates, levelController.opponentsDeckCrates,
-                engine.Random, moveBuffers);
+                Random, moveBuffers);
         if (!move.IsMove) return;
         levelController.MoveCrateToSlot(move.crate, move.slot, true, playerMoveDuration);
         // What a drop does next: the first level's hint closes on the first placement.

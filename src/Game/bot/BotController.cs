@@ -23,10 +23,10 @@ public class BotController : Behaviour
     private readonly RoutinePool<BotTurnRoutine> turns = new();
     private readonly MoveEvaluatorBuffers moveBuffers = new();
 
-    /// <summary>Starts the bot's turn for the difficulty in force; ignored while an earlier turn still waits.</summary>
+    /// <summary>Starts the bot's turn for the difficulty in force; ignored while an earlier turn still waits, or when a person holds the seat.</summary>
     public void MakeTurn()
     {
-        if (isMakingTurn) return;
+        if (isMakingTurn || levelController.onlineMatch != null) return;
         switch (levelController.botDifficultyType)
         {
             case BotDifficultyType.Easy:

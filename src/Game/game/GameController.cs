@@ -50,6 +50,9 @@ public class GameController : Behaviour
         if (noticeForPlayer != null) ShowNotice();
     }
 
+    /// <summary>Something the player must know, told in a pop-up when play next begins.</summary>
+    public static void TellPlayer(string notice) => noticeForPlayer = notice;
+
     /// <summary>The notice in a pop-up over the level; its button closes it.</summary>
     private void ShowNotice()
     {

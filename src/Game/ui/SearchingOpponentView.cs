@@ -18,6 +18,8 @@ public class SearchingOpponentView : Behaviour
     private const float BotNamePopTime = 0.5f;
     private const float SearchingDuration = 3f;
     private const float SearchingStep = 0.2f;
+    /// <summary>The first two levels teach the game against the bot, with hints that hold play.</summary>
+    public const int FirstLevelSearchedOnline = 2;
 
     private static readonly WaitSeconds OneSecond = new(1f);
     private static readonly WaitSeconds TwoSeconds = new(2f);
@@ -48,6 +50,9 @@ public class SearchingOpponentView : Behaviour
     private float[] rightTargets = Array.Empty<float>();
 
     [Inject] public LevelController levelController;
+
+    // A search for a person, under way while the doors are shut; none offline and on the tutorial's levels.
+    private IOpponentSearch onlineSearch;
 
     protected override void Start() => playerStatistics.playerNameText.text = GameController.GameModel.playersName;
 
@@ -113,6 +118,7 @@ public class SearchingOpponentView : Behaviour
         switch (step)
         {
             case 0:
+                onlineSearch = StartOnlineSearch();
                 AudioController.PauseMusic(true);
                 opponentStatisticsHolder.SetActive(false);
                 playerStatisticsHolder.SetActive(false);
@@ -130,8 +136,11 @@ public class SearchingOpponentView : Behaviour
                 SetStatistacisView(playerStatistics, model.playersName, model.totalWinsCount, model.totalDefeatCount);
                 return TwoSeconds;
             case 2:
-                levelController.SetBotDifficulty();
-                SetBotStatisticsView();
+                if (!TryPlayOnline())
+                {
+                    levelController.SetBotDifficulty();
+                    SetBotStatisticsView();
+                }
                 var botName = opponentStatistics.playerNameText.transform;
                 // The name pops in large, but never reaching past its card.
                 botName.localScale = Vector3.One;
@@ -144,6 +153,29 @@ public class SearchingOpponentView : Behaviour
                 StartSequence(routines.Take().Arm(this, static (view, step) => view.OpenDoorsStep(step)));
                 return SteppedRoutine<SearchingOpponentView>.End;
         }
+    }
+
+    private IOpponentSearch StartOnlineSearch()
+    {
+        var finder = engine.Resources.Load<IOpponentFinder>(IOpponentFinder.ResourcePath);
+        var model = GameController.GameModel;
+        if (finder == null || model.currentLevelIndex < FirstLevelSearchedOnline) return null;
+        return finder.Search(model.playersName, model.totalWinsCount, model.totalDefeatCount);
+    }
+
+    /// <summary>The search's time is up: a person found is the opponent, with the name and record the server keeps.</summary>
+    private bool TryPlayOnline()
+    {
+        if (onlineSearch == null) return false;
+        var match = onlineSearch.TakeMatch();
+        if (onlineSearch.Notice != null) GameController.TellPlayer(onlineSearch.Notice);
+        onlineSearch = null;
+        if (match == null) return false;
+        levelController.PlayOnline(match);
+        var model = GameController.GameModel;
+        model.currentBotName = match.opponent.name;
+        SetStatistacisView(opponentStatistics, match.opponent.name, match.opponent.victories, match.opponent.defeats);
+        return true;
     }
 
     private object OpenDoorsStep(int step)

@@ -1,0 +1,63 @@
+using System.Collections.Concurrent;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// A match view on a thread of its own. The game's state is kept per thread, so each view is made and asked on
+/// the same one; callers on any thread ask and await the answer, and never wait on a frame themselves.
+/// </summary>
+public sealed class MatchThread : IDisposable
+{
+    // The rules' deepest path (an exchange inside a burst inside a frame) stays far below this.
+    private const int StackBytes = 1 << 20;
+
+    private readonly BlockingCollection<Action> work = new();
+    private MatchView view;
+
+    private MatchThread() { }
+
+    /// <summary>Builds the view on its new thread; the task ends once the first seat can move.</summary>
+    public static async Task<MatchThread> Start(MatchSetup setup, int localSeat, OpponentProfile opponent, IMatchLink link)
+    {
+        var thread = new MatchThread();
+        var worker = new Thread(thread.Run, StackBytes) { IsBackground = true, Name = "match" };
+        worker.Start();
+        try
+        {
+            await thread.Ask(_ => thread.view = new MatchView(setup, localSeat, opponent, link));
+        }
+        catch
+        {
+            thread.Dispose();
+            throw;
+        }
+        return thread;
+    }
+
+    /// <summary>Runs <paramref name="question"/> on the view's thread.</summary>
+    public Task<T> Ask<T>(Func<MatchView, T> question)
+    {
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
+        {
+            work.Add(() =>
+            {
+                try { answer.SetResult(question(view)); }
+                catch (Exception e) { answer.SetException(e); }
+            });
+        }
+        catch (InvalidOperationException)
+        {
+            answer.SetException(new ObjectDisposedException(nameof(MatchThread)));
+        }
+        return answer.Task;
+    }
+
+    public void Dispose() => work.CompleteAdding();
+
+    private void Run()
+    {
+        foreach (var step in work.GetConsumingEnumerable()) step();
+        view = null;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Game;
+
+/// <summary>
+/// One match played by the game's own rules on a headless host, seen from one seat: the referee's view on the
+/// server, a headless client's, a test's. Moves are played as they come and the host runs, as fast as the CPU
+/// allows, until the turn has passed and the next seat's deck has arrived. A view belongs to the thread that
+/// made it, as the game's own state does.
+/// </summary>
+public sealed class MatchView
+{
+    /// <summary>Game seconds a move's consequences may take at most before the view gives up on it.</summary>
+    private const double SettleLimitSeconds = 120;
+    private const double DealLimitSeconds = 5;
+
+    private readonly HeadlessHost host;
+    private readonly MoveEvaluatorBuffers moveBuffers = new();
+
+    public MatchView(MatchSetup setup, int localSeat, OpponentProfile opponent, IMatchLink link)
+    {
+        host = new HeadlessHost(TemporaryFolders.Create(), setup.seed, keepTrace: false, keepRecords: false);
+        // Past the tutorial's levels, as an online match always is; the rest of the save plays no part.
+        var save = new GameModel { currentLevelIndex = SearchingOpponentView.FirstLevelSearchedOnline, isMusicOn = false, isSoundOn = false };
+        host.Engine.Files.WriteAllBytes(Path.Combine(host.DataPath, Simulation.SaveFileName),
+            JsonSerializer.SerializeToUtf8Bytes(save, new JsonSerializerOptions { IncludeFields = true }));
+        Match = new OnlineMatch(setup, localSeat, opponent, link);
+        host.Engine.Resources.Register(IOpponentFinder.ResourcePath, new FoundOpponent(Match));
+        host.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
+        host.Engine.LoadScene(MainSceneBuilder.SceneName);
+        Level = Find<LevelController>(host.Engine.ActiveScene);
+        if (!host.RunUntil(() => Match.turnsBegun > 0) || !WaitForDeal())
+            throw new InvalidOperationException("The match did not start.");
+    }
+
+    public OnlineMatch Match { get; }
+    public LevelController Level { get; }
+
+    /// <summary>Game seconds since the view began.</summary>
+    public double GameSeconds => host.Engine.Time.time;
+
+    public bool IsOver => !Level.gameController.IsLevelInProgress;
+
+    /// <summary>The seat that won, once the match is over; none before.</summary>
+    public int? Winner => IsOver ? (Level.battleController.player.isDead ? Match.RemoteSeat : Match.localSeat) : null;
+
+    public int SeatInTurn => Level.SeatInTurn;
+
+    /// <summary>Once over, only the winner counts: the winner's view plays on through its victory, the loser's stops at once.</summary>
+    public ulong StateHash => IsOver ? MatchStateHash.OfResult(Winner.Value) : MatchStateHash.Of(Level);
+
+    public bool IsLegal(MatchMove move) => !IsOver && Level.IsLegal(move);
+
+    /// <summary>Plays a move if it is legal now and runs until the next seat can move or the match is over.</summary>
+    public bool Play(MatchMove move)
+    {
+        if (!IsLegal(move)) return false;
+        int turns = Match.turnsBegun;
+        Level.PlayMove(move);
+        if (!host.RunUntil(() => Match.turnsBegun > turns || IsOver, SettleLimitSeconds) || !WaitForDeal())
+            throw new InvalidOperationException("A move did not settle.");
+        return true;
+    }
+
+    /// <summary>The move the bot's difficult strategy makes for the seat in turn, drawing from <paramref name="random"/>, never the rules' own draws.</summary>
+    public MatchMove ChooseMove(GameRandom random)
+    {
+        int seat = SeatInTurn;
+        bool isPlayer = seat == Match.localSeat;
+        var own = isPlayer ? Level.playersDeckCrates : Level.opponentsDeckCrates;
+        var other = isPlayer ? Level.opponentsDeckCrates : Level.playersDeckCrates;
+        var move = MoveEvaluator.ChooseMove(Level.currentLevelSlots, own, other, random, moveBuffers);
+        return move.IsMove ? new MatchMove(seat, own.IndexOf(move.crate), Level.allSlots.IndexOf(move.slot)) : MatchMove.Pass(seat);
+    }
+
+    private bool WaitForDeal() => host.RunUntil(() => IsOver || DeckInTurnArrived(), DealLimitSeconds);
+
+    private bool DeckInTurnArrived()
+    {
+        var deck = Level.isPlayersTurn ? Level.playersDeckCrates : Level.opponentsDeckCrates;
+        foreach (var crate in deck)
+            if (crate.transform.localPosition != System.Numerics.Vector3.Zero) return false;
+        return true;
+    }
+
+    private static T Find<T>(Scene scene) where T : class
+    {
+        foreach (var go in scene.Objects)
+            if (go.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using CrateDuel.Game;
+using CrateDuel.Online;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.LoadDriver;
+
+/// <summary>
+/// One headless client of the load: its own connection and its own view of the match, every move the referee
+/// accepts played on it and its hash compared; on its turn it moves with the bot's strategy at once.
+/// </summary>
+public sealed class LoadPlayer(Uri server, int seed, ILog log)
+{
+    private readonly GameRandom random = new(seed);
+
+    public List<double> MoveMilliseconds { get; } = new();
+    public int Disagreements { get; private set; }
+    public bool Finished { get; private set; }
+    public bool Paired { get; private set; }
+
+    public async Task Play(CancellationToken cancellation)
+    {
+        await using var connection = new ServerConnection(server, Convert.ToHexStringLower(Guid.NewGuid().ToByteArray()), log);
+        await connection.Open("Load", cancellation);
+        var offer = await connection.Search(cancellation);
+        if (offer == null) return;
+        Paired = true;
+        var link = await connection.Join(offer, cancellation);
+        using var view = await MatchThread.Start(offer.Setup, offer.seat, offer.Opponent, SilentLink.Instance);
+        var sent = new Stopwatch();
+        bool moved = false;
+        while (link.Winner == null)
+        {
+            if (!moved && await view.Ask(v => !v.IsOver && v.SeatInTurn == offer.seat))
+            {
+                var move = await view.Ask(v => v.ChooseMove(random));
+                moved = true;
+                sent.Restart();
+                // With nothing to place, the seat passes at once.
+                link.Send(move);
+            }
+            await link.Arrival(cancellation);
+            while (link.TryReceive(out var accepted, out var refereesHash))
+            {
+                if (accepted.seat == offer.seat && sent.IsRunning) MoveMilliseconds.Add(sent.Elapsed.TotalMilliseconds);
+                sent.Reset();
+                if (!await view.Ask(v => v.Play(accepted))) throw new InvalidOperationException("The referee took a move this view refused.");
+                if (refereesHash is { } hash && await view.Ask(v => v.StateHash) != hash) Disagreements++;
+                moved = false;
+            }
+        }
+        Finished = true;
+    }
+}

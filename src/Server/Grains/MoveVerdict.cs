@@ -1,0 +1,11 @@
+namespace CrateDuel.Server;
+
+public enum MoveVerdict
+{
+    Accepted,
+    NotInMatch,
+    NotInTurn,
+    Illegal,
+    TooLate,
+    Over,
+}

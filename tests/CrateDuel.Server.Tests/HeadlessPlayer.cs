@@ -1,0 +1,117 @@
+using System.Threading.Channels;
+using CrateDuel.Game;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Server.Tests;
+
+/// <summary>
+/// A client without a window, as the game plays a match: its own view from its seat, fed every move the referee
+/// accepts, its hash checked against the referee's after each; on its turn it moves with the bot's strategy.
+/// </summary>
+public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
+{
+    private readonly Channel<Action> told = Channel.CreateUnbounded<Action>();
+    private readonly IGrainFactory grains;
+    private readonly GameRandom random;
+    private IMatchObserver reference;
+    private MatchThread view;
+    private bool movedThisTurn;
+
+    public HeadlessPlayer(IGrainFactory grains, int seed, string name = "Headless")
+    {
+        this.grains = grains;
+        random = new GameRandom(seed);
+        Id = Guid.NewGuid().ToString("N");
+        Name = name;
+    }
+
+    public string Id { get; }
+    public string Name { get; }
+    public MatchTicket Ticket { get; private set; }
+    public IMatchGrain Match => grains.GetGrain<IMatchGrain>(Ticket.matchId);
+    public int Seat => Ticket.seat;
+    public int? Winner { get; private set; }
+    public List<string> Notices { get; } = new();
+    public int MovesSeen { get; private set; }
+    /// <summary>Moves after which this view's hash differed from the referee's.</summary>
+    public int Disagreements { get; private set; }
+
+    public async Task<MatchTicket> Search()
+    {
+        await grains.GetGrain<IPlayerGrain>(Id).SetName(Name);
+        return Ticket = await grains.GetGrain<IMatchmakingGrain>(0).Search(Id);
+    }
+
+    /// <summary>Joins the match found (or comes back to it), catching up on the moves made meanwhile.</summary>
+    public async Task Join()
+    {
+        reference ??= ((IGrainFactory)grains).CreateObjectReference<IMatchObserver>(this);
+        var join = await Match.Join(Id, reference);
+        view ??= await MatchThread.Start(new MatchSetup(Ticket.seed, Ticket.definition, Ticket.location), Seat, new OpponentProfile(Ticket.opponent.name, Ticket.opponent.victories, Ticket.opponent.defeats), SilentLink.Instance);
+        for (int i = 3 * MovesSeen; i + 2 < join.moves.Length; i += 3)
+            await PlayOwnView(new MatchMove(join.moves[i], join.moves[i + 1], join.moves[i + 2]), null);
+        if (join.winner != MatchState.NoSeat) Winner = join.winner;
+    }
+
+    /// <summary>The connection goes, as a dropped network would take it.</summary>
+    public Task Drop() => Match.Dropped(Id);
+
+    /// <summary>Plays until the match ends, or until <paramref name="stopAfterMoves"/> moves have been seen.</summary>
+    public async Task Play(int stopAfterMoves = int.MaxValue, CancellationToken cancellation = default)
+    {
+        while (Winner == null && MovesSeen < stopAfterMoves)
+        {
+            if (!movedThisTurn && await view.Ask(v => !v.IsOver && v.SeatInTurn == Seat))
+            {
+                var move = await view.Ask(v => v.ChooseMove(random));
+                movedThisTurn = true;
+                // With nothing to place, the seat passes at once.
+                await Match.Play(Id, move.deckIndex, move.slotIndex);
+            }
+            (await told.Reader.ReadAsync(cancellation))();
+            while (told.Reader.TryRead(out var next)) next();
+        }
+    }
+
+    /// <summary>Waits for the next thing the match tells, and takes it.</summary>
+    public async Task TakeNext(CancellationToken cancellation = default) => (await told.Reader.ReadAsync(cancellation))();
+
+    public Task<ulong> ViewHash() => view.Ask(v => v.StateHash);
+
+    public Task<bool> IsInTurn() => view.Ask(v => v.SeatInTurn == Seat);
+
+    public Task<MatchMove> ChooseMove() => view.Ask(v => v.ChooseMove(random));
+
+    public Task Moved(int seat, int deckIndex, int slotIndex, ulong stateHash)
+    {
+        told.Writer.TryWrite(() => PlayOwnView(new MatchMove(seat, deckIndex, slotIndex), stateHash).GetAwaiter().GetResult());
+        return Task.CompletedTask;
+    }
+
+    public Task Ended(int winnerSeat)
+    {
+        told.Writer.TryWrite(() => Winner = winnerSeat);
+        return Task.CompletedTask;
+    }
+
+    public Task Told(string notice)
+    {
+        told.Writer.TryWrite(() => Notices.Add(notice));
+        return Task.CompletedTask;
+    }
+
+    private async Task PlayOwnView(MatchMove move, ulong? refereesHash)
+    {
+        if (!await view.Ask(v => v.Play(move))) throw new InvalidOperationException($"The referee took {move}, this view refused it.");
+        MovesSeen++;
+        movedThisTurn = false;
+        if (refereesHash is { } hash && await view.Ask(v => v.StateHash) != hash) Disagreements++;
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        view?.Dispose();
+        if (reference != null) grains.DeleteObjectReference<IMatchObserver>(reference);
+        return ValueTask.CompletedTask;
+    }
+}

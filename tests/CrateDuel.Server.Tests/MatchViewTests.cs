@@ -1,0 +1,49 @@
+using CrateDuel.Game;
+using CrateDuel.Platform.Services;
+
+namespace CrateDuel.Server.Tests;
+
+public class MatchViewTests
+{
+    private static readonly OpponentProfile Someone = new("Someone", 3, 4);
+
+    [Theory]
+    [InlineData(7, 4, 0)]
+    [InlineData(11, 5, 1)]
+    [InlineData(12345, 6, 2)]
+    public async Task Both_seats_views_agree_after_every_move_of_a_whole_match(int seed, int definition, int location)
+    {
+        var setup = new MatchSetup(seed, definition, location);
+        using var first = await MatchThread.Start(setup, 0, Someone, SilentLink.Instance);
+        using var second = await MatchThread.Start(setup, 1, Someone, SilentLink.Instance);
+        var random = new GameRandom(seed);
+        Assert.Equal(await first.Ask(v => v.StateHash), await second.Ask(v => v.StateHash));
+
+        int moves = 0;
+        while (!await first.Ask(v => v.IsOver) && moves < 400)
+        {
+            var move = await first.Ask(v => v.ChooseMove(random));
+            Assert.True(await first.Ask(v => v.Play(move)), $"move {moves} refused by seat 0's view");
+            Assert.True(await second.Ask(v => v.Play(move)), $"move {moves} refused by seat 1's view");
+            Assert.Equal(await first.Ask(v => v.StateHash), await second.Ask(v => v.StateHash));
+            moves++;
+        }
+        Assert.True(await first.Ask(v => v.IsOver), "the match did not end");
+        Assert.True(await second.Ask(v => v.IsOver));
+        Assert.Equal(await first.Ask(v => v.Winner), await second.Ask(v => v.Winner));
+    }
+
+    [Fact]
+    public async Task A_move_out_of_turn_on_a_taken_slot_or_from_outside_the_deck_is_refused()
+    {
+        using var thread = await MatchThread.Start(new MatchSetup(3, 4, 0), 0, Someone, SilentLink.Instance);
+        var move = await thread.Ask(v => v.ChooseMove(new GameRandom(1)));
+        foreach (var wrong in new[] { move with { seat = 1 }, move with { deckIndex = 99 }, move with { slotIndex = -2 }, MatchMove.Pass(1) })
+            Assert.False(await thread.Ask(v => v.IsLegal(wrong)), $"{wrong} was taken");
+        Assert.True(await thread.Ask(v => v.Play(move)));
+        var answer = await thread.Ask(v => v.ChooseMove(new GameRandom(2)));
+        Assert.False(await thread.Ask(v => v.IsLegal(answer with { slotIndex = move.slotIndex })));
+        Assert.False(await thread.Ask(v => v.IsLegal(move)), "seat 0 moved twice");
+        Assert.True(await thread.Ask(v => v.Play(answer)));
+    }
+}
