@@ -355,12 +355,12 @@ public sealed class DesktopHost
     {
         try
         {
-            Directory.CreateDirectory(path);
+            OutputPath.EnsureFolder(path, DataFolder.What);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (OutputPathException e)
         {
-            Console.Error.WriteLine($"CrateDuel: the data folder '{path}' cannot be created: {e.Message}");
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
             return false;
         }
     }

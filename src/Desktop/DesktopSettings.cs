@@ -20,21 +20,32 @@ public sealed record DesktopSettings
 
     public static DesktopSettings Load(string dataDir, ILog log)
     {
-        string path = Path.Combine(dataDir, FileName);
         var defaults = new DesktopSettings();
         try
         {
-            if (!File.Exists(path)) return defaults;
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            string? text = PlainFile.ReadTextIfPresent(Path.Combine(dataDir, FileName), FileKind.Options);
+            if (text == null) return defaults;
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object) return Unreadable(log, "it is not a JSON object", defaults);
-            if (!document.RootElement.TryGetProperty("msaa", out var msaa)) return defaults;
-            if (msaa.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Unreadable(log, "\"msaa\" is not true or false", defaults);
-            return defaults with { Msaa = msaa.GetBoolean() };
+            return FromFields(document.RootElement, defaults, out string? why) ?? Unreadable(log, why!, defaults);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             return Unreadable(log, e.Message, defaults);
         }
+    }
+
+    /// <summary>The choices the file's fields make; null, with the reason, when a field is not what it should be.</summary>
+    private static DesktopSettings? FromFields(JsonElement fields, DesktopSettings defaults, out string? why)
+    {
+        why = null;
+        if (!fields.TryGetProperty("msaa", out var msaa)) return defaults;
+        if (msaa.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+        {
+            why = "\"msaa\" is not true or false";
+            return null;
+        }
+        return defaults with { Msaa = msaa.GetBoolean() };
     }
 
     private static DesktopSettings Unreadable(ILog log, string why, DesktopSettings defaults)

@@ -21,6 +21,12 @@ public static class Program
         var options = parsed.Options!;
         // Level data is checked before any window opens, so a broken file stops the start with one clear line.
         if (!options.ShowHelp && RefusedLevelData(options) is int exitCode) return exitCode;
+        // So are the paths named for output: a run is not played through to find its recording cannot be written.
+        if (!options.ShowHelp && RefusedOutputPath(options) is string refused)
+        {
+            Console.Error.WriteLine($"CrateDuel: {refused}");
+            return 1;
+        }
         // One case per way of running the executable; the demo and headless modes join here.
         switch (options)
         {
@@ -65,6 +71,25 @@ public static class Program
         {
             Console.Error.WriteLine($"CrateDuel: {e.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>The first path named for output that the game will not write to, said in one line; null when all can be written.</summary>
+    private static string? RefusedOutputPath(DesktopOptions options)
+    {
+        try
+        {
+            if (options.RecordPath != null) OutputPath.CheckFile(options.RecordPath, OutputKind.Recording);
+            if (options.TracePath != null) OutputPath.CheckFile(options.TracePath, OutputKind.Trace);
+            if (options.ScreenshotPath != null) OutputPath.CheckFile(options.ScreenshotPath, OutputKind.Screenshot);
+            if (options.ExportSoundsDir != null) OutputPath.CheckFolder(options.ExportSoundsDir, SoundExport.FolderWhat);
+            if (options.KeepReplaysDir != null) OutputPath.CheckFolder(options.KeepReplaysDir, ReplayKeeper.FolderWhat);
+            if (options.DataDirGiven) OutputPath.CheckFolder(options.DataDir, DataFolder.What);
+            return null;
+        }
+        catch (OutputPathException e)
+        {
+            return e.Message;
         }
     }
 

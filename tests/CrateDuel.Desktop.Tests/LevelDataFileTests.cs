@@ -44,7 +44,7 @@ public sealed class LevelDataFileTests : IDisposable
 
     [Theory]
     // what stands in the file's place, what the message says after the file's path
-    [InlineData("pipe", LevelsFile, ": is empty (or a pipe or device, not a plain file)")]
+    [InlineData("pipe", LevelsFile, ": is a pipe or device, not a plain file")]
     [InlineData("link to /dev/zero", LocationsFile, ": is a link, not a plain file")]
     [InlineData("folder", LevelsFile, ": is a folder, not a file")]
     public void SomethingThatIsNotAPlainFileStopsTheStartNamingIt(string kind, string file, string named)

@@ -14,7 +14,7 @@ namespace CrateDuel.Game;
 public static class SavingSystem<T> where T : class, new()
 {
     /// <summary>Larger files cannot be a save of ours; they are set aside unread.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public static readonly long MaxFileBytes = FileKind.Save.MaxBytes;
 
     private static readonly JsonSerializerOptions options = new()
     {

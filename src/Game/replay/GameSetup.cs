@@ -2,6 +2,7 @@ using System.Text;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Game;
 
@@ -29,9 +30,9 @@ public sealed class GameSetup
         PlayerStrategy player = PlayerStrategy.Difficult, BotDifficultyType? bot = null, int? definition = null) => new()
     {
         seed = seed,
-        save = ReadIfPresent(dataPath, Simulation.SaveFileName),
-        levelsJson = ReadIfPresent(levelsDir, LevelData.LevelsFileName),
-        locationsJson = ReadIfPresent(levelsDir, LevelData.LocationsFileName),
+        save = ReadIfPresent(dataPath, Simulation.SaveFileName, FileKind.Save),
+        levelsJson = ReadIfPresent(levelsDir, LevelData.LevelsFileName, FileKind.LevelFile),
+        locationsJson = ReadIfPresent(levelsDir, LevelData.LocationsFileName, FileKind.LocationFile),
         autoplay = autoplay,
         player = player,
         bot = bot,
@@ -49,10 +50,10 @@ public sealed class GameSetup
         {
             levelsDir = Path.Combine(engine.DataPath, "recorded-levels");
             Directory.CreateDirectory(levelsDir);
-            WriteIfGiven(levelsDir, LevelData.LevelsFileName, levelsJson);
-            WriteIfGiven(levelsDir, LevelData.LocationsFileName, locationsJson);
+            WriteIfGiven(engine, levelsDir, LevelData.LevelsFileName, levelsJson);
+            WriteIfGiven(engine, levelsDir, LevelData.LocationsFileName, locationsJson);
         }
-        WriteIfGiven(engine.DataPath, Simulation.SaveFileName, save);
+        WriteIfGiven(engine, engine.DataPath, Simulation.SaveFileName, save);
         engine.SceneActivated += scene =>
         {
             if (scene.name == MainSceneBuilder.SceneName) ApplyTo(scene);
@@ -72,15 +73,25 @@ public sealed class GameSetup
         return player;
     }
 
-    private static string ReadIfPresent(string folder, string file)
+    /// <summary>
+    /// The file's text as the game will find it. A file the game cannot read is captured as none: the game
+    /// itself refuses it (the level data before the start, the save kept aside as play begins).
+    /// </summary>
+    private static string ReadIfPresent(string folder, string file, FileKind kind)
     {
         if (folder == null) return null;
-        string path = Path.Combine(folder, file);
-        return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+        try
+        {
+            return PlainFile.ReadTextIfPresent(Path.Combine(folder, file), kind);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
-    private static void WriteIfGiven(string folder, string file, string text)
+    private static void WriteIfGiven(Engine engine, string folder, string file, string text)
     {
-        if (text != null) File.WriteAllText(Path.Combine(folder, file), text, Encoding.UTF8);
+        if (text != null) engine.Files.WriteAllBytes(Path.Combine(folder, file), Encoding.UTF8.GetBytes(text));
     }
 }

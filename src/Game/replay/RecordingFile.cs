@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using CrateDuel.Platform.Recording;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Game;
 
@@ -18,7 +19,7 @@ public static class RecordingFile
     /// <summary>Starts a recording; frames added to the returned writer follow the set-up.</summary>
     public static RecordingWriter Create(string path, GameSetup setup)
     {
-        var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        var file = OutputPath.Create(path, OutputKind.Recording);
         try
         {
             file.Write(Encoding.UTF8.GetBytes(FormatLine + "\n"));
@@ -38,10 +39,10 @@ public static class RecordingFile
     /// <summary>Opens a recording to play; one made by another version of the game is refused, not half-played.</summary>
     public static Recording Open(string path)
     {
-        FileStream file;
+        Stream file;
         try
         {
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            file = PlainFile.OpenRead(path, FileKind.Recording);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,12 +20,23 @@ public sealed class DataFolderLock : IDisposable
         string path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
+            OutputPath.EnsureFolder(folder, DataFolder.What);
+            if (FileTypeProbe.At(path) is not (FileTypeProbe.Type.Missing or FileTypeProbe.Type.Plain))
+                throw new OutputPathException($"the data folder '{folder}' cannot be used: its {FileName} is not a plain file");
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (OutputPathException e)
+        {
+            problem = e.Message;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             problem = $"another copy of the game is already running on the data folder '{folder}'; close it first, or give this one its own --data-dir";
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // A folder of the system's (under /proc, say) lists as a folder but takes no new file.
+            problem = $"the data folder '{folder}' cannot be used: the game cannot make files in it";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
