@@ -273,7 +273,11 @@ public sealed class DesktopHost
         }
         try
         {
-            if (!replay.Frames.TryRead(out input)) return false;
+            if (!replay.Frames.TryRead(out input))
+            {
+                if (replay.Frames.CutShort) log.Warning(RecordingFile.CutShortMessage(replay.Path, engine.Time.frameCount));
+                return false;
+            }
         }
         catch (InvalidDataException e)
         {
@@ -282,10 +286,12 @@ public sealed class DesktopHost
             return false;
         }
         // At its own pace: each recorded step waits until that much time has passed since the start.
-        replayedSeconds += input.Step;
+        // The game takes no larger step than its own limit, so the pace waits no longer either.
+        replayedSeconds += Math.Min(input.Step, Platform.SceneGraph.GameTime.MaxStep);
         double ahead = replayedSeconds - Raylib.GetTime();
         if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        if (input.ScreenWidth != Raylib.GetRenderWidth() || input.ScreenHeight != Raylib.GetRenderHeight())
+        // A minimised window recorded its size as 0; the replay's window keeps its size then.
+        if (input.ScreenWidth > 0 && input.ScreenHeight > 0 && (input.ScreenWidth != Raylib.GetRenderWidth() || input.ScreenHeight != Raylib.GetRenderHeight()))
             Raylib.SetWindowSize(input.ScreenWidth, input.ScreenHeight);
         return true;
     }

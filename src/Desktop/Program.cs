@@ -7,7 +7,7 @@ namespace CrateDuel.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 could not run (data folder, display, files), 2 bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 could not run (data folder, display, files), 2 bad command line, 3 a recording cut short (played as far as it goes).</summary>
     public static int Main(string[] args)
     {
         string defaultDataDir = DataFolder.Default("CrateDuel");
@@ -108,8 +108,11 @@ public static class Program
                 if (e.Completed) won++;
                 else lost++;
             }
-            Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost }));
-            return 0;
+            bool cutShort = recording.Frames.CutShort;
+            Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost, cutShort }));
+            if (!cutShort) return 0;
+            Console.Error.WriteLine($"CrateDuel: warning: {RecordingFile.CutShortMessage(path, host.Engine.Time.frameCount)}");
+            return RecordingFile.CutShortExitCode;
         }
         catch (Exception e) when (e is RecordingException or GameDataException)
         {

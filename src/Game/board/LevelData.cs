@@ -37,6 +37,14 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
         return Parse(levelsJson, levelsFile, locationsJson, locationsFile);
     }
 
+    /// <summary>Checks the texts given, the built-in file standing in for a text not given (a recording holds only the files that replaced them).</summary>
+    public static LevelData FromTexts(string levelsJson, string locationsJson)
+    {
+        var (levels, levelsFile) = levelsJson != null ? (levelsJson, LevelsFileName) : ReadText(null, LevelsFileName, FileKind.LevelFile);
+        var (locations, locationsFile) = locationsJson != null ? (locationsJson, LocationsFileName) : ReadText(null, LocationsFileName, FileKind.LocationFile);
+        return Parse(levels, levelsFile, locations, locationsFile);
+    }
+
     /// <summary>Checks the texts of both files against the table this game builds.</summary>
     public static LevelData Parse(string levelsJson, string levelsFile, string locationsJson, string locationsFile) =>
         new(LevelFileReader.Read(levelsJson, levelsFile, TableGeometry.SlotCount, TableGeometry.Columns, TableGeometry.CrateCapacity),

@@ -44,9 +44,11 @@ public sealed class InputFrameWriter : IDisposable
         output.Flush();
     }
 
+    /// <summary>Ends the recording with its end record, so a reader can tell it from one cut short.</summary>
     public void Dispose()
     {
         WritePending();
+        writer.Write(InputFrameFormat.End);
         writer.Dispose();
     }
 
