@@ -53,11 +53,11 @@ public static class RecordingFile
         }
         try
         {
-            if (ReadLine(file) != FormatLine) throw new RecordingException($"{path} is not a recording of this game");
+            if (ReadLine(file, path) != FormatLine) throw new RecordingException($"{path} is not a recording of this game");
             GameSetup setup;
             try
             {
-                setup = JsonSerializer.Deserialize<GameSetup>(ReadLine(file), jsonOptions);
+                setup = JsonSerializer.Deserialize<GameSetup>(ReadLine(file, path), jsonOptions);
             }
             catch (JsonException e)
             {
@@ -112,13 +112,13 @@ public static class RecordingFile
     }
 
     // Byte by byte, so the frames that follow stay unread in the stream.
-    private static string ReadLine(Stream stream)
+    private static string ReadLine(Stream stream, string path)
     {
         var bytes = new List<byte>();
         while (true)
         {
             int b = stream.ReadByte();
-            if (b < 0 || bytes.Count > MaxHeaderBytes) throw new RecordingException("the recording ends before its frames begin");
+            if (b < 0 || bytes.Count > MaxHeaderBytes) throw new RecordingException($"the recording {path} ends before its frames begin");
             if (b == '\n') return Encoding.UTF8.GetString(bytes.ToArray());
             bytes.Add((byte)b);
         }
