@@ -96,12 +96,16 @@ public sealed class DesktopHost
         using var analytics = new JsonLinesAnalytics(Path.Combine(options.DataDir, "analytics.jsonl"), log);
         // A seed is always drawn, so that the recording can start the same game again.
         var setup = replay?.Setup ?? GameSetup.Capture(options.DataDir, options.Seed ?? Random.Shared.Next(), options.LevelsDir, options.Autoplay);
+        // What the game meets of its files goes into the recording, and a replay meets it again.
+        var observed = replay == null ? new ObservedFileStore(new DiskFileStore()) : null;
         var engine = new Engine(new EngineServices
         {
             Log = log, Audio = audio, HapticsDevice = haptics, Analytics = analytics,
             DataPath = options.DataDir, Seed = setup.seed, TraceOutput = trace,
+            Files = observed ?? (IFileStore)new ReplayedFileStore(new DiskFileStore(), replay!.Frames),
         });
         using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
+        if (observed != null) observed.Recorder = recording?.Frames;
         try
         {
             return new DesktopHost(options, engine, analytics, gamepads, log, observer, setup, replay, recording).Loop();

@@ -50,10 +50,10 @@ public sealed class GameSetup
         {
             levelsDir = Path.Combine(engine.DataPath, "recorded-levels");
             Directory.CreateDirectory(levelsDir);
-            WriteIfGiven(engine, levelsDir, LevelData.LevelsFileName, levelsJson);
-            WriteIfGiven(engine, levelsDir, LevelData.LocationsFileName, locationsJson);
+            WriteIfGiven(levelsDir, LevelData.LevelsFileName, levelsJson);
+            WriteIfGiven(levelsDir, LevelData.LocationsFileName, locationsJson);
         }
-        WriteIfGiven(engine, engine.DataPath, Simulation.SaveFileName, save);
+        WriteIfGiven(engine.DataPath, Simulation.SaveFileName, save);
         engine.SceneActivated += scene =>
         {
             if (scene.name == MainSceneBuilder.SceneName) ApplyTo(scene);
@@ -90,8 +90,9 @@ public sealed class GameSetup
         }
     }
 
-    private static void WriteIfGiven(Engine engine, string folder, string file, string text)
+    // Straight to the disk, not through the game's file store: the game did not make these calls when recorded.
+    private static void WriteIfGiven(string folder, string file, string text)
     {
-        if (text != null) engine.Files.WriteAllBytes(Path.Combine(folder, file), Encoding.UTF8.GetBytes(text));
+        if (text != null) new DiskFileStore().WriteAllBytes(Path.Combine(folder, file), Encoding.UTF8.GetBytes(text));
     }
 }

@@ -10,6 +10,8 @@ internal static class InputFrameFormat
     public const byte Repeated = 1 << 4;
     public const byte StickChanged = 1 << 5;
     public const byte Known = StepChanged | ButtonsChanged | PointerChanged | ScreenChanged | Repeated | StickChanged;
+    /// <summary>A record of its own between frames: what a call to the file store came to (<see cref="FileObservation"/>).</summary>
+    public const byte Observation = 1 << 6;
     /// <summary>The last record of a finished recording, alone: a stream that stops without it was cut short.</summary>
     public const byte End = 0xFF;
 

@@ -16,6 +16,8 @@ public sealed class InputFrameReader : IDisposable
     private InputFrame last = InputFrameFormat.Start;
     private long repeatsLeft;
     private long framesClaimed;
+    // One record's flags read ahead, to see whether an observation comes next; -2 when none is held.
+    private int peeked = -2;
 
     public InputFrameReader(Stream stream) =>
         reader = new BinaryReader(new CappedReadStream(new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: false),
@@ -36,8 +38,15 @@ public sealed class InputFrameReader : IDisposable
         frame = default;
         try
         {
-            int flags = reader.BaseStream.ReadByte();
+            int flags = NextFlags();
+            // Observations the game did not ask for again (a replay gone its own way, or no file store listening) are passed over.
+            while (flags == InputFrameFormat.Observation)
+            {
+                ReadObservation();
+                flags = NextFlags();
+            }
             if (flags == InputFrameFormat.End) return false;
+            peeked = -2;
             if (flags < 0)
             {
                 CutShort = true;
@@ -60,7 +69,55 @@ public sealed class InputFrameReader : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// What the next call to the file store came to when recorded, if an observation comes next: between
+    /// two frames, as it was written. False when the recording holds none there (one made without them).
+    /// </summary>
+    public bool TryReadObservation(out FileObservation observation)
+    {
+        observation = default;
+        if (repeatsLeft > 0) return false;
+        try
+        {
+            if (NextFlags() != InputFrameFormat.Observation) return false;
+            observation = ReadObservation();
+            return true;
+        }
+        catch (EndOfStreamException)
+        {
+            CutShort = true;
+            return false;
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new InvalidDataException($"the frames inflate to more than {InputFrameFormat.MaxInflatedBytes} bytes", e);
+        }
+    }
+
     public void Dispose() => reader.Dispose();
+
+    private int NextFlags()
+    {
+        if (peeked == -2) peeked = reader.BaseStream.ReadByte();
+        return peeked;
+    }
+
+    private FileObservation ReadObservation()
+    {
+        peeked = -2;
+        // Counted with the frames, so a stream of nothing but observations is bounded too.
+        Claim(1);
+        var result = (FileObservation.Outcome)reader.ReadByte();
+        if (!Enum.IsDefined(result)) throw new InvalidDataException($"file observation: {(byte)result} is not an outcome");
+        var observation = new FileObservation(result);
+        if (observation.Succeeded) return observation;
+        int length = reader.Read7BitEncodedInt();
+        if (length is < 0 or > FileObservation.MaxMessageBytes)
+            throw new InvalidDataException($"file observation: a message of {length} bytes is not from 0 to {FileObservation.MaxMessageBytes}");
+        var bytes = reader.ReadBytes(length);
+        if (bytes.Length < length) throw new EndOfStreamException();
+        return observation with { Message = System.Text.Encoding.UTF8.GetString(bytes) };
+    }
 
     private void Claim(long frames)
     {
