@@ -64,7 +64,9 @@ public class RecordingBoundsTests
         { "window width", [InputFrameFormat.ScreenChanged, .. SevenBit(InputFrameFormat.MaxScreenSide + 1), .. SevenBit(600)] },
         { "frames", [InputFrameFormat.Repeated, .. SevenBit(int.MaxValue)] },
         { "repeat count", [InputFrameFormat.Repeated, .. SevenBit(-1)] },
-        { "unknown frame record flags", [0x40] },
+        { "unknown frame record flags", [0x80] },
+        { "file observation", [InputFrameFormat.Observation, 9] },
+        { "file observation", [InputFrameFormat.Observation, (byte)FileObservation.Outcome.Failed, .. SevenBit(int.MaxValue)] },
     };
 
     [Theory]
