@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Serialization;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
@@ -13,7 +14,8 @@ namespace CrateDuel.Game;
 /// </summary>
 public sealed class GameSetup
 {
-    public string gameVersion = GameVersion.Current;
+    /// <summary>Required in a recording: one that does not say which game made it is not replayed as this one's.</summary>
+    [JsonRequired] public string gameVersion = GameVersion.Current;
     public int seed;
     /// <summary>The save file's text at the start; none for a first start.</summary>
     public string save;

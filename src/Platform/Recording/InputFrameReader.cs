@@ -60,9 +60,9 @@ public sealed class InputFrameReader : IDisposable
             CutShort = true;
             return false;
         }
-        catch (UnreadableFileException e)
+        catch (Exception e) when (e is UnreadableFileException or FormatException)
         {
-            throw new InvalidDataException($"the frames inflate to more than {InputFrameFormat.MaxInflatedBytes} bytes", e);
+            throw Damaged(e);
         }
         Claim(1 + repeatsLeft);
         frame = last;
@@ -88,11 +88,16 @@ public sealed class InputFrameReader : IDisposable
             CutShort = true;
             return false;
         }
-        catch (UnreadableFileException e)
+        catch (Exception e) when (e is UnreadableFileException or FormatException)
         {
-            throw new InvalidDataException($"the frames inflate to more than {InputFrameFormat.MaxInflatedBytes} bytes", e);
+            throw Damaged(e);
         }
     }
+
+    // Past the inflated cap, or a whole number longer than its five bytes.
+    private static InvalidDataException Damaged(Exception e) => e is FormatException
+        ? new InvalidDataException("a whole number: " + e.Message, e)
+        : new InvalidDataException($"the frames inflate to more than {InputFrameFormat.MaxInflatedBytes} bytes", e);
 
     public void Dispose() => reader.Dispose();
 

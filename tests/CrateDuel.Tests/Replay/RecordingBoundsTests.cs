@@ -39,6 +39,21 @@ public class RecordingBoundsTests
     }
 
     [Fact]
+    public void AHeaderThatDoesNotSayWhichGameMadeItIsRefused()
+    {
+        // Found by the fuzzer: without the field, the set-up took this game's version as its own.
+        string path = Path.Combine(TemporaryFolders.Create(), "unversioned.rec");
+        using (RecordingFile.Create(path, new GameSetup { seed = 4 })) { }
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(
+            System.Text.Encoding.Latin1.GetString(File.ReadAllBytes(path)).Replace("\"gameVersion\":", "\"ion\":")));
+
+        var refused = Assert.Throws<RecordingException>(() => RecordingFile.Open(path));
+
+        Assert.Contains("is damaged", refused.Message);
+        Assert.Contains("gameVersion", refused.Message);
+    }
+
+    [Fact]
     public void TheCheckedHeaderFieldsPassWhenTheyAreInRange()
     {
         var setup = new GameSetup { seed = 4, definition = LevelData.Load().levels.Length - 1, bot = BotDifficultyType.Difficult, player = PlayerStrategy.Easy };
@@ -65,6 +80,8 @@ public class RecordingBoundsTests
         { "frames", [InputFrameFormat.Repeated, .. SevenBit(int.MaxValue)] },
         { "repeat count", [InputFrameFormat.Repeated, .. SevenBit(-1)] },
         { "unknown frame record flags", [0x80] },
+        // Found by the fuzzer: a whole number longer than its five bytes.
+        { "a whole number", [InputFrameFormat.ScreenChanged, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01] },
         { "file observation", [InputFrameFormat.Observation, 9] },
         { "file observation", [InputFrameFormat.Observation, (byte)FileObservation.Outcome.Failed, .. SevenBit(int.MaxValue)] },
     };
