@@ -30,7 +30,7 @@ public class AutoPlayer : Behaviour
     private double moveAt = NotScheduled;
     private double hintDismissAt = NotScheduled;
     private double endScreenAt = NotScheduled;
-    private int playedLevelIndex = -1;
+    private bool sawLevelInProgress;
     private readonly MoveEvaluatorBuffers moveBuffers = new();
 
     /// <summary>Adds an autoplayer to a built main scene; the scene's container fills its references.</summary>
@@ -109,12 +109,11 @@ public class AutoPlayer : Behaviour
 
     private void ContinueAfterLevel(double now)
     {
-        int levelIndex = GameController.GameModel.currentLevelIndex;
-        if (gameController.IsPlayingLevel && playedLevelIndex < 0) playedLevelIndex = levelIndex;
-        // Only a victory or a defeat moves the level index on.
-        if (playedLevelIndex >= 0 && levelIndex != playedLevelIndex)
+        // Only a victory or a defeat ends a level in progress. (The level index is no sign: at its ceiling it no longer moves on.)
+        if (gameController.IsLevelInProgress) sawLevelInProgress = true;
+        else if (sawLevelInProgress)
         {
-            playedLevelIndex = -1;
+            sawLevelInProgress = false;
             endScreenAt = now + endScreenSeconds;
         }
         if (endScreenAt == NotScheduled || now < endScreenAt || !continuesAfterLevel) return;

@@ -38,7 +38,7 @@ public sealed class InputFrameWriter : IDisposable
     }
 
     /// <summary>Adds what a call to the file store came to, after the frames added so far.</summary>
-    public void Add(in FileObservation observation)
+    public void AddObservation(in FileObservation observation)
     {
         WritePending();
         writer.Write(InputFrameFormat.Observation);

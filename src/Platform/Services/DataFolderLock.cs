@@ -26,7 +26,9 @@ public sealed class DataFolderLock : IDisposable
             OutputPath.EnsureFolder(folder, DataFolder.What);
             if (FileTypeProbe.At(path) is not (FileTypeProbe.Type.Missing or FileTypeProbe.Type.Plain))
                 throw new OutputPathException($"the data folder '{folder}' cannot be used: its {FileName} is not a plain file");
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var taken = new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            RemoveTemporarySavesOfGoneProcesses(folder);
+            return taken;
         }
         catch (OutputPathException e)
         {
@@ -49,6 +51,36 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => held.Dispose();
+
+    /// <summary>
+    /// A save killed half-way leaves its temporary file, named after its process ("GameModel.1234.tmp"). With
+    /// the folder taken no other copy of the game is saving in it, so a temporary file of a process that is
+    /// gone (or of this one's id, reused) is left over for good, and goes.
+    /// </summary>
+    private static void RemoveTemporarySavesOfGoneProcesses(string folder)
+    {
+        foreach (string file in Directory.GetFiles(folder, "*.tmp"))
+        {
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (!int.TryParse(Path.GetExtension(name).TrimStart('.'), out int pid) || (pid != Environment.ProcessId && IsRunning(pid))) continue;
+            if (FileTypeProbe.At(file) != FileTypeProbe.Type.Plain) continue;
+            try { File.Delete(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     // How the runtime reports a file another process holds: a sharing or lock violation on Windows; elsewhere
     // the lock call's "would block" (EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs).

@@ -14,7 +14,7 @@ public sealed class ObservedFileStore(IFileStore disk) : IFileStore
     public bool Exists(string path)
     {
         bool found = Observed(() => disk.Exists(path));
-        Recorder?.Add(new FileObservation(found ? FileObservation.Outcome.Found : FileObservation.Outcome.Done));
+        Recorder?.AddObservation(new FileObservation(found ? FileObservation.Outcome.Found : FileObservation.Outcome.Done));
         return found;
     }
 
@@ -29,10 +29,10 @@ public sealed class ObservedFileStore(IFileStore disk) : IFileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Recorder?.Add(FileObservations.Of(e));
+            Recorder?.AddObservation(FileObservations.Of(e));
             throw;
         }
-        Recorder?.Add(new FileObservation(FileObservation.Outcome.Done));
+        Recorder?.AddObservation(new FileObservation(FileObservation.Outcome.Done));
     }
 
     public void Replace(string source, string destination) => Done(() => disk.Replace(source, destination));
@@ -44,7 +44,7 @@ public sealed class ObservedFileStore(IFileStore disk) : IFileStore
     private T Done<T>(Func<T> call)
     {
         T result = Observed(call);
-        Recorder?.Add(new FileObservation(FileObservation.Outcome.Done));
+        Recorder?.AddObservation(new FileObservation(FileObservation.Outcome.Done));
         return result;
     }
 
@@ -56,7 +56,7 @@ public sealed class ObservedFileStore(IFileStore disk) : IFileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Recorder?.Add(FileObservations.Of(e));
+            Recorder?.AddObservation(FileObservations.Of(e));
             throw;
         }
     }
