@@ -113,6 +113,41 @@ public class OutsideFileTableTests
         else if (reader.Kind != FileKind.Save) Assert.Null(reader.Read(folder));
     }
 
+    /// <summary>The fuzzer's seeds and what it found, committed with the fuzz project: each is read or refused, never a crash.</summary>
+    public static TheoryData<string, string> FuzzCorpus()
+    {
+        var cases = new TheoryData<string, string>();
+        string corpus = Path.Combine(RepositoryRoot(), "tools", "Fuzz", "corpus");
+        foreach (var (target, reader) in new[] { ("save", "the save as play begins"), ("levels", "the level file"), ("locations", "the location file"),
+                                                 ("options", "the desktop options"), ("recording", "a recording") })
+            foreach (var file in Directory.GetFiles(Path.Combine(corpus, target)).Order(StringComparer.Ordinal))
+                cases.Add(reader, Path.GetRelativePath(corpus, file));
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(FuzzCorpus))]
+    public void EveryFileTheFuzzerKeptIsReadOrRefusedInOneLine(string readerName, string corpusFile)
+    {
+        var reader = Readers.Single(r => r.Name == readerName);
+        string folder = TemporaryFolders.Create();
+        byte[] input = File.ReadAllBytes(Path.Combine(RepositoryRoot(), "tools", "Fuzz", "corpus", corpusFile));
+        // A seed recording stands for the running version with a token, so it outlives a rebuild.
+        string latin = System.Text.Encoding.Latin1.GetString(input);
+        File.WriteAllBytes(Path.Combine(folder, reader.FileName), System.Text.Encoding.Latin1.GetBytes(latin.Replace("@VERSION@", GameVersion.Current)));
+
+        string? line = reader.Read(folder);
+
+        if (line != null) Assert.DoesNotContain('\n', line);
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "CrateDuel.sln"))) folder = folder.Parent;
+        return folder?.FullName ?? throw new InvalidOperationException("the tests run outside the repository");
+    }
+
     public static TheoryData<string> ReaderNames()
     {
         var names = new TheoryData<string>();
