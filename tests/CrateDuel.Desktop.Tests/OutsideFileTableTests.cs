@@ -1,10 +1,9 @@
 #nullable enable
-using System.Diagnostics;
-using System.Net.Sockets;
 using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.Recording;
 using CrateDuel.Platform.Services;
+using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Desktop.Tests;
 
@@ -155,27 +154,11 @@ public class OutsideFileTableTests
         return names;
     }
 
-    /// <summary>Puts the hostile thing in place; what is returned holds it there (a socket's file goes with its socket).</summary>
     private static IDisposable? Place(string hostile, string path, Reader reader)
     {
+        if (HostileFiles.TryPlace(hostile, path, out var held)) return held;
         switch (hostile)
         {
-            case "pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
-                break;
-            case "socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Bind(new UnixDomainSocketEndPoint(path));
-                return socket;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "link that leads nowhere":
-                File.CreateSymbolicLink(path, Path.Combine(TemporaryFolders.Create(), "gone"));
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
             case "one byte over the cap":
                 // Sparse: the size is there without the disk being written.
                 using (var file = File.Create(path)) file.SetLength(reader.Kind.MaxBytes + 1);

@@ -1,7 +1,6 @@
-using System.Diagnostics;
-using System.Net.Sockets;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.Services;
+using CrateDuel.Tests.Fixtures;
 
 namespace CrateDuel.Tests.Robustness;
 
@@ -103,32 +102,9 @@ public class OutputPathTableTests
 
     private static IDisposable Place(string hostile, string path)
     {
-        switch (hostile)
-        {
-            case "pipe":
-                using (var mkfifo = Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
-                break;
-            case "socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Bind(new UnixDomainSocketEndPoint(path));
-                return socket;
-            case "link to a file":
-                string other = Path.Combine(TemporaryFolders.Create(), "notes");
-                File.WriteAllText(other, SomebodysText);
-                File.CreateSymbolicLink(path, other);
-                break;
-            case "link that leads nowhere":
-                File.CreateSymbolicLink(path, Path.Combine(TemporaryFolders.Create(), "gone"));
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "a file the game did not write":
-                File.WriteAllText(path, SomebodysText);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(hostile));
-        }
+        if (HostileFiles.TryPlace(hostile, path, out var held, SomebodysText)) return held;
+        if (hostile != "a file the game did not write") throw new ArgumentOutOfRangeException(nameof(hostile));
+        File.WriteAllText(path, SomebodysText);
         return null;
     }
 }
