@@ -103,13 +103,17 @@ public sealed class DesktopHost
         using var analytics = new JsonLinesAnalytics(Path.Combine(options.DataDir, "analytics.jsonl"), log);
         // A seed is always drawn, so that the recording can start the same game again.
         var setup = replay?.Setup ?? GameSetup.Capture(options.DataDir, options.Seed ?? Random.Shared.Next(), options.LevelsDir, options.Autoplay);
+        // What the game meets of its files goes into the recording, and a replay meets it again.
+        var observed = replay == null ? new ObservedFileStore(new DiskFileStore()) : null;
         var engine = new Engine(new EngineServices
         {
             Log = log, Audio = audio, HapticsDevice = haptics, Analytics = analytics,
             DataPath = options.DataDir, Seed = setup.seed, TraceOutput = trace,
+            Files = observed ?? (IFileStore)new ReplayedFileStore(new DiskFileStore(), replay!.Frames),
         });
         kept.KeepAccessibilityChoices(engine, log);
         using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
+        if (observed != null) observed.Recorder = recording?.Frames;
         try
         {
             return new DesktopHost(options, engine, analytics, gamepads, buttonPresses, log, observer, setup, replay, recording).Loop();
@@ -290,7 +294,11 @@ public sealed class DesktopHost
         }
         try
         {
-            if (!replay.Frames.TryRead(out input)) return false;
+            if (!replay.Frames.TryRead(out input))
+            {
+                if (replay.Frames.CutShort) log.Warning(RecordingFile.CutShortMessage(replay.Path, engine.Time.frameCount));
+                return false;
+            }
         }
         catch (InvalidDataException e)
         {
@@ -299,10 +307,12 @@ public sealed class DesktopHost
             return false;
         }
         // At its own pace: each recorded step waits until that much time has passed since the start.
-        replayedSeconds += input.Step;
+        // The game takes no larger step than its own limit, so the pace waits no longer either.
+        replayedSeconds += Math.Min(input.Step, Platform.SceneGraph.GameTime.MaxStep);
         double ahead = replayedSeconds - Raylib.GetTime();
         if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
-        if (input.ScreenWidth != Raylib.GetRenderWidth() || input.ScreenHeight != Raylib.GetRenderHeight())
+        // A minimised window recorded its size as 0; the replay's window keeps its size then.
+        if (input.ScreenWidth > 0 && input.ScreenHeight > 0 && (input.ScreenWidth != Raylib.GetRenderWidth() || input.ScreenHeight != Raylib.GetRenderHeight()))
             Raylib.SetWindowSize(input.ScreenWidth, input.ScreenHeight);
         return true;
     }
@@ -372,12 +382,12 @@ public sealed class DesktopHost
     {
         try
         {
-            Directory.CreateDirectory(path);
+            OutputPath.EnsureFolder(path, DataFolder.What);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (OutputPathException e)
         {
-            Console.Error.WriteLine($"CrateDuel: the data folder '{path}' cannot be created: {e.Message}");
+            Console.Error.WriteLine($"CrateDuel: {e.Message}");
             return false;
         }
     }

@@ -33,12 +33,12 @@ public sealed record DesktopSettings
 
     public static DesktopSettings Load(string dataDir, ILog log)
     {
-        string path = Path.Combine(dataDir, FileName);
         var defaults = new DesktopSettings();
         try
         {
-            if (!File.Exists(path)) return defaults;
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            string? text = PlainFile.ReadTextIfPresent(Path.Combine(dataDir, FileName), FileKind.Options);
+            if (text == null) return defaults;
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object) return Unreadable(log, "it is not a JSON object", defaults);
             return Read(document.RootElement, log);
         }

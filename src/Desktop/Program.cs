@@ -7,7 +7,7 @@ namespace CrateDuel.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 could not run (data folder, display, files), 2 bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 could not run (data folder, display, files), 2 bad command line, 3 a recording cut short (played as far as it goes).</summary>
     public static int Main(string[] args)
     {
         string defaultDataDir = DataFolder.Default("CrateDuel");
@@ -21,6 +21,12 @@ public static class Program
         var options = parsed.Options!;
         // Level data is checked before any window opens, so a broken file stops the start with one clear line.
         if (!options.ShowHelp && RefusedLevelData(options) is int exitCode) return exitCode;
+        // So are the paths named for output: a run is not played through to find its recording cannot be written.
+        if (!options.ShowHelp && RefusedOutputPath(options) is string refused)
+        {
+            Console.Error.WriteLine($"CrateDuel: {refused}");
+            return 1;
+        }
         // One case per way of running the executable; the demo and headless modes join here.
         switch (options)
         {
@@ -68,6 +74,26 @@ public static class Program
         }
     }
 
+    /// <summary>The first path named for output that the game will not write to, said in one line; null when all can be written.</summary>
+    private static string? RefusedOutputPath(DesktopOptions options)
+    {
+        try
+        {
+            if (options.RecordPath != null) OutputPath.CheckFile(options.RecordPath, OutputKind.Recording);
+            if (options.TracePath != null) OutputPath.CheckFile(options.TracePath, OutputKind.Trace);
+            if (options.ScreenshotPath != null) OutputPath.CheckFile(options.ScreenshotPath, OutputKind.Screenshot);
+            if (options.ExportMixPath != null) OutputPath.CheckFile(options.ExportMixPath, OutputKind.Sound);
+            if (options.ExportSoundsDir != null) OutputPath.CheckFolder(options.ExportSoundsDir, SoundExport.FolderWhat);
+            if (options.KeepReplaysDir != null) OutputPath.CheckFolder(options.KeepReplaysDir, ReplayKeeper.FolderWhat);
+            if (options.DataDirGiven) OutputPath.CheckFolder(options.DataDir, DataFolder.What);
+            return null;
+        }
+        catch (OutputPathException e)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>Headless: plays a recording back as fast as the CPU allows and prints how its levels ended.</summary>
     private static int ReplayHeadless(DesktopOptions options, string path)
     {
@@ -84,8 +110,12 @@ public static class Program
                 if (e.Completed) won++;
                 else lost++;
             }
-            Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost }));
-            return mixTrace != null ? ExportMix(options.ExportMixPath!, mixTrace, trace) : 0;
+            bool cutShort = recording.Frames.CutShort;
+            Console.WriteLine(JsonSerializer.Serialize(new { recording = path, frames = host.Engine.Time.frameCount, levelsWon = won, levelsLost = lost, cutShort }));
+            int exported = mixTrace != null ? ExportMix(options.ExportMixPath!, mixTrace, trace) : 0;
+            if (!cutShort || exported != 0) return exported;
+            Console.Error.WriteLine($"CrateDuel: warning: {RecordingFile.CutShortMessage(path, host.Engine.Time.frameCount)}");
+            return RecordingFile.CutShortExitCode;
         }
         catch (Exception e) when (e is RecordingException or GameDataException)
         {

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace CrateDuel.Desktop.Tests;
 
 /// <summary>
-/// The CI script on a PATH of its own: stand-ins for the tools and for the test command, so what it makes of
-/// a missing tool or a skipped test shows without running the suite inside itself.
+/// The CI script on a PATH of its own: stand-ins for the tools, the test command and the fuzz runs, so what it
+/// makes of a missing tool, a skipped test or a fuzz finding shows without running the suite inside itself.
 /// </summary>
 public sealed class CiRunTests : IDisposable
 {
@@ -13,34 +13,46 @@ public sealed class CiRunTests : IDisposable
 
     // What the script itself calls; the tools the tests need are stood in for, or left out, case by case.
     private static readonly string[] Utilities = ["bash", "dirname", "id", "grep", "awk", "tee", "mktemp", "rm", "sed", "cat", "printf"];
-    private static readonly string[] Tools = ["Xvfb", "xauth", "xdotool", "ffmpeg"];
+    private static readonly string[] Tools = ["Xvfb", "xauth", "xdotool", "ffmpeg", "afl-fuzz"];
 
-    private readonly string bin = Directory.CreateTempSubdirectory("crateduel-ci-").FullName;
+    // A checkout of its own: the real script beside a stand-in for the fuzz runs.
+    private readonly string root = Directory.CreateTempSubdirectory("crateduel-ci-").FullName;
+    private string bin => Path.Combine(root, "bin");
 
     [Theory]
-    [InlineData(null, CleanSummary, 0, "10 passed, 0 failed, 0 skipped")]
-    [InlineData(null, SkippingSummary, 1, "10 passed, 0 failed, 2 skipped")]
-    [InlineData("ffmpeg", CleanSummary, 1, "missing after install: ffmpeg")]
-    [InlineData("xdotool", CleanSummary, 1, "missing after install: xdotool")]
-    public void A_missing_tool_or_a_skipped_test_fails_the_run_and_the_skips_are_counted(string leftOut, string testOutput, int exitCode, string says)
+    [InlineData(null, CleanSummary, 0, 0, "10 passed, 0 failed")]
+    [InlineData(null, SkippingSummary, 0, 1, "10 passed, 2 failed")]
+    // Each of the five readers that the fuzzer fails counts as one failure.
+    [InlineData(null, CleanSummary, 1, 1, "10 passed, 5 failed")]
+    [InlineData("ffmpeg", CleanSummary, 0, 1, "missing after install: ffmpeg")]
+    [InlineData("xdotool", CleanSummary, 0, 1, "missing after install: xdotool")]
+    [InlineData("afl-fuzz", CleanSummary, 0, 1, "missing after install: afl++")]
+    public void A_missing_tool_a_skipped_test_or_a_fuzz_finding_fails_the_run_and_the_last_line_counts_it(
+        string leftOut, string testOutput, int fuzzExit, int exitCode, string says)
     {
+        Directory.CreateDirectory(bin);
         foreach (string utility in Utilities) File.CreateSymbolicLink(Path.Combine(bin, utility), Which(utility));
         foreach (string tool in Tools)
-            if (tool != leftOut) Script(tool, "exit 0");
-        Script("dotnet", $"printf '{testOutput}\\n'");
+            if (tool != leftOut) Script(Path.Combine(bin, tool), "exit 0");
+        Script(Path.Combine(bin, "dotnet"), $"printf '{testOutput}\\n'");
+        Directory.CreateDirectory(Path.Combine(root, ".ci"));
+        File.Copy(Path.Combine(GameExecutable.RepositoryRoot(), ".ci", "run"), Path.Combine(root, ".ci", "run"));
+        File.SetUnixFileMode(Path.Combine(root, ".ci", "run"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Directory.CreateDirectory(Path.Combine(root, "tools"));
+        Script(Path.Combine(root, "tools", "fuzz.sh"), $"exit {fuzzExit}");
 
         var run = RunCi();
 
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Contains(says, run.StandardOutput);
+        if (leftOut == null) Assert.EndsWith(says, run.StandardOutput.TrimEnd());
         if (testOutput == SkippingSummary) Assert.Contains("A.Sound.Loudness", run.StandardOutput);
     }
 
-    public void Dispose() => Directory.Delete(bin, recursive: true);
+    public void Dispose() => Directory.Delete(root, recursive: true);
 
-    private void Script(string name, string body)
+    private static void Script(string path, string body)
     {
-        string path = Path.Combine(bin, name);
         File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
@@ -50,7 +62,7 @@ public sealed class CiRunTests : IDisposable
 
     private GameProcessResult RunCi()
     {
-        var start = new ProcessStartInfo(Path.Combine(GameExecutable.RepositoryRoot(), ".ci", "run"))
+        var start = new ProcessStartInfo(Path.Combine(root, ".ci", "run"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -28,6 +28,44 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Contains("\"levelsPlayed\":1", third.StandardOutput);
     }
 
+    [Fact]
+    public void TakingTheFolderRemovesTemporarySavesOfProcessesThatAreGoneAndKeepsThoseOfRunningOnes()
+    {
+        using var gone = System.Diagnostics.Process.Start("true")!;
+        gone.WaitForExit();
+        string ofGone = Path.Combine(folder, $"CrateDuel.Game.GameModel.{gone.Id}.tmp");
+        // Process 1 always runs: its file (were it ever the game) may be a save under way.
+        string ofRunning = Path.Combine(folder, "CrateDuel.Game.GameModel.1.tmp");
+        string notASave = Path.Combine(folder, "notes.tmp");
+        foreach (var file in new[] { ofGone, ofRunning, notASave }) File.WriteAllText(file, "{\"coinsAmount\":5}");
+
+        using (var taken = Platform.Services.DataFolderLock.TryTake(folder, out string? problem)) Assert.NotNull(taken);
+
+        Assert.False(File.Exists(ofGone));
+        Assert.True(File.Exists(ofRunning));
+        Assert.True(File.Exists(notASave));
+    }
+
+    [Theory]
+    [InlineData("/proc/1", "the data folder '/proc/1' cannot be used: the game cannot make files in it")]
+    public void AFolderThatTakesNoFileIsRefusedInOnePlainLine(string data, string said)
+    {
+        Assert.Null(Platform.Services.DataFolderLock.TryTake(data, out string? problem));
+        Assert.Equal(said, problem);
+    }
+
+    [Fact]
+    public void AFileGivenAsTheDataFolderIsRefusedInOnePlainLine()
+    {
+        string file = Path.Combine(folder, "a-file");
+        File.WriteAllText(file, "mine");
+
+        Assert.Null(Platform.Services.DataFolderLock.TryTake(file, out string? problem));
+
+        Assert.Equal($"the data folder '{file}' is a file, not a folder; give the path of a folder", problem);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
     /// <summary>The first copy owns the folder before its game comes up; its first log line shows the game is up.</summary>
     private static void WaitUntilLogged(RunningGame game, string log, string line)
     {

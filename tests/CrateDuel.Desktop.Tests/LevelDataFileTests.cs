@@ -44,7 +44,7 @@ public sealed class LevelDataFileTests : IDisposable
 
     [Theory]
     // what stands in the file's place, what the message says after the file's path
-    [InlineData("pipe", LevelsFile, ": is empty (or a pipe or device, not a plain file)")]
+    [InlineData("pipe", LevelsFile, ": is a pipe or device, not a plain file")]
     [InlineData("link to /dev/zero", LocationsFile, ": is a link, not a plain file")]
     [InlineData("folder", LevelsFile, ": is a folder, not a file")]
     public void SomethingThatIsNotAPlainFileStopsTheStartNamingIt(string kind, string file, string named)
@@ -61,6 +61,35 @@ public sealed class LevelDataFileTests : IDisposable
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Equal("CrateDuel: " + path + named, run.StandardError.Trim());
+    }
+
+    [Fact]
+    public void AFileGivenAsTheLevelsFolderIsNamedAsNoFolder()
+    {
+        string notAFolder = Path.Combine(folder, "levels.json");
+        File.WriteAllText(notAFolder, "[]");
+
+        var run = GameExecutable.RunOnDisplay(DeadDisplay, "--levels-dir", notAFolder, "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal($"CrateDuel: {notAFolder}: is not a folder; give the folder that holds levels.json and locations.json", run.StandardError.Trim());
+    }
+
+    [Theory]
+    // a path named for output with a file of somebody else's there, what the one line says
+    [InlineData("--record", "the recording '{0}' is a file the game did not write; it is left as it is, give another path")]
+    [InlineData("--screenshot", "the screenshot '{0}' is a file the game did not write; it is left as it is, give another path")]
+    [InlineData("--trace", "the trace file '{0}' is a file the game did not write; it is left as it is, give another path")]
+    public void AnOutputPathOntoAFileTheGameDidNotWriteStopsTheStartAndLeavesIt(string flag, string said)
+    {
+        string notes = Path.Combine(folder, "notes.txt");
+        File.WriteAllText(notes, "somebody's own notes");
+
+        var run = GameExecutable.RunOnDisplay(DeadDisplay, flag, notes, "--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Equal("CrateDuel: " + string.Format(said, notes), run.StandardError.Trim());
+        Assert.Equal("somebody's own notes", File.ReadAllText(notes));
     }
 
     /// <summary>Starts the game with a levels folder whose <paramref name="file"/> <paramref name="place"/> puts there.</summary>

@@ -1,3 +1,4 @@
+using CrateDuel.Platform.Services;
 using Raylib_cs;
 
 namespace CrateDuel.Desktop.Rendering;
@@ -21,8 +22,8 @@ internal static unsafe class ScreenshotWriter
             try
             {
                 string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+                if (!string.IsNullOrEmpty(folder)) OutputPath.EnsureFolder(folder, "screenshot's folder");
+                OutputPath.WriteAll(path, OutputKind.Screenshot, new ReadOnlySpan<byte>(png, size));
             }
             finally
             {

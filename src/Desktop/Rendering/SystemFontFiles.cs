@@ -1,3 +1,5 @@
+using CrateDuel.Platform.Services;
+
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
@@ -54,8 +56,7 @@ internal static class SystemFontFiles
         if (!Directory.Exists(folder)) return null;
         try
         {
-            foreach (string file in Directory.EnumerateFiles(folder, fileName, new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))
-                return file;
+            return PlainFile.FindUnder(folder, fileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;

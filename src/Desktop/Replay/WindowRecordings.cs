@@ -33,17 +33,17 @@ public static class WindowRecordings
     private static string NewPathInDataFolder(string dataDir, int seed)
     {
         string folder = Path.Combine(dataDir, FolderName);
-        Directory.CreateDirectory(folder);
+        OutputPath.EnsureFolder(folder, "folder for recordings");
         // An empty file (a run killed before it wrote anything) holds nothing to watch and takes no place.
         var old = new List<string>();
-        foreach (var file in Directory.GetFiles(folder, "*" + RecordingFile.Extension))
+        foreach (var file in OutputPath.FilesIn(folder, RecordingFile.Extension))
         {
-            if (new FileInfo(file).Length == 0) File.Delete(file);
+            if (new FileInfo(file).Length == 0) OutputPath.Delete(file);
             else old.Add(file);
         }
         // Names sort by time, so the oldest go first.
         old.Sort(StringComparer.Ordinal);
-        for (int i = 0; i <= old.Count - Kept; i++) File.Delete(old[i]);
+        for (int i = 0; i <= old.Count - Kept; i++) OutputPath.Delete(old[i]);
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"{stamp}-seed{seed}{RecordingFile.Extension}");
     }

@@ -6,6 +6,9 @@ namespace CrateDuel.Game;
 /// <summary>Writes every clip of the sound table as "{field}.wav", the very samples the game plays, for listening and measuring.</summary>
 public static class SoundExport
 {
+    /// <summary>How a refusal names the folder.</summary>
+    public const string FolderWhat = "folder for the sounds";
+
     /// <summary>The clip fields of the sound table, in the table's order.</summary>
     public static readonly IReadOnlyList<FieldInfo> ClipFields =
         typeof(SFXModel).GetFields().Where(f => f.FieldType == typeof(AudioClip)).ToArray();
@@ -13,14 +16,14 @@ public static class SoundExport
     /// <summary>Creates <paramref name="folder"/> if needed and returns the files written, in the table's order.</summary>
     public static IReadOnlyList<string> Write(string folder)
     {
-        Directory.CreateDirectory(folder);
+        OutputPath.EnsureFolder(folder, FolderWhat);
         var table = SoundBank.CreateTable();
         var written = new List<string>();
         foreach (var field in ClipFields)
         {
             var clip = (AudioClip)field.GetValue(table);
             string path = Path.Combine(folder, field.Name + ".wav");
-            File.WriteAllBytes(path, WavWriter.ToBytes(clip));
+            OutputPath.WriteAll(path, OutputKind.Sound, WavWriter.ToBytes(clip));
             written.Add(path);
         }
         return written;
@@ -35,11 +38,11 @@ public static class SoundExport
     {
         var table = SoundBank.CreateTable();
         var mix = MixRender.Render(traceLines, table);
-        File.WriteAllBytes(path, WavWriter.ToBytes(mix));
+        OutputPath.WriteAll(path, OutputKind.Sound, WavWriter.ToBytes(mix));
         foreach (var bus in Enum.GetValues<AudioBus>())
         {
             var part = MixRender.Render(traceLines, table, bus);
-            File.WriteAllBytes(Path.ChangeExtension(path, null) + "." + part.name + ".wav", WavWriter.ToBytes(part));
+            OutputPath.WriteAll(Path.ChangeExtension(path, null) + "." + part.name + ".wav", OutputKind.Sound, WavWriter.ToBytes(part));
         }
         return mix;
     }

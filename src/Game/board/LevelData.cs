@@ -16,7 +16,7 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
     private const string AssetFolder = "Assets/";
 
     /// <summary>The built-in files are a few kilobytes; a larger file is refused unread.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public static readonly long MaxFileBytes = FileKind.LevelFile.MaxBytes;
 
     public LevelModel[] levels { get; } = levels;
     public LocationDefinition[] locations { get; } = locations;
@@ -28,11 +28,21 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
     public static LevelData Load(string folder = null)
     {
         if (folder != null && !Directory.Exists(folder))
-            throw new GameDataException(folder, null, null, "the level data folder does not exist");
+            throw new GameDataException(folder, null, null, PlainFile.IsAnythingAt(folder)
+                ? "is not a folder; give the folder that holds levels.json and locations.json"
+                : "the level data folder does not exist");
 
-        var (levelsJson, levelsFile) = ReadText(folder, LevelsFileName);
-        var (locationsJson, locationsFile) = ReadText(folder, LocationsFileName);
+        var (levelsJson, levelsFile) = ReadText(folder, LevelsFileName, FileKind.LevelFile);
+        var (locationsJson, locationsFile) = ReadText(folder, LocationsFileName, FileKind.LocationFile);
         return Parse(levelsJson, levelsFile, locationsJson, locationsFile);
+    }
+
+    /// <summary>Checks the texts given, the built-in file standing in for a text not given (a recording holds only the files that replaced them).</summary>
+    public static LevelData FromTexts(string levelsJson, string locationsJson)
+    {
+        var (levels, levelsFile) = levelsJson != null ? (levelsJson, LevelsFileName) : ReadText(null, LevelsFileName, FileKind.LevelFile);
+        var (locations, locationsFile) = locationsJson != null ? (locationsJson, LocationsFileName) : ReadText(null, LocationsFileName, FileKind.LocationFile);
+        return Parse(levels, levelsFile, locations, locationsFile);
     }
 
     /// <summary>Checks the texts of both files against the table this game builds.</summary>
@@ -40,7 +50,7 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
         new(LevelFileReader.Read(levelsJson, levelsFile, TableGeometry.SlotCount, TableGeometry.Columns, TableGeometry.CrateCapacity),
             LocationFileReader.Read(locationsJson, locationsFile));
 
-    private static (string text, string file) ReadText(string folder, string fileName)
+    private static (string text, string file) ReadText(string folder, string fileName, FileKind kind)
     {
         if (folder != null)
         {
@@ -50,7 +60,7 @@ public sealed class LevelData(LevelModel[] levels, LocationDefinition[] location
             {
                 try
                 {
-                    return (PlainFile.ReadText(path, MaxFileBytes), path);
+                    return (PlainFile.ReadText(path, kind), path);
                 }
                 catch (UnreadableFileException e)
                 {

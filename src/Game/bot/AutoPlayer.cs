@@ -32,7 +32,7 @@ public class AutoPlayer : Behaviour
     private double hintDismissAt = NotScheduled;
     private double noticeDismissAt = NotScheduled;
     private double endScreenAt = NotScheduled;
-    private int playedLevelIndex = -1;
+    private bool sawLevelInProgress;
     private readonly MoveEvaluatorBuffers moveBuffers = new();
     // Online, the rules' draws must stay the same on both clients: the autoplayer thinks with draws of its own.
     private readonly GameRandom onlineRandom = new();
@@ -129,12 +129,11 @@ public class AutoPlayer : Behaviour
 
     private void ContinueAfterLevel(double now)
     {
-        int levelIndex = GameController.GameModel.currentLevelIndex;
-        if (gameController.IsPlayingLevel && playedLevelIndex < 0) playedLevelIndex = levelIndex;
-        // Only a victory or a defeat moves the level index on.
-        if (playedLevelIndex >= 0 && levelIndex != playedLevelIndex)
+        // Only a victory or a defeat ends a level in progress. (The level index is no sign: at its ceiling it no longer moves on.)
+        if (gameController.IsLevelInProgress) sawLevelInProgress = true;
+        else if (sawLevelInProgress)
         {
-            playedLevelIndex = -1;
+            sawLevelInProgress = false;
             endScreenAt = now + endScreenSeconds;
         }
         if (endScreenAt == NotScheduled || now < endScreenAt || !continuesAfterLevel) return;

@@ -14,7 +14,7 @@ namespace CrateDuel.Game;
 public static class SavingSystem<T> where T : class, new()
 {
     /// <summary>Larger files cannot be a save of ours; they are set aside unread.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    public static readonly long MaxFileBytes = FileKind.Save.MaxBytes;
 
     private static readonly JsonSerializerOptions options = new()
     {
@@ -83,7 +83,8 @@ public static class SavingSystem<T> where T : class, new()
         if (logText) engine.Log.Info("Loaded: " + text);
         try
         {
-            return JsonSerializer.Deserialize<T>(text, options) ?? new T();
+            // A bare null holds no progress at all: as unreadable as any other text that is no save.
+            return JsonSerializer.Deserialize<T>(text, options) ?? throw Unreadable(path, "holds null, not a save", null);
         }
         catch (JsonException e)
         {

@@ -1,7 +1,9 @@
 using System.Text;
+using System.Text.Json.Serialization;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Composition;
 using CrateDuel.Platform.SceneGraph;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Game;
 
@@ -12,7 +14,8 @@ namespace CrateDuel.Game;
 /// </summary>
 public sealed class GameSetup
 {
-    public string gameVersion = GameVersion.Current;
+    /// <summary>Required in a recording: one that does not say which game made it is not replayed as this one's.</summary>
+    [JsonRequired] public string gameVersion = GameVersion.Current;
     public int seed;
     /// <summary>The save file's text at the start; none for a first start.</summary>
     public string save;
@@ -29,9 +32,9 @@ public sealed class GameSetup
         PlayerStrategy player = PlayerStrategy.Difficult, BotDifficultyType? bot = null, int? definition = null) => new()
     {
         seed = seed,
-        save = ReadIfPresent(dataPath, Simulation.SaveFileName),
-        levelsJson = ReadIfPresent(levelsDir, LevelData.LevelsFileName),
-        locationsJson = ReadIfPresent(levelsDir, LevelData.LocationsFileName),
+        save = ReadIfPresent(dataPath, Simulation.SaveFileName, FileKind.Save),
+        levelsJson = ReadIfPresent(levelsDir, LevelData.LevelsFileName, FileKind.LevelFile),
+        locationsJson = ReadIfPresent(levelsDir, LevelData.LocationsFileName, FileKind.LocationFile),
         autoplay = autoplay,
         player = player,
         bot = bot,
@@ -72,15 +75,26 @@ public sealed class GameSetup
         return player;
     }
 
-    private static string ReadIfPresent(string folder, string file)
+    /// <summary>
+    /// The file's text as the game will find it. A file the game cannot read is captured as none: the game
+    /// itself refuses it (the level data before the start, the save kept aside as play begins).
+    /// </summary>
+    private static string ReadIfPresent(string folder, string file, FileKind kind)
     {
         if (folder == null) return null;
-        string path = Path.Combine(folder, file);
-        return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+        try
+        {
+            return PlainFile.ReadTextIfPresent(Path.Combine(folder, file), kind);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
+    // Straight to the disk, not through the game's file store: the game did not make these calls when recorded.
     private static void WriteIfGiven(string folder, string file, string text)
     {
-        if (text != null) File.WriteAllText(Path.Combine(folder, file), text, Encoding.UTF8);
+        if (text != null) new DiskFileStore().WriteAllBytes(Path.Combine(folder, file), Encoding.UTF8.GetBytes(text));
     }
 }

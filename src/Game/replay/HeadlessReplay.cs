@@ -1,4 +1,5 @@
 using CrateDuel.Platform.Hosting;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Game;
 
@@ -8,7 +9,7 @@ public static class HeadlessReplay
     /// <summary>Plays every frame; the host is returned to read what the game did (trace, analytics, save).</summary>
     public static HeadlessHost Play(Recording recording, Stream traceOutput = null, bool keepTrace = false)
     {
-        var host = new HeadlessHost(null, recording.Setup.seed, keepTrace, traceOutput: traceOutput);
+        var host = new HeadlessHost(null, recording.Setup.seed, keepTrace, new ReplayedFileStore(new DiskFileStore(), recording.Frames), traceOutput);
         recording.Setup.StartGame(host.Engine);
         while (recording.Frames.TryRead(out var frame)) host.Frame(frame);
         return host;

@@ -1,4 +1,5 @@
 using CrateDuel.Platform.Recording;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Game;
 
@@ -12,9 +13,12 @@ public static class ReplayKeeper
     /// <summary>Enough to study a kind of jam without filling the disk on a long run.</summary>
     public const int MaxJammedKept = 10;
 
+    /// <summary>How a refusal names the folder.</summary>
+    public const string FolderWhat = "folder for kept replays";
+
     public static void Keep(string folder, IReadOnlyList<SimulatedGame> games, SimulationSummary summary)
     {
-        Directory.CreateDirectory(folder);
+        OutputPath.EnsureFolder(folder, FolderWhat);
         LevelRecord longest = null;
         SimulatedGame longestGame = null;
         int longestNumber = 0, jammedKept = 0, levelsBefore = 0;

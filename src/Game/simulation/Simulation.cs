@@ -25,6 +25,8 @@ public static class Simulation
             bot = options.bot?.ToString() ?? SimulationOptions.BotByRules, definition = options.definition, levelsPerGame = options.levelsPerGame,
         };
         if (options.levels <= 0) return summary;
+        // A folder for the replays that cannot be one is told before the run, not after it.
+        if (options.keepReplaysDir != null) OutputPath.EnsureFolder(options.keepReplaysDir, ReplayKeeper.FolderWhat);
 
         int games = (options.levels + options.levelsPerGame - 1) / options.levelsPerGame;
         var results = new SimulatedGame[games];
@@ -65,7 +67,18 @@ public static class Simulation
         if (dataPath == null || game == 0) return dataPath;
         string folder = TemporaryFolders.Create();
         string save = Path.Combine(dataPath, SaveFileName);
-        if (File.Exists(save)) File.Copy(save, Path.Combine(folder, SaveFileName));
+        // Through the door like any read of the save: what cannot be read is not copied, and this game
+        // starts afresh as the first one does once it has kept the save aside.
+        byte[] bytes;
+        try
+        {
+            bytes = PlainFile.IsAnythingAt(save) ? PlainFile.ReadAll(save, FileKind.Save) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bytes = null;
+        }
+        if (bytes != null) new DiskFileStore().WriteAllBytes(Path.Combine(folder, SaveFileName), bytes);
         return folder;
     }
 

@@ -19,6 +19,7 @@ public sealed class HeadlessHost
     private InputButtons pressed;
     private Vector2 stick;
     private bool analyticsStarted;
+    private readonly ObservedFileStore observedFiles;
 
     /// <param name="keepRecords">Keep every sound, haptic and log line in memory for the tests to read; a long run does without.</param>
     /// <param name="log">Where log lines go besides the recorder.</param>
@@ -35,7 +36,7 @@ public sealed class HeadlessHost
         Engine = new Engine(new EngineServices
         {
             Log = Log, Audio = Audio, HapticsDevice = Haptics, Analytics = Analytics, DataPath = DataPath,
-            Files = files ?? new DiskFileStore(), Seed = seed, KeepTraceInMemory = keepTrace, TraceOutput = traceOutput,
+            Files = observedFiles = new ObservedFileStore(files ?? new DiskFileStore()), Seed = seed, KeepTraceInMemory = keepTrace, TraceOutput = traceOutput,
         }) { IsHeadless = true };
         engineRef = Engine;
     }
@@ -48,7 +49,12 @@ public sealed class HeadlessHost
     public RecordingAnalytics Analytics { get; }
 
     /// <summary>Takes every frame this host steps, from now on; none records nothing.</summary>
-    public InputFrameWriter? Recorder { get; set; }
+    public InputFrameWriter? Recorder
+    {
+        get => observedFiles.Recorder;
+        // What the game meets of its files is recorded with the frames.
+        set => observedFiles.Recorder = value;
+    }
 
     public void Frame()
     {

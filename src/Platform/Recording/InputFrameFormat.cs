@@ -10,6 +10,19 @@ internal static class InputFrameFormat
     public const byte Repeated = 1 << 4;
     public const byte StickChanged = 1 << 5;
     public const byte Known = StepChanged | ButtonsChanged | PointerChanged | ScreenChanged | Repeated | StickChanged;
+    /// <summary>A record of its own between frames: what a call to the file store came to (<see cref="FileObservation"/>).</summary>
+    public const byte Observation = 1 << 6;
+    /// <summary>The last record of a finished recording, alone: a stream that stops without it was cut short.</summary>
+    public const byte End = 0xFF;
+
+    /// <summary>A day of play at 60 frames a second: a recording that claims more is refused, not played for hours.</summary>
+    public const long MaxFrames = 60L * 60 * 60 * 24;
+    /// <summary>No frame record is longer than 32 bytes, so the frames a recording may hold inflate to less than this.</summary>
+    public const long MaxInflatedBytes = MaxFrames * 32;
+    /// <summary>The widest and tallest window a recording may ask for (graphics cards draw no larger).</summary>
+    public const int MaxScreenSide = 16384;
+    /// <summary>A frame's time step in seconds: a window stalled by its system may report several, but never an hour.</summary>
+    public const float MaxStep = 3600f;
 
     /// <summary>The frame before the first: every field of the first frame that differs from it is written.</summary>
     public static readonly InputFrame Start = default;

@@ -1,18 +1,32 @@
 using System.IO.Compression;
 using CrateDuel.Platform.Input;
+using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Platform.Recording;
 
-/// <summary>Reads back the frames an <see cref="InputFrameWriter"/> wrote, one at a time.</summary>
+/// <summary>
+/// Reads back the frames an <see cref="InputFrameWriter"/> wrote, one at a time, and checks each field as it
+/// comes: a recording is a file from outside like any other, and a value no game could have recorded is refused
+/// with a line naming the field. A stream that stops before its end record was cut short: what it holds is
+/// read, and <see cref="CutShort"/> says so.
+/// </summary>
 public sealed class InputFrameReader : IDisposable
 {
     private readonly BinaryReader reader;
     private InputFrame last = InputFrameFormat.Start;
-    private int repeatsLeft;
+    private long repeatsLeft;
+    private long framesClaimed;
+    // One record's flags read ahead, to see whether an observation comes next; -2 when none is held.
+    private int peeked = -2;
 
-    public InputFrameReader(Stream stream) => reader = new BinaryReader(new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: false));
+    public InputFrameReader(Stream stream) =>
+        reader = new BinaryReader(new CappedReadStream(new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: false),
+            "the recording's frames", InputFrameFormat.MaxInflatedBytes));
 
-    /// <summary>The next frame; false at the end. A damaged stream throws <see cref="InvalidDataException"/>.</summary>
+    /// <summary>True once the frames ran out without the end record: the recording was cut short, inside a frame or between two.</summary>
+    public bool CutShort { get; private set; }
+
+    /// <summary>The next frame; false at the end. A damaged stream throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
     public bool TryRead(out InputFrame frame)
     {
         if (repeatsLeft > 0)
@@ -21,45 +35,138 @@ public sealed class InputFrameReader : IDisposable
             frame = last;
             return true;
         }
-        int flags;
+        frame = default;
         try
         {
-            flags = reader.BaseStream.ReadByte();
+            int flags = NextFlags();
+            // Observations the game did not ask for again (a replay gone its own way, or no file store listening) are passed over.
+            while (flags == InputFrameFormat.Observation)
+            {
+                ReadObservation();
+                flags = NextFlags();
+            }
+            if (flags == InputFrameFormat.End) return false;
+            peeked = -2;
             if (flags < 0)
             {
-                frame = default;
+                CutShort = true;
                 return false;
             }
             if ((flags & ~InputFrameFormat.Known) != 0) throw new InvalidDataException($"unknown frame record flags {flags:x2}");
             last = ReadChanges((byte)flags);
         }
-        catch (EndOfStreamException e)
+        catch (EndOfStreamException)
         {
-            throw new InvalidDataException("the recording ends inside a frame", e);
+            CutShort = true;
+            return false;
         }
+        catch (Exception e) when (e is UnreadableFileException or FormatException)
+        {
+            throw Damaged(e);
+        }
+        Claim(1 + repeatsLeft);
         frame = last;
         return true;
     }
 
+    /// <summary>
+    /// What the next call to the file store came to when recorded, if an observation comes next: between
+    /// two frames, as it was written. False when the recording holds none there (one made without them).
+    /// </summary>
+    public bool TryReadObservation(out FileObservation observation)
+    {
+        observation = default;
+        if (repeatsLeft > 0) return false;
+        try
+        {
+            if (NextFlags() != InputFrameFormat.Observation) return false;
+            observation = ReadObservation();
+            return true;
+        }
+        catch (EndOfStreamException)
+        {
+            CutShort = true;
+            return false;
+        }
+        catch (Exception e) when (e is UnreadableFileException or FormatException)
+        {
+            throw Damaged(e);
+        }
+    }
+
+    // Past the inflated cap, or a whole number longer than its five bytes.
+    private static InvalidDataException Damaged(Exception e) => e is FormatException
+        ? new InvalidDataException("a whole number: " + e.Message, e)
+        : new InvalidDataException($"the frames inflate to more than {InputFrameFormat.MaxInflatedBytes} bytes", e);
+
     public void Dispose() => reader.Dispose();
+
+    private int NextFlags()
+    {
+        if (peeked == -2) peeked = reader.BaseStream.ReadByte();
+        return peeked;
+    }
+
+    private FileObservation ReadObservation()
+    {
+        peeked = -2;
+        // Counted with the frames, so a stream of nothing but observations is bounded too.
+        Claim(1);
+        var result = (FileObservation.Outcome)reader.ReadByte();
+        if (!Enum.IsDefined(result)) throw new InvalidDataException($"file observation: {(byte)result} is not an outcome");
+        var observation = new FileObservation(result);
+        if (observation.Succeeded) return observation;
+        int length = reader.Read7BitEncodedInt();
+        if (length is < 0 or > FileObservation.MaxMessageBytes)
+            throw new InvalidDataException($"file observation: a message of {length} bytes is not from 0 to {FileObservation.MaxMessageBytes}");
+        var bytes = reader.ReadBytes(length);
+        if (bytes.Length < length) throw new EndOfStreamException();
+        return observation with { Message = System.Text.Encoding.UTF8.GetString(bytes) };
+    }
+
+    private void Claim(long frames)
+    {
+        framesClaimed += frames;
+        if (framesClaimed > InputFrameFormat.MaxFrames)
+            throw new InvalidDataException($"frames: the recording claims more than {InputFrameFormat.MaxFrames} frames");
+    }
 
     private InputFrame ReadChanges(byte flags)
     {
         var frame = last;
         var input = frame.Input;
-        if ((flags & InputFrameFormat.StepChanged) != 0) frame = frame with { Step = reader.ReadSingle() };
+        if ((flags & InputFrameFormat.StepChanged) != 0) frame = frame with { Step = Step(reader.ReadSingle()) };
         if ((flags & InputFrameFormat.ButtonsChanged) != 0)
         {
             input.pointerDown = reader.ReadBoolean();
             input.held = (InputButtons)reader.Read7BitEncodedInt();
             input.pressed = (InputButtons)reader.Read7BitEncodedInt();
         }
-        if ((flags & InputFrameFormat.PointerChanged) != 0) input.pointerPosition = new(reader.ReadSingle(), reader.ReadSingle());
-        if ((flags & InputFrameFormat.StickChanged) != 0) input.stick = new(reader.ReadSingle(), reader.ReadSingle());
+        if ((flags & InputFrameFormat.PointerChanged) != 0) input.pointerPosition = new(Finite(reader.ReadSingle(), "pointer x"), Finite(reader.ReadSingle(), "pointer y"));
+        if ((flags & InputFrameFormat.StickChanged) != 0) input.stick = new(Finite(reader.ReadSingle(), "stick x"), Finite(reader.ReadSingle(), "stick y"));
         frame = frame with { Input = input };
         if ((flags & InputFrameFormat.ScreenChanged) != 0)
-            frame = frame with { ScreenWidth = reader.Read7BitEncodedInt(), ScreenHeight = reader.Read7BitEncodedInt() };
-        if ((flags & InputFrameFormat.Repeated) != 0) repeatsLeft = reader.Read7BitEncodedInt();
+            frame = frame with { ScreenWidth = ScreenSide(reader.Read7BitEncodedInt(), "window width"), ScreenHeight = ScreenSide(reader.Read7BitEncodedInt(), "window height") };
+        if ((flags & InputFrameFormat.Repeated) != 0)
+        {
+            int repeats = reader.Read7BitEncodedInt();
+            if (repeats < 0) throw new InvalidDataException($"repeat count: {repeats} is negative");
+            repeatsLeft = repeats;
+        }
         return frame;
     }
+
+    private static float Step(float seconds) =>
+        float.IsFinite(seconds) && seconds >= 0 && seconds <= InputFrameFormat.MaxStep
+            ? seconds
+            : throw new InvalidDataException($"time step: {seconds} s is not from 0 to {InputFrameFormat.MaxStep} s");
+
+    private static float Finite(float value, string field) =>
+        float.IsFinite(value) ? value : throw new InvalidDataException($"{field}: {value} is not a number a pointer or stick can have");
+
+    // A minimised window reports 0; a size below that or beyond what a window can be is no window's.
+    private static int ScreenSide(int pixels, string field) =>
+        pixels is >= 0 and <= InputFrameFormat.MaxScreenSide
+            ? pixels
+            : throw new InvalidDataException($"{field}: {pixels} is not from 0 to {InputFrameFormat.MaxScreenSide} pixels");
 }

@@ -37,6 +37,19 @@ public sealed class InputFrameWriter : IDisposable
         pendingCount = 1;
     }
 
+    /// <summary>Adds what a call to the file store came to, after the frames added so far.</summary>
+    public void AddObservation(in FileObservation observation)
+    {
+        WritePending();
+        writer.Write(InputFrameFormat.Observation);
+        writer.Write((byte)observation.Result);
+        if (observation.Succeeded) return;
+        var message = System.Text.Encoding.UTF8.GetBytes(observation.Message ?? "");
+        int length = Math.Min(message.Length, FileObservation.MaxMessageBytes);
+        writer.Write7BitEncodedInt(length);
+        writer.Write(message, 0, length);
+    }
+
     public void Flush()
     {
         WritePending();
@@ -44,9 +57,11 @@ public sealed class InputFrameWriter : IDisposable
         output.Flush();
     }
 
+    /// <summary>Ends the recording with its end record, so a reader can tell it from one cut short.</summary>
     public void Dispose()
     {
         WritePending();
+        writer.Write(InputFrameFormat.End);
         writer.Dispose();
     }
 

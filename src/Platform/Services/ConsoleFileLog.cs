@@ -13,8 +13,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         if (filePath == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            OutputPath.EnsureFolder(Path.GetDirectoryName(filePath)!, "log folder");
+            file = new StreamWriter(OutputPath.Append(filePath, OutputKind.Log)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,6 +3,9 @@ namespace CrateDuel.Platform.Services;
 /// <summary>The per-user persistent data folder.</summary>
 public static class DataFolder
 {
+    /// <summary>How a message names it.</summary>
+    public const string What = "data folder";
+
     /// <summary>The platform's per-user data folder joined with the game's name.</summary>
     public static string Default(string appName)
     {

@@ -1,3 +1,6 @@
+// The door itself: the one place raw file calls are allowed.
+#pragma warning disable RS0030
+
 namespace CrateDuel.Platform.Services;
 
 public sealed class DiskFileStore : IFileStore

@@ -77,7 +77,7 @@ public sealed class JsonLinesAnalytics(string filePath, ILog log) : IAnalytics, 
     {
         try
         {
-            file ??= new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            file ??= OutputPath.Append(filePath, OutputKind.Analytics);
             file.Write(record);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -74,20 +74,14 @@ public sealed class Trace : IDisposable
     {
         stream = null;
         problem = null;
-        // Opening a folder as a file reports only that access is denied, which sends the player looking at permissions.
-        if (Directory.Exists(path))
-        {
-            problem = $"the trace file '{path}' is a folder; give the path of a file, for example '{Path.Combine(path, "trace.jsonl")}'";
-            return false;
-        }
         try
         {
-            stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream = OutputPath.Append(path, OutputKind.Trace);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (OutputPathException e)
         {
-            problem = $"the trace file '{path}' cannot be opened: {e.Message}";
+            problem = e.Message;
             return false;
         }
     }

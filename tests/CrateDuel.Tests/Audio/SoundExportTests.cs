@@ -27,7 +27,8 @@ public sealed class SoundExportTests : IDisposable
     public void AnExportOverAnEarlierOneReplacesItsFiles()
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "shoot.wav"), new byte[100_000]);
+        // An earlier export's file: a sound file the game wrote, longer than the new one.
+        File.WriteAllBytes(Path.Combine(folder, "shoot.wav"), [.. "RIFF"u8, .. new byte[100_000]]);
 
         SoundExport.Write(folder);
 

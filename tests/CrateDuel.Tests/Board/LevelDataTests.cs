@@ -37,10 +37,17 @@ public class LevelDataTests
     [InlineData("""{ "bulletTypes": ["AK47"], "randomBoxes": [4] }""", "randomBoxes", "is not a known field")]
     [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [4], "randmomBoxes": [4] }""", "randmomBoxes", "slot 4 is blocked as well")]
     [InlineData("""{ "bulletTypes": ["AK47"], "playerBulletsAmountMax": "two" }""", "playerBulletsAmountMax", "must be a whole number")]
-    // Levels that could never end: no two slots in play side by side.
+    // Levels that could never end: no three slots in play joined side by side.
     [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18,19] }""", "blockers", "leave 0 of 20 slots in play")]
     [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18] }""", "blockers", "leave 1 of 20 slots in play")]
-    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,6,7,8,9,11,12,13,14,15,16,17,18,19] }""", "blockers", "leave 2 of 20 slots in play and no two of them side by side")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,6,7,8,9,11,12,13,14,15,16,17,18,19] }""", "blockers", "leave 2 of 20 slots in play and no 3 of them joined side by side")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17] }""", "blockers", "leave 2 of 20 slots in play and no 3 of them joined")]
+    [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,4,5,6,7,8,9,10,11,13,14,15,16,17] }""", "blockers", "leave 4 of 20 slots in play and no 3 of them joined")]
+    // Levels whose crates could never fill, or whose turn could never pass.
+    [InlineData("""{ "bulletTypes": ["AK47", "M16"], "playerBulletsAmountMin": 0, "playerBulletsAmountMax": 0, "botBulletsAmountMin": 0, "botBulletsAmountMax": 0 }""",
+        "playerBulletsAmountMax and botBulletsAmountMax", "are both 0")]
+    [InlineData("""{ "bulletTypes": ["AK47", "M16"], "playerBulletsAmountMax": 6 }""", "playerBulletsAmountMax", "with 2 kinds such a crate is mixed")]
+    [InlineData("""{ "bulletTypes": ["AK47", "M16", "Pistol"], "botBulletsAmountMin": 6, "botBulletsAmountMax": 6 }""", "botBulletsAmountMax", "at most 5 with several kinds")]
     [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17], "randmomBoxes": [18] }""", "blockers and randmomBoxes", "leave 1 of 20")]
     [InlineData("""{ "bulletTypes": ["AK47"], "blockers": [0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15], "randmomBoxes": [16,18] }""", "blockers and randmomBoxes", "leave 2 of 20")]
     public void ABadLevelNamesTheFileTheLevelAndTheField(string third, string field, string problem)
@@ -55,14 +62,25 @@ public class LevelDataTests
     }
 
     [Theory]
-    [InlineData(18)] // the last two slots of the last row
-    [InlineData(15)] // the last slots of the two last rows, one beside the other across the rows
-    public void ANearlyBlockedTableWithTwoNeighbouringSlotsInPlayIsAccepted(int besideTheLast)
+    [InlineData(17, 18)] // the last three slots of the last row
+    [InlineData(15, 18)] // a corner: the last slot, the one beside it and the one above it
+    [InlineData(11, 15)] // the last column's three last slots
+    public void ANearlyBlockedTableWithThreeJoinedSlotsInPlayIsAccepted(int first, int second)
     {
-        var blocked = string.Join(",", Enumerable.Range(0, 20).Except([19, besideTheLast]));
+        var blocked = string.Join(",", Enumerable.Range(0, 20).Except([19, first, second]));
         var data = LevelData.Parse(FiveLevels($$"""{ "bulletTypes": ["AK47"], "blockers": [{{blocked}}] }"""), "levels.json", GoodLocation, "locations.json");
 
-        Assert.Equal(18, data.levels[2].blockers.Length);
+        Assert.Equal(17, data.levels[2].blockers.Length);
+    }
+
+    [Theory]
+    [InlineData("""{ "bulletTypes": ["AK47"], "playerBulletsAmountMin": 6, "playerBulletsAmountMax": 6, "botBulletsAmountMin": 6, "botBulletsAmountMax": 6 }""")]
+    [InlineData("""{ "bulletTypes": ["AK47", "M16", "Shotgun", "Pistol"], "playerBulletsAmountMax": 5, "botBulletsAmountMax": 5 }""")]
+    [InlineData("""{ "bulletTypes": ["AK47", "M16"], "playerBulletsAmountMin": 0, "playerBulletsAmountMax": 0, "botBulletsAmountMin": 1, "botBulletsAmountMax": 1 }""")]
+    [InlineData("""{ "bulletTypes": ["AK47", "AK47"], "playerBulletsAmountMax": 6 }""")] // one kind, named twice
+    public void TheBoundaryAmountsThatCanEndAreAccepted(string third)
+    {
+        LevelData.Parse(FiveLevels(third), "levels.json", GoodLocation, "locations.json");
     }
 
     [Theory]

@@ -120,12 +120,14 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void NullLiteralGivesDefaultsWithoutAnError()
+    public void NullLiteralGivesDefaultsAndIsKeptAsideAndLoggedLikeAnyUnreadableSave()
     {
         File.WriteAllText(SavePath, "null");
         StartGame();
         Assert.Equal(FreshJson, SavingSystem<GameModel>.ToJson(GameController.GameModel));
-        Assert.DoesNotContain(host.Log.Lines, l => l.Level == LogLevel.Error);
+        var error = Assert.Single(host.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("holds null, not a save", error.Message);
+        Assert.Equal("null", File.ReadAllText(KeptSaves.Single(host.DataPath)));
     }
 
     [Fact]

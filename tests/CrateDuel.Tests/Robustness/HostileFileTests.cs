@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CrateDuel.Game;
 using CrateDuel.Platform.Hosting;
 using CrateDuel.Platform.SceneGraph;
@@ -100,21 +99,14 @@ public class HostileFileTests
     {
         switch (kind)
         {
-            case "pipe":
-                Run("mkfifo", path);
-                return null;
-            case "link to /dev/zero":
             case "link to /dev/urandom":
-                File.CreateSymbolicLink(path, kind["link to ".Length..]);
+                File.CreateSymbolicLink(path, "/dev/urandom");
                 return null;
             case "link to another file":
                 string other = Path.Combine(TemporaryFolders.Create(), "somebody-else's-file");
                 File.WriteAllText(other, OtherFilesText);
                 File.CreateSymbolicLink(path, other);
                 return other;
-            case "link that leads nowhere":
-                File.CreateSymbolicLink(path, Path.Combine(TemporaryFolders.Create(), "gone"));
-                return null;
             case "one byte over the cap":
                 File.WriteAllBytes(path, new byte[cap + 1]);
                 return null;
@@ -123,14 +115,8 @@ public class HostileFileTests
                 File.WriteAllText(Path.Combine(path, "inside"), OtherFilesText);
                 return null;
             default:
-                throw new ArgumentOutOfRangeException(nameof(kind));
+                if (!HostileFiles.TryPlace(kind, path, out _)) throw new ArgumentOutOfRangeException(nameof(kind));
+                return null;
         }
-    }
-
-    private static void Run(string program, string argument)
-    {
-        using var process = Process.Start(program, [argument]);
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
     }
 }
