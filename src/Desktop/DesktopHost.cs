@@ -111,7 +111,12 @@ public sealed class DesktopHost
             DataPath = options.DataDir, Seed = setup.seed, TraceOutput = trace,
             Files = observed ?? (IFileStore)new ReplayedFileStore(new DiskFileStore(), replay!.Frames),
         });
-        kept.KeepAccessibilityChoices(engine, log);
+        // A replay plays with the choices its game started with (the setup puts them in force), and keeps none.
+        if (replay == null)
+        {
+            kept.KeepAccessibilityChoices(engine, log);
+            setup.NoteChoices(AccessibilityOptions.Of(engine));
+        }
         using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
         if (observed != null) observed.Recorder = recording?.Frames;
         try

@@ -27,6 +27,11 @@ public sealed class GameSetup
     public PlayerStrategy player = PlayerStrategy.Difficult;
     public BotDifficultyType? bot;
     public int? definition;
+    /// <summary>The accessibility choices at the start: the turn's length, slow motion and how the mouse moves a crate change play.</summary>
+    public TurnTimeChoice turnTime;
+    public bool reducedMotion;
+    public bool captions;
+    public bool holdFreeMouse;
 
     public static GameSetup Capture(string dataPath, int seed, string levelsDir, bool autoplay,
         PlayerStrategy player = PlayerStrategy.Difficult, BotDifficultyType? bot = null, int? definition = null) => new()
@@ -41,12 +46,26 @@ public sealed class GameSetup
         definition = definition,
     };
 
+    /// <summary>Notes the accessibility choices the game starts with.</summary>
+    public void NoteChoices(AccessibilityOptions options)
+    {
+        turnTime = options.TurnTime;
+        reducedMotion = options.ReducedMotion;
+        captions = options.Captions;
+        holdFreeMouse = options.HoldFreeMouse;
+    }
+
     /// <summary>
-    /// Starts the game as it started when recorded: the save and level files put in place in the fresh data
-    /// folder, the scenes registered, the first one loaded.
+    /// Starts the game as it started when recorded: the accessibility choices in force, the save and level files
+    /// put in place in the fresh data folder, the scenes registered, the first one loaded.
     /// </summary>
     public void StartGame(Engine engine)
     {
+        var choices = AccessibilityOptions.Of(engine);
+        choices.TurnTime = turnTime;
+        choices.ReducedMotion = reducedMotion;
+        choices.Captions = captions;
+        choices.HoldFreeMouse = holdFreeMouse;
         string levelsDir = null;
         if (levelsJson != null || locationsJson != null)
         {

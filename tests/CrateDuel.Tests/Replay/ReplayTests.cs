@@ -62,6 +62,27 @@ public class ReplayTests
     }
 
     [Fact]
+    public void AGamePlayedWithAccessibilityChoicesReplaysWithThemWhateverTheReplayersOwnAre()
+    {
+        var (host, path) = RecordAutoplay(11, host =>
+        {
+            Assert.True(host.RunUntil(() => LevelsFinished(host) == 1, 600), "the first level did not end");
+            host.RunSeconds(2);
+        }, choices =>
+        {
+            choices.ReducedMotion = true;
+            choices.TurnTime = TurnTimeChoice.Unlimited;
+        });
+
+        using var played = RecordingFile.Open(path);
+        var replay = HeadlessReplay.Play(played, keepTrace: true);
+
+        Assert.True(AccessibilityOptions.Of(replay.Engine).ReducedMotion);
+        Assert.Equal(TurnTimeChoice.Unlimited, AccessibilityOptions.Of(replay.Engine).TurnTime);
+        Assert.Equal(host.Engine.Trace.Lines, replay.Engine.Trace.Lines);
+    }
+
+    [Fact]
     public void ARecordingFromAnotherVersionIsRefused()
     {
         var (_, path) = RecordAutoplay(3, host => host.RunFrames(120));
@@ -75,11 +96,17 @@ public class ReplayTests
     }
 
     /// <summary>A headless game with the autoplayer on the player's side, recorded from its start while <paramref name="play"/> runs it.</summary>
-    private static (HeadlessHost host, string path) RecordAutoplay(int seed, Action<HeadlessHost> play)
+    private static (HeadlessHost host, string path) RecordAutoplay(int seed, Action<HeadlessHost> play, Action<AccessibilityOptions> choose = null)
     {
         string path = TempRecording();
         var host = new HeadlessHost(seed: seed);
         var setup = GameSetup.Capture(host.DataPath, seed, null, autoplay: true);
+        // The player's choices, as the window's host finds them in its options file before the recording starts.
+        if (choose != null)
+        {
+            choose(AccessibilityOptions.Of(host.Engine));
+            setup.NoteChoices(AccessibilityOptions.Of(host.Engine));
+        }
         using (var recording = RecordingFile.Create(path, setup))
         {
             host.Recorder = recording.Frames;
