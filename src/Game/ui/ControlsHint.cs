@@ -8,26 +8,33 @@ namespace CrateDuel.Game;
 public class ControlsHint : Behaviour
 {
     public const string PointerControls = "Mouse: press a crate, drag it onto a slot, let go";
+    public const string PressTwiceControls = "Mouse: press a crate, then press a free slot";
     public const string KeyboardControls = "Keys: arrows/WASD move, Enter/Space pick & drop, Esc back";
     public const string GamepadControls = "Pad: d-pad/stick move, A pick & drop, B back";
 
     public Text label;
 
+    private AccessibilityOptions choices;
     private InputDevice shownDevice;
+    private bool shownPressTwice;
     private bool shownOnce;
+
+    protected override void Start() => choices = AccessibilityOptions.Of(engine);
 
     protected override void Update()
     {
         var device = engine.Navigation.lastDevice;
-        if (shownOnce && device == shownDevice) return;
-        label.text = TextFor(device);
-        (shownDevice, shownOnce) = (device, true);
+        // The mouse's line follows the accessibility page's choice of how it moves a crate, at once.
+        bool pressTwice = choices.HoldFreeMouse;
+        if (shownOnce && device == shownDevice && pressTwice == shownPressTwice) return;
+        label.text = TextFor(device, pressTwice);
+        (shownDevice, shownPressTwice, shownOnce) = (device, pressTwice, true);
     }
 
-    public static string TextFor(InputDevice device) => device switch
+    public static string TextFor(InputDevice device, bool pressTwice) => device switch
     {
         InputDevice.Keyboard => KeyboardControls,
         InputDevice.Gamepad => GamepadControls,
-        _ => PointerControls,
+        _ => pressTwice ? PressTwiceControls : PointerControls,
     };
 }

@@ -136,5 +136,10 @@ public class FocusScreenTests
         Assert.Equal(ControlsHint.GamepadControls, line.label.text);
         drag.Host.MoveTo(new Vector2(10f, 10f));
         Assert.Equal(ControlsHint.PointerControls, line.label.text);
+
+        // Press twice chosen on the accessibility page: the mouse's line says so at once.
+        AccessibilityOptions.Of(drag.Host.Engine).HoldFreeMouse = true;
+        drag.Host.Frame();
+        Assert.Equal(ControlsHint.PressTwiceControls, line.label.text);
     }
 }
