@@ -103,6 +103,7 @@ public sealed class DesktopHost
             DataPath = options.DataDir, Seed = setup.seed, TraceOutput = trace,
         });
         kept.KeepAccessibilityChoices(engine, log);
+        gamepads.Bindings = AccessibilityOptions.Of(engine).Controls;
         using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
         try
         {
@@ -260,7 +261,7 @@ public sealed class DesktopHost
     {
         var state = new InputState();
         ReadPointer(out state.pointerDown, out state.pointerPosition);
-        KeyboardReader.AddTo(ref state);
+        KeyboardReader.AddTo(ref state, gamepads.Bindings);
         gamepads.AddTo(ref state);
         return state;
     }
