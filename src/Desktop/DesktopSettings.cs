@@ -113,7 +113,7 @@ public sealed record DesktopSettings
         options.Controls = new ControlBindings([.. KeyboardReader.DefaultBindings, .. SdlGamepads.DefaultBindings],
             (keyboard, code) => keyboard ? KeyboardReader.NameOf(code) : SdlGamepads.NameOf(code));
         if (Controls != null && !options.Controls.TryRestore(Controls))
-            Wrong(log, "\"controls\" binds a key twice or binds Esc or Start", 0);
+            Wrong(log, "\"controls\" binds a key twice, binds Esc or Start, or leaves a button without a key", 0);
         options.Changed += () => With(options).Save(engine.Files, engine.DataPath, log);
     }
 

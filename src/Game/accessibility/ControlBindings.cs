@@ -111,7 +111,7 @@ public sealed class ControlBindings
         return RebindOutcome.Bound;
     }
 
-    /// <summary>Replaces the table with a kept one; false (the table unchanged) when the kept one would lock a fixed key out or bind a key twice.</summary>
+    /// <summary>Replaces the table with a kept one; false (the table unchanged) when the kept one would take a fixed key, bind a key twice or leave a button without one.</summary>
     public bool TryRestore(ControlBinding[] kept)
     {
         for (int i = 0; i < kept.Length; i++)
@@ -128,6 +128,9 @@ public sealed class ControlBindings
             bool covered = Array.Exists(kept, k => k.Slot == binding.Slot || (k.Code == binding.Code && k.IsKeyboard == binding.IsKeyboard));
             if (!covered) restored.Add(binding);
         }
+        // A kept key that was another slot's default must not leave that slot with none.
+        foreach (var slot in Slots)
+            if (!restored.Exists(binding => binding.Slot == slot)) return false;
         table = restored.ToArray();
         Version++;
         return true;
