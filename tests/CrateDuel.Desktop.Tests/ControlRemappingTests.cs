@@ -44,7 +44,7 @@ public sealed class ControlRemappingTests : IDisposable
         Assert.Equal(RebindOutcome.Bound, controls.Capture(keyboard: true, (int)KeyboardKey.J));
         controls.Listen(InputButtons.PadSouth);
         Assert.Equal(RebindOutcome.Bound, controls.Capture(keyboard: false, (int)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH));
-        Assert.Equal("Confirm pad button is now North.", AccessibilityView.MessageOf(controls));
+        Assert.Equal("Confirm (pad button) is now North.", AccessibilityView.MessageOf(controls));
 
         var next = StartBindings(NewEngine());
         Assert.Equal(("J", "North"), (next.NamesOf(InputButtons.KeyLeft), next.NamesOf(InputButtons.PadSouth)));
@@ -52,17 +52,17 @@ public sealed class ControlRemappingTests : IDisposable
         Assert.Equal(InputButtons.None, KeyboardReader.SlotOf(next, (int)KeyboardKey.Left));
         // What was not rebound, the fixed Esc among it, holds.
         Assert.Equal(InputButtons.KeyEscape, KeyboardReader.SlotOf(next, (int)KeyboardKey.Escape));
-        Assert.Equal("Enter / Keypad Enter", next.NamesOf(InputButtons.KeyEnter));
+        Assert.Equal("Enter\nKeypad Enter", next.NamesOf(InputButtons.KeyEnter));
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Theory]
-    [InlineData(InputButtons.KeyLeft, true, (int)KeyboardKey.D, RebindOutcome.Taken, "Not changed: D is already Right other key.")]
-    [InlineData(InputButtons.KeyLeft, true, (int)KeyboardKey.Space, RebindOutcome.Taken, "Not changed: Space is already Confirm other key.")]
-    [InlineData(InputButtons.PadLeft, false, (int)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST, RebindOutcome.Taken, "Not changed: East is already Back pad button.")]
+    [InlineData(InputButtons.KeyLeft, true, (int)KeyboardKey.D, RebindOutcome.Taken, "Not changed: D is already used for Right (other key).")]
+    [InlineData(InputButtons.KeyLeft, true, (int)KeyboardKey.Space, RebindOutcome.Taken, "Not changed: Space is already used for Confirm (other key).")]
+    [InlineData(InputButtons.PadLeft, false, (int)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST, RebindOutcome.Taken, "Not changed: East is already used for Back (pad button).")]
     [InlineData(InputButtons.KeyEnter, true, (int)KeyboardKey.Escape, RebindOutcome.Cancelled, AccessibilityView.ControlsHintText)]
     [InlineData(InputButtons.PadEast, false, (int)SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START, RebindOutcome.Cancelled, AccessibilityView.ControlsHintText)]
-    [InlineData(InputButtons.PadUp, true, (int)KeyboardKey.J, RebindOutcome.WrongDevice, "Up pad button needs a pad button.")]
+    [InlineData(InputButtons.PadUp, true, (int)KeyboardKey.J, RebindOutcome.WrongDevice, "Up (pad button) needs a pad button.")]
     public void A_key_already_bound_or_fixed_is_refused_with_a_message_and_the_table_holds(InputButtons slot, bool keyboard, int code,
         RebindOutcome outcome, string message)
     {

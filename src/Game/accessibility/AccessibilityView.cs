@@ -97,12 +97,12 @@ public class AccessibilityView : Behaviour
         ShowControls();
     }
 
-    /// <summary>A button's name for the page's messages: its action and its column ("Left pad button").</summary>
+    /// <summary>A button's name for the page's messages: its action and its column ("Left (pad button)").</summary>
     public static string NameOf(InputButtons slot)
     {
         int i = Array.IndexOf(ControlBindings.Slots, slot);
         int column = i == ControlBindings.Slots.Length - 1 ? 2 : i % 3;
-        return ActionNames[i / 3] + " " + ColumnNames[column];
+        return ActionNames[i / 3] + " (" + ColumnNames[column] + ")";
     }
 
     public void TurnTimeButtonPressed()
@@ -172,7 +172,7 @@ public class AccessibilityView : Behaviour
     {
         RebindOutcome.Waiting => $"Press the new {DeviceWord(controls.LastSlot)} for {NameOf(controls.LastSlot)}.",
         RebindOutcome.Bound => $"{NameOf(controls.LastSlot)} is now {controls.LastKeyName}.",
-        RebindOutcome.Taken => $"Not changed: {controls.LastKeyName} is already {NameOf(controls.LastSlot)}.",
+        RebindOutcome.Taken => $"Not changed: {controls.LastKeyName} is already used for {NameOf(controls.LastSlot)}.",
         RebindOutcome.WrongDevice => $"{NameOf(controls.LastSlot)} needs a {DeviceWord(controls.LastSlot)}.",
         RebindOutcome.Reset => ResetText,
         _ => ControlsHintText,

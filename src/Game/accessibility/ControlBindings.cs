@@ -61,12 +61,12 @@ public sealed class ControlBindings
 
     public bool IsDefault => table.AsSpan().SequenceEqual(defaults);
 
-    /// <summary>The names of the keys bound to a slot, joined, as the page shows them.</summary>
+    /// <summary>The names of the keys bound to a slot, a line each, as the page shows them.</summary>
     public string NamesOf(InputButtons slot)
     {
         string names = "";
         foreach (var binding in table)
-            if (binding.Slot == slot) names = names.Length == 0 ? nameOf(binding.IsKeyboard, binding.Code) : names + " / " + nameOf(binding.IsKeyboard, binding.Code);
+            if (binding.Slot == slot) names = names.Length == 0 ? nameOf(binding.IsKeyboard, binding.Code) : names + "\n" + nameOf(binding.IsKeyboard, binding.Code);
         return names;
     }
 

@@ -14,7 +14,7 @@ public static partial class ScreenTemplates
     public const int AccessibilitySortOrder = 115;
 
     // The controls grid: the game's buttons in rows, their key, other key and pad button in columns.
-    private static readonly float[] ControlColumns = [-120f, 120f, 350f];
+    private static readonly float[] ControlColumns = [-105f, 120f, 345f];
     private const float ControlRowTop = 110f;
     private const float ControlRowStep = 100f;
 
@@ -59,11 +59,12 @@ public static partial class ScreenTemplates
             int row = i / 3, column = i == slots - 1 ? 2 : i % 3;
             float y = ControlRowTop - row * ControlRowStep;
             if (column == 0)
-                UiFactory.CreateText(panel, AccessibilityView.ActionNames[row] + "Action", new Vector2(0.5f), new Vector2(-370f, y), new Vector2(220f, 80f),
+                UiFactory.CreateText(panel, AccessibilityView.ActionNames[row] + "Action", new Vector2(0.5f), new Vector2(-340f, y), new Vector2(220f, 80f),
                     AccessibilityView.ActionNames[row], 40f, UiPalette.Text, bold: true, alignment: TextAlign.Left);
             var button = UiFactory.CreateButton(panel, ControlBindings.Slots[i] + "Control", new Vector2(0.5f), new Vector2(ControlColumns[column], y),
-                new Vector2(220f, 86f), null, UiPalette.PanelLight);
-            var value = UiFactory.CreateText(button.transform, "Value", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 70f), "", 36f,
+                new Vector2(215f, 90f), null, UiPalette.PanelLight);
+            // Two keys for one button take a line each.
+            var value = UiFactory.CreateText(button.transform, "Value", new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 84f), "", 34f,
                 UiPalette.Accent, bold: true);
             value.shrinkToFit = true;
             view.controlButtons[i] = button;
