@@ -1,5 +1,4 @@
 using CrateDuel.Desktop.Input;
-using CrateDuel.Desktop.Services;
 using CrateDuel.Game;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Input;
@@ -16,17 +15,14 @@ namespace CrateDuel.Desktop.Tests;
 /// </summary>
 public sealed class ControlRemappingTests : IDisposable
 {
-    private const float Step = 1f / 120f;
-
     private readonly string folder = Directory.CreateTempSubdirectory("crateduel-controls-").FullName;
     private readonly RecordingLog log = new();
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private Engine NewEngine(IHapticsDevice haptics = null) => new(new EngineServices
+    private Engine NewEngine() => new(new EngineServices
     {
-        Log = log, Audio = new RecordingAudio(() => 0), HapticsDevice = haptics ?? new RecordingHaptics(), Analytics = new RecordingAnalytics(),
-        DataPath = folder, Seed = 3, KeepTraceInMemory = true,
+        Log = log, Audio = new RecordingAudio(() => 0), HapticsDevice = new RecordingHaptics(), Analytics = new RecordingAnalytics(), DataPath = folder,
     }) { IsHeadless = true };
 
     /// <summary>The bindings as the window's start makes them: the defaults, then what the options file keeps.</summary>
@@ -114,66 +110,40 @@ public sealed class ControlRemappingTests : IDisposable
     {
         using var gamepads = SdlGamepads.Open(log);
         using var pad = new VirtualPad();
-        var engine = NewEngine(new GamepadHaptics(gamepads));
-        gamepads.Bindings = StartBindings(engine);
+        var game = new PadGame(gamepads, folder, log);
+        gamepads.Bindings = StartBindings(game.Engine);
         SavingSystem<GameModel>.SaveJsonData(new GameModel { currentLevelIndex = 2 });
-        engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
-        engine.LoadScene(MainSceneBuilder.SceneName);
-        var controller = Find<GameController>(engine);
-        var level = Find<LevelController>(engine);
-        Assert.True(RunUntil(engine, gamepads, () => controller.IsPlayingLevel && controller.IsCanMakeTurn && level.playersDeckCrates.Count > 0
+        game.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
+        game.Engine.LoadScene(MainSceneBuilder.SceneName);
+        var controller = game.Find<GameController>();
+        var level = game.Find<LevelController>();
+        Assert.True(game.RunUntil(() => controller.IsPlayingLevel && controller.IsCanMakeTurn && level.playersDeckCrates.Count > 0
             && level.playersDeckCrates.TrueForAll(c => c.isCanSelect), 20), "the level did not start");
-        var input = Find<PlayerInputController>(engine);
+        var input = game.Find<PlayerInputController>();
 
         // The reader hands the next press to the listening slot: north becomes up, the dpad's up no longer is.
         gamepads.Bindings.Listen(InputButtons.PadUp);
-        Tap(engine, gamepads, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
+        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
         Assert.Equal("North", gamepads.Bindings.NamesOf(InputButtons.PadUp));
 
-        Tap(engine, gamepads, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
+        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
         Assert.NotNull(input.selectedCrate);
         var before = input.focus.slot;
-        Tap(engine, gamepads, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
+        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
         Assert.Same(before, input.focus.slot);
-        var pressed = Tap(engine, gamepads, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
+        var pressed = Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
         Assert.Equal(InputButtons.PadUp, pressed);
         Assert.NotSame(before, input.focus.slot);
         Assert.Same(input.focus.slot, input.selectedSlot);
     }
 
     /// <summary>Presses and lets go a button, a frame each; the game's buttons the press frame held.</summary>
-    private static InputButtons Tap(Engine engine, SdlGamepads gamepads, VirtualPad pad, SDL_GamepadButton button)
+    private static InputButtons Tap(PadGame game, VirtualPad pad, SDL_GamepadButton button)
     {
         pad.Set(button, true);
-        var pressed = Frame(engine, gamepads);
+        var pressed = game.Frame();
         pad.Set(button, false);
-        Frame(engine, gamepads);
+        game.Frame();
         return pressed;
-    }
-
-    private static InputButtons Frame(Engine engine, SdlGamepads gamepads)
-    {
-        var state = new InputState();
-        gamepads.AddTo(ref state);
-        engine.Frame(Step, state);
-        return state.pressed;
-    }
-
-    private static bool RunUntil(Engine engine, SdlGamepads gamepads, Func<bool> condition, double maxGameSeconds)
-    {
-        double end = engine.Time.time + maxGameSeconds;
-        while (!condition())
-        {
-            if (engine.Time.time >= end) return false;
-            Frame(engine, gamepads);
-        }
-        return true;
-    }
-
-    private static T Find<T>(Engine engine) where T : class
-    {
-        foreach (var go in engine.ActiveScene!.Objects)
-            if (go.GetComponent<T>() is { } c) return c;
-        return null;
     }
 }

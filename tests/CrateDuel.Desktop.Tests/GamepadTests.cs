@@ -15,8 +15,6 @@ namespace CrateDuel.Desktop.Tests;
 /// </summary>
 public sealed class GamepadTests : IDisposable
 {
-    private const float Step = 1f / 120f;
-
     private readonly string folder = Directory.CreateTempSubdirectory("crateduel-pad-").FullName;
     private readonly RecordingLog log = new();
     private readonly SdlGamepads gamepads;
@@ -147,48 +145,5 @@ public sealed class GamepadTests : IDisposable
             && level.playersDeckCrates.TrueForAll(c => c.isCanSelect), 20), "the level did not start");
         Assert.Equal(1, gamepads.Count);
         return game;
-    }
-
-    /// <summary>An engine whose haptics are the pad's rumble and whose input is read from SDL every frame.</summary>
-    private sealed class PadGame
-    {
-        private readonly SdlGamepads gamepads;
-
-        public PadGame(SdlGamepads gamepads, string dataPath, ILog log)
-        {
-            this.gamepads = gamepads;
-            Engine = new Engine(new EngineServices
-            {
-                Log = log, Audio = new RecordingAudio(() => 0), HapticsDevice = new GamepadHaptics(gamepads), Analytics = new RecordingAnalytics(),
-                DataPath = dataPath, Seed = 3, KeepTraceInMemory = true,
-            }) { IsHeadless = true };
-        }
-
-        public Engine Engine { get; }
-
-        public void Frame()
-        {
-            var state = new InputState();
-            gamepads.AddTo(ref state);
-            Engine.Frame(Step, state);
-        }
-
-        public bool RunUntil(Func<bool> condition, double maxGameSeconds)
-        {
-            double end = Engine.Time.time + maxGameSeconds;
-            while (!condition())
-            {
-                if (Engine.Time.time >= end) return false;
-                Frame();
-            }
-            return true;
-        }
-
-        public T Find<T>() where T : class
-        {
-            foreach (var go in Engine.ActiveScene!.Objects)
-                if (go.GetComponent<T>() is { } c) return c;
-            return null;
-        }
     }
 }

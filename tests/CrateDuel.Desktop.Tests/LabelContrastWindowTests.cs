@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using CrateDuel.Desktop.CommandLine;
 using CrateDuel.Desktop.Rendering;
 using CrateDuel.Game;
@@ -47,20 +46,8 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
         File.WriteAllText(Path.Combine(dataDir, DesktopSettings.FileName), "{\"captions\":true}");
         var screens = new ScreenObserver(folder);
 
-        using (var display = TestDisplay.Open())
-        {
-            string before = Environment.GetEnvironmentVariable("DISPLAY");
-            SetDisplay(display.Name);
-            try
-            {
-                int exitCode = DesktopHost.Run(new DesktopOptions { DataDir = dataDir, Seed = 11, Width = 1080, Height = 1920 }, screens);
-                Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
-            }
-            finally
-            {
-                SetDisplay(before);
-            }
-        }
+        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = dataDir, Seed = 11, Width = 1080, Height = 1920 }, screens);
+        Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
         Assert.True(screens.Done, "not every screen was shown");
 
         var failures = new List<string>();
@@ -123,19 +110,6 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
         return 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
     }
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int NativeSetEnv(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int NativeUnsetEnv(string name);
-
-    private static void SetDisplay(string display)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        if (display == null) NativeUnsetEnv("DISPLAY");
-        else NativeSetEnv("DISPLAY", display, 1);
-    }
-
     private readonly record struct Label(string Text, Rect Bounds, bool IsLarge);
 
     /// <summary>
@@ -160,7 +134,7 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
 
         public List<(string Screen, string ShotPath, List<Label> Labels)> Shots { get; } = new();
         public bool Done { get; private set; }
-        public string? StartScene => null;
+        public string StartScene => null;
         public bool Uncapped => false;
 
         public bool FrameShown(Engine engine, DrawCounts drawn)
@@ -232,7 +206,7 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
             return true;
         }
 
-        private static T? Find<T>(Scene scene) where T : class
+        private static T Find<T>(Scene scene) where T : class
         {
             foreach (var go in scene.Objects)
                 if (go.GetComponent<T>() is T found) return found;
