@@ -2,7 +2,6 @@ using CrateDuel.Desktop.Input;
 using CrateDuel.Game;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Input;
-using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
 using Raylib_cs;
 using SDL;
@@ -112,38 +111,22 @@ public sealed class ControlRemappingTests : IDisposable
         using var pad = new VirtualPad();
         var game = new PadGame(gamepads, folder, log);
         gamepads.Bindings = StartBindings(game.Engine);
-        SavingSystem<GameModel>.SaveJsonData(new GameModel { currentLevelIndex = 2 });
-        game.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
-        game.Engine.LoadScene(MainSceneBuilder.SceneName);
-        var controller = game.Find<GameController>();
-        var level = game.Find<LevelController>();
-        Assert.True(game.RunUntil(() => controller.IsPlayingLevel && controller.IsCanMakeTurn && level.playersDeckCrates.Count > 0
-            && level.playersDeckCrates.TrueForAll(c => c.isCanSelect), 20), "the level did not start");
+        Assert.True(game.StartLevel(new GameModel { currentLevelIndex = 2 }), "the level did not start");
         var input = game.Find<PlayerInputController>();
 
         // The reader hands the next press to the listening slot: north becomes up, the dpad's up no longer is.
         gamepads.Bindings.Listen(InputButtons.PadUp);
-        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
+        game.Tap(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
         Assert.Equal("North", gamepads.Bindings.NamesOf(InputButtons.PadUp));
 
-        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
+        game.Tap(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
         Assert.NotNull(input.selectedCrate);
         var before = input.focus.slot;
-        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
+        game.Tap(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
         Assert.Same(before, input.focus.slot);
-        var pressed = Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
+        var pressed = game.Tap(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_NORTH);
         Assert.Equal(InputButtons.PadUp, pressed);
         Assert.NotSame(before, input.focus.slot);
         Assert.Same(input.focus.slot, input.selectedSlot);
-    }
-
-    /// <summary>Presses and lets go a button, a frame each; the game's buttons the press frame held.</summary>
-    private static InputButtons Tap(PadGame game, VirtualPad pad, SDL_GamepadButton button)
-    {
-        pad.Set(button, true);
-        var pressed = game.Frame();
-        pad.Set(button, false);
-        game.Frame();
-        return pressed;
     }
 }

@@ -1,8 +1,11 @@
 using CrateDuel.Desktop.Input;
 using CrateDuel.Desktop.Services;
+using CrateDuel.Game;
 using CrateDuel.Platform;
 using CrateDuel.Platform.Input;
+using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.Services;
+using SDL;
 
 namespace CrateDuel.Desktop.Tests;
 
@@ -32,6 +35,28 @@ internal sealed class PadGame
         gamepads.AddTo(ref state);
         Engine.Frame(Step, state);
         return state.pressed;
+    }
+
+    /// <summary>Presses and lets go a pad button, a frame each; the game's buttons the press frame held.</summary>
+    public InputButtons Tap(VirtualPad pad, SDL_GamepadButton button)
+    {
+        pad.Set(button, true);
+        var pressed = Frame();
+        pad.Set(button, false);
+        Frame();
+        return pressed;
+    }
+
+    /// <summary>The main scene on the saved level, run until both decks have arrived and the player may move; false if it never did.</summary>
+    public bool StartLevel(GameModel saved)
+    {
+        SavingSystem<GameModel>.SaveJsonData(saved);
+        Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
+        Engine.LoadScene(MainSceneBuilder.SceneName);
+        var controller = Find<GameController>();
+        var level = Find<LevelController>();
+        return RunUntil(() => controller.IsPlayingLevel && controller.IsCanMakeTurn && level.playersDeckCrates.Count > 0
+            && level.playersDeckCrates.TrueForAll(c => c.isCanSelect), 20);
     }
 
     public bool RunUntil(Func<bool> condition, double maxGameSeconds)
