@@ -33,15 +33,17 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
         Directory.Delete(folder, recursive: true);
     }
 
-    [SkippableFact]
-    public void Every_label_of_every_screen_stands_out_from_what_is_drawn_behind_it()
+    [SkippableTheory]
+    [InlineData(0)] // the first level, with the tutorial's hint over the table
+    [InlineData(4)]
+    public void Every_label_of_every_screen_stands_out_from_what_is_drawn_behind_it(int levelIndex)
     {
         string reason = TestDisplay.WhyNone();
         if (reason != null) output.WriteLine("Skipped: " + reason);
         Skip.If(reason != null, reason);
         string dataDir = Path.Combine(folder, "data");
         Directory.CreateDirectory(dataDir);
-        File.WriteAllText(Path.Combine(dataDir, "GameModel"), "{\"currentLevelIndex\":4}");
+        File.WriteAllText(Path.Combine(dataDir, "GameModel"), $"{{\"currentLevelIndex\":{levelIndex}}}");
         // Captions on, so the caption strip is measured with the HUD.
         File.WriteAllText(Path.Combine(dataDir, DesktopSettings.FileName), "{\"captions\":true}");
         var screens = new ScreenObserver(folder);
@@ -59,7 +61,7 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
             var shot = PngImage.Read(shotPath);
             foreach (var label in labels)
             {
-                double? ratio = ContrastOf(shot, label.Bounds);
+                double? ratio = ContrastOf(shot, label);
                 if (ratio == null) continue;
                 measured++;
                 double floor = label.IsLarge ? Large : Normal;
@@ -75,26 +77,29 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
 
     /// <summary>
     /// The ratio between the label's background (the median pixel of its rectangle, which the glyphs cover only
-    /// in part) and its glyphs (the pixels farthest from it, past the edges' blend); null for a rectangle off the window.
+    /// in part) and its glyphs' fill (the pixel nearest the label's colour: an outline does not count); null for a
+    /// rectangle off the window.
     /// </summary>
-    private static double? ContrastOf(PngImage shot, Rect bounds)
+    private static double? ContrastOf(PngImage shot, Label label)
     {
+        var bounds = label.Bounds;
         var luminances = new List<double>();
+        double glyph = 0, nearest = double.MaxValue;
         int x0 = Math.Max(0, (int)bounds.X), y0 = Math.Max(0, (int)bounds.Y);
         int x1 = Math.Min(shot.Width, (int)(bounds.X + bounds.Width)), y1 = Math.Min(shot.Height, (int)(bounds.Y + bounds.Height));
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
                 int i = (y * shot.Width + x) * 4;
-                luminances.Add(Luminance(shot.Rgba[i], shot.Rgba[i + 1], shot.Rgba[i + 2]));
+                byte r = shot.Rgba[i], g = shot.Rgba[i + 1], b = shot.Rgba[i + 2];
+                double luminance = Luminance(r, g, b);
+                luminances.Add(luminance);
+                double distance = Math.Pow(r - label.Fill.X, 2) + Math.Pow(g - label.Fill.Y, 2) + Math.Pow(b - label.Fill.Z, 2);
+                if (distance < nearest) (nearest, glyph) = (distance, luminance);
             }
         if (luminances.Count == 0) return null;
         luminances.Sort();
-        double background = luminances[luminances.Count / 2];
-        // The glyphs lie to one side of the background: the side with more pixels far from it.
-        double darkest = luminances[luminances.Count / 200], lightest = luminances[luminances.Count - 1 - luminances.Count / 200];
-        double glyph = Ratio(lightest, background) >= Ratio(darkest, background) ? lightest : darkest;
-        return Ratio(glyph, background);
+        return Ratio(glyph, luminances[luminances.Count / 2]);
     }
 
     private static double Ratio(double a, double b) => (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
@@ -110,7 +115,7 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
         return 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
     }
 
-    private readonly record struct Label(string Text, Rect Bounds, bool IsLarge);
+    private readonly record struct Label(string Text, Rect Bounds, bool IsLarge, System.Numerics.Vector3 Fill);
 
     /// <summary>
     /// Once the level has settled: the play itself (HUD and captions), then each screen opened above it in turn,
@@ -186,7 +191,8 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
                 if (bounds.Width <= 0 || bounds.Height <= 0) continue;
                 // The glyphs' size in window pixels, whatever the canvas (a world canvas has its own units).
                 float pixels = text.fontSize * bounds.Height / rect.rectSize.Y * SmallestWindowScale;
-                labels.Add(new Label(text.text, bounds, pixels >= (text.bold ? LargeBoldPixels : LargePixels)));
+                var fill = text.GetDrawColor();
+                labels.Add(new Label(text.text, bounds, pixels >= (text.bold ? LargeBoldPixels : LargePixels), new System.Numerics.Vector3(fill.R, fill.G, fill.B) * 255f));
             }
             string path = Path.Combine(folder, name + ".png");
             using (var renderer = new FrameRenderer(new RecordingLog()))
