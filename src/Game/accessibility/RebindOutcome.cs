@@ -8,10 +8,9 @@ public enum RebindOutcome
     Bound,
     /// <summary>Refused: the key already stands for another of the game's buttons.</summary>
     Taken,
-    /// <summary>Refused: the key is one of the fixed ones that always go back.</summary>
-    Fixed,
     /// <summary>Refused: a key was pressed for a pad button or a pad button for a key.</summary>
     WrongDevice,
+    /// <summary>Left as it was: Esc or Start (fixed, they always go back) was pressed, or the page closed.</summary>
     Cancelled,
     Reset,
 }
