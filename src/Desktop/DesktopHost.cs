@@ -117,6 +117,7 @@ public sealed class DesktopHost
             kept.KeepAccessibilityChoices(engine, log);
             setup.NoteChoices(AccessibilityOptions.Of(engine));
         }
+        gamepads.Bindings = AccessibilityOptions.Of(engine).Controls;
         using var recording = replay == null ? WindowRecordings.Start(options.RecordPath, options.DataDir, setup, log) : null;
         if (observed != null) observed.Recorder = recording?.Frames;
         try
@@ -195,7 +196,7 @@ public sealed class DesktopHost
                 return EndWithScreenshot(renderer);
 
             // The queues are emptied every frame, replay or not, so a tap shorter than a frame is seen and none piles up.
-            var keysPressed = KeyboardReader.TakePresses(out bool fullScreen);
+            var keysPressed = KeyboardReader.TakePresses(gamepads.Bindings, out bool fullScreen);
             bool clicked = buttonPresses?.TakeLeftPress() ?? false;
             if (fullScreen) Raylib.ToggleBorderlessWindowed();
             ApplyFrameRate();
@@ -284,7 +285,7 @@ public sealed class DesktopHost
         var state = new InputState { pressed = keysPressed };
         ReadPointer(out state.pointerDown, out state.pointerPosition);
         if (clicked && Raylib.IsCursorOnScreen()) state.pointerDown = true;
-        KeyboardReader.AddHeldTo(ref state);
+        KeyboardReader.AddHeldTo(ref state, gamepads.Bindings);
         gamepads.AddTo(ref state);
         return state;
     }

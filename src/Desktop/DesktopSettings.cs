@@ -1,6 +1,8 @@
 using System.Text.Json;
+using CrateDuel.Desktop.Input;
 using CrateDuel.Game;
 using CrateDuel.Platform;
+using CrateDuel.Platform.Input;
 using CrateDuel.Platform.Services;
 
 namespace CrateDuel.Desktop;
@@ -24,6 +26,8 @@ public sealed record DesktopSettings
     public bool ReducedMotion { get; init; }
     public bool Captions { get; init; }
     public bool HoldFreeMouse { get; init; }
+    /// <summary>The player's keys and pad buttons for the game's buttons; null keeps the defaults.</summary>
+    public ControlBinding[]? Controls { get; init; }
 
     // The file's names for the turn-time choices, in the enum's order.
     private static readonly string[] TurnTimeNames = ["standard", "long", "none"];
@@ -60,6 +64,7 @@ public sealed record DesktopSettings
             ReducedMotion = Switch(root, "reducedMotion", log) ?? false,
             Captions = Switch(root, "captions", log) ?? false,
             HoldFreeMouse = Switch(root, "holdFreeMouse", log) ?? false,
+            Controls = ReadControls(root, log),
             TurnTime = turnTime >= 0 ? (TurnTimeChoice)turnTime : Wrong(log, "\"turnTime\" is not \"standard\", \"long\" or \"none\"", defaults.TurnTime),
             Server = ServerAddress(root, log),
         };
@@ -79,6 +84,26 @@ public sealed record DesktopSettings
         return Wrong<string?>(log, "\"server\" is not an http:// or https:// address", null);
     }
 
+    /// <summary>"controls": each of the game's buttons by name with the codes of its keys or pad buttons.</summary>
+    private static ControlBinding[]? ReadControls(JsonElement root, ILog log)
+    {
+        if (!root.TryGetProperty("controls", out var controls)) return null;
+        if (controls.ValueKind != JsonValueKind.Object) return Wrong<ControlBinding[]?>(log, "\"controls\" is not an object", null);
+        var bindings = new List<ControlBinding>();
+        foreach (var slot in controls.EnumerateObject())
+        {
+            if (!Enum.TryParse<InputButtons>(slot.Name, out var button) || Array.IndexOf(ControlBindings.Slots, button) < 0 || slot.Value.ValueKind != JsonValueKind.Array)
+                return Wrong<ControlBinding[]?>(log, $"\"controls\" names \"{slot.Name}\", which cannot be bound so", null);
+            foreach (var code in slot.Value.EnumerateArray())
+            {
+                if (code.ValueKind != JsonValueKind.Number || !code.TryGetInt32(out int value))
+                    return Wrong<ControlBinding[]?>(log, $"\"controls\" gives \"{slot.Name}\" a code that is not a whole number", null);
+                bindings.Add(new ControlBinding(button, value));
+            }
+        }
+        return bindings.ToArray();
+    }
+
     private static T Wrong<T>(ILog log, string why, T fallback)
     {
         log.Warning($"The desktop options file {FileName} could not be used in full ({why}); that choice keeps its default.");
@@ -96,6 +121,10 @@ public sealed record DesktopSettings
         options.ReducedMotion = ReducedMotion;
         options.Captions = Captions;
         options.HoldFreeMouse = HoldFreeMouse;
+        options.Controls = new ControlBindings([.. KeyboardReader.DefaultBindings, .. SdlGamepads.DefaultBindings],
+            (keyboard, code) => keyboard ? KeyboardReader.NameOf(code) : SdlGamepads.NameOf(code));
+        if (Controls != null && !options.Controls.TryRestore(Controls))
+            Wrong(log, "\"controls\" binds a key twice, binds Esc or Start, or leaves a button without a key", 0);
         options.Changed += () => With(options).Save(engine.Files, engine.DataPath, log);
     }
 
@@ -103,7 +132,16 @@ public sealed record DesktopSettings
     public DesktopSettings With(AccessibilityOptions options) => this with
     {
         TurnTime = options.TurnTime, ReducedMotion = options.ReducedMotion, Captions = options.Captions, HoldFreeMouse = options.HoldFreeMouse,
+        Controls = options.Controls.IsDefault ? null : RebindableOf(options.Controls),
     };
+
+    private static ControlBinding[] RebindableOf(ControlBindings controls)
+    {
+        var rebindable = new List<ControlBinding>();
+        foreach (var binding in controls.Table)
+            if ((binding.Slot & ControlBindings.FixedSlots) == 0) rebindable.Add(binding);
+        return rebindable.ToArray();
+    }
 
     /// <summary>Writes the file beside the save, through a temporary file, so a failed write leaves the last good one.</summary>
     public void Save(IFileStore files, string dataDir, ILog log)
@@ -120,6 +158,7 @@ public sealed record DesktopSettings
             json.WriteBoolean("captions", Captions);
             json.WriteBoolean("holdFreeMouse", HoldFreeMouse);
             if (Server != null) json.WriteString("server", Server);
+            if (Controls != null) WriteControls(json, Controls);
             json.WriteEndObject();
         }
         try
@@ -131,6 +170,19 @@ public sealed record DesktopSettings
         {
             log.Warning($"The desktop options file {FileName} could not be written ({e.Message}); the choices hold until the game closes.");
         }
+    }
+
+    private static void WriteControls(Utf8JsonWriter json, ControlBinding[] controls)
+    {
+        json.WriteStartObject("controls");
+        foreach (var slot in ControlBindings.Slots)
+        {
+            json.WriteStartArray(slot.ToString());
+            foreach (var binding in controls)
+                if (binding.Slot == slot) json.WriteNumberValue(binding.Code);
+            json.WriteEndArray();
+        }
+        json.WriteEndObject();
     }
 
     private static DesktopSettings Unreadable(ILog log, string why, DesktopSettings defaults)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using CrateDuel.Desktop.CommandLine;
 using CrateDuel.Desktop.Rendering;
 using CrateDuel.Game;
@@ -36,20 +35,8 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
         File.WriteAllText(Path.Combine(dataDir, "GameModel"), "{\"currentLevelIndex\":4}");
         var regions = new RegionObserver(Path.Combine(folder, "shot.png"));
 
-        using (var display = TestDisplay.Open())
-        {
-            string before = Environment.GetEnvironmentVariable("DISPLAY");
-            SetDisplay(display.Name);
-            try
-            {
-                int exitCode = DesktopHost.Run(new DesktopOptions { DataDir = dataDir, Seed = 11 }, regions);
-                Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
-            }
-            finally
-            {
-                SetDisplay(before);
-            }
-        }
+        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = dataDir, Seed = 11 }, regions);
+        Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
         Assert.True(regions.Taken, "the level never settled for the screenshot");
         var shot = PngImage.Read(regions.ShotPath);
 
@@ -64,20 +51,6 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
         AssertApart("kinds", kinds);
         AssertApart("sides", sides);
         AssertApart("highlights", highlights);
-    }
-
-    // The window library reads the process's native environment, which .NET's own setter leaves alone.
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int NativeSetEnv(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int NativeUnsetEnv(string name);
-
-    private static void SetDisplay(string display)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        if (display == null) NativeUnsetEnv("DISPLAY");
-        else NativeSetEnv("DISPLAY", display, 1);
     }
 
     private void AssertApart(string what, Dictionary<string, Vector3> colours)

@@ -15,8 +15,6 @@ namespace CrateDuel.Desktop.Tests;
 /// </summary>
 public sealed class GamepadTests : IDisposable
 {
-    private const float Step = 1f / 120f;
-
     private readonly string folder = Directory.CreateTempSubdirectory("crateduel-pad-").FullName;
     private readonly RecordingLog log = new();
     private readonly SdlGamepads gamepads;
@@ -78,13 +76,13 @@ public sealed class GamepadTests : IDisposable
         var input = game.Find<PlayerInputController>();
         var level = game.Find<LevelController>();
 
-        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
+        game.Tap(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
         var crate = input.selectedCrate;
         Assert.NotNull(crate);
-        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
+        game.Tap(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP);
         var slot = input.focus.slot;
         Assert.Same(slot, input.selectedSlot);
-        Tap(game, pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
+        game.Tap(pad, SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH);
 
         Assert.Same(crate, slot.crateController);
         Assert.Contains(game.Engine.Trace.Lines, l => l.Contains("\"e\":\"drop\""));
@@ -126,69 +124,12 @@ public sealed class GamepadTests : IDisposable
         return state;
     }
 
-    private void Tap(PadGame game, VirtualPad pad, SDL_GamepadButton button)
-    {
-        pad.Set(button, true);
-        game.Frame();
-        pad.Set(button, false);
-        game.Frame();
-    }
-
     /// <summary>The main scene on a past-the-tutorial level, with both decks arrived and the pad plugged in.</summary>
     private PadGame StartLevel(bool isVibroOn)
     {
         var game = new PadGame(gamepads, folder, log);
-        SavingSystem<GameModel>.SaveJsonData(new GameModel { currentLevelIndex = 2, isVibroOn = isVibroOn });
-        game.Engine.RegisterScene(new SceneDefinition(MainSceneBuilder.SceneName, MainSceneBuilder.BuildIndex, MainSceneBuilder.Build));
-        game.Engine.LoadScene(MainSceneBuilder.SceneName);
-        var controller = game.Find<GameController>();
-        var level = game.Find<LevelController>();
-        Assert.True(game.RunUntil(() => controller.IsPlayingLevel && controller.IsCanMakeTurn && level.playersDeckCrates.Count > 0
-            && level.playersDeckCrates.TrueForAll(c => c.isCanSelect), 20), "the level did not start");
+        Assert.True(game.StartLevel(new GameModel { currentLevelIndex = 2, isVibroOn = isVibroOn }), "the level did not start");
         Assert.Equal(1, gamepads.Count);
         return game;
-    }
-
-    /// <summary>An engine whose haptics are the pad's rumble and whose input is read from SDL every frame.</summary>
-    private sealed class PadGame
-    {
-        private readonly SdlGamepads gamepads;
-
-        public PadGame(SdlGamepads gamepads, string dataPath, ILog log)
-        {
-            this.gamepads = gamepads;
-            Engine = new Engine(new EngineServices
-            {
-                Log = log, Audio = new RecordingAudio(() => 0), HapticsDevice = new GamepadHaptics(gamepads), Analytics = new RecordingAnalytics(),
-                DataPath = dataPath, Seed = 3, KeepTraceInMemory = true,
-            }) { IsHeadless = true };
-        }
-
-        public Engine Engine { get; }
-
-        public void Frame()
-        {
-            var state = new InputState();
-            gamepads.AddTo(ref state);
-            Engine.Frame(Step, state);
-        }
-
-        public bool RunUntil(Func<bool> condition, double maxGameSeconds)
-        {
-            double end = Engine.Time.time + maxGameSeconds;
-            while (!condition())
-            {
-                if (Engine.Time.time >= end) return false;
-                Frame();
-            }
-            return true;
-        }
-
-        public T Find<T>() where T : class
-        {
-            foreach (var go in Engine.ActiveScene!.Objects)
-                if (go.GetComponent<T>() is { } c) return c;
-            return null;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrateDuel.Game;
 using CrateDuel.Platform.Input;
 using CrateDuel.Platform.Services;
 using SDL;
@@ -16,16 +17,19 @@ public sealed unsafe class SdlGamepads : IDisposable
     /// <summary>Stick travel (of 32767) that counts as the player touching the pad.</summary>
     private const short StickUseThreshold = 8000;
 
-    private static readonly (SDL_GamepadButton Button, InputButtons Bit)[] ButtonBits =
+    /// <summary>The pad's buttons out of the box; Start always goes back and is never rebound.</summary>
+    public static readonly ControlBinding[] DefaultBindings =
     [
-        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, InputButtons.PadLeft),
-        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, InputButtons.PadRight),
-        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, InputButtons.PadUp),
-        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, InputButtons.PadDown),
-        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, InputButtons.PadSouth),
-        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST, InputButtons.PadEast),
-        (SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START, InputButtons.PadStart),
+        Bind(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_LEFT, InputButtons.PadLeft),
+        Bind(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_RIGHT, InputButtons.PadRight),
+        Bind(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_UP, InputButtons.PadUp),
+        Bind(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_DPAD_DOWN, InputButtons.PadDown),
+        Bind(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_SOUTH, InputButtons.PadSouth),
+        Bind(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_EAST, InputButtons.PadEast),
+        Bind(SDL_GamepadButton.SDL_GAMEPAD_BUTTON_START, InputButtons.PadStart),
     ];
+
+    private const string ButtonNamePrefix = "SDL_GAMEPAD_BUTTON_";
 
     private readonly ILog log;
     private readonly Dictionary<SDL_JoystickID, IntPtr> pads = new();
@@ -48,6 +52,9 @@ public sealed unsafe class SdlGamepads : IDisposable
 
     public int Count => pads.Count;
 
+    /// <summary>Which pad button stands for which of the game's buttons; the defaults until the host hands the player's.</summary>
+    public ControlBindings Bindings { get; set; } = new(DefaultBindings, (_, code) => NameOf(code));
+
     /// <summary>Handles plug-ins, pull-outs and presses since the last frame, and adds the pads' part to the frame's input.</summary>
     public void AddTo(ref InputState state)
     {
@@ -58,8 +65,10 @@ public sealed unsafe class SdlGamepads : IDisposable
         foreach (var (id, pad) in pads)
         {
             var gamepad = (SDL_Gamepad*)pad;
-            foreach (var (button, bit) in ButtonBits)
-                if (SDL_GetGamepadButton(gamepad, button)) state.held |= bit;
+            // While a slot waits for its new button, the buttons press nothing else.
+            if (Bindings.Listening == InputButtons.None)
+                foreach (var binding in Bindings.Table)
+                    if (!binding.IsKeyboard && SDL_GetGamepadButton(gamepad, (SDL_GamepadButton)binding.Code)) state.held |= binding.Slot;
             if (id != lastUsed) continue;
             state.stick = new Vector2(Axis(gamepad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTX), Axis(gamepad, SDL_GamepadAxis.SDL_GAMEPAD_AXIS_LEFTY));
         }
@@ -92,9 +101,14 @@ public sealed unsafe class SdlGamepads : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_BUTTON_DOWN:
                 lastUsed = e.gbutton.which;
+                if (Bindings.Listening != InputButtons.None)
+                {
+                    Bindings.Capture(keyboard: false, e.gbutton.button);
+                    break;
+                }
                 // A press shorter than a frame still counts: it is taken from the event, not the button's state.
-                foreach (var (button, bit) in ButtonBits)
-                    if ((byte)button == e.gbutton.button) state.pressed |= bit;
+                foreach (var binding in Bindings.Table)
+                    if (!binding.IsKeyboard && binding.Code == e.gbutton.button) state.pressed |= binding.Slot;
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_AXIS_MOTION:
                 if (Math.Abs((int)e.gaxis.value) > StickUseThreshold) lastUsed = e.gaxis.which;
@@ -132,6 +146,17 @@ public sealed unsafe class SdlGamepads : IDisposable
         foreach (var pad in pads.Values) return (SDL_Gamepad*)pad;
         return null;
     }
+
+    /// <summary>A pad button's name as the player reads it on the page ("South", "Dpad left").</summary>
+    public static string NameOf(int button)
+    {
+        var named = (SDL_GamepadButton)button;
+        if (!Enum.IsDefined(named)) return "Button " + button;
+        string name = named.ToString().Replace(ButtonNamePrefix, "").Replace('_', ' ').ToLowerInvariant();
+        return char.ToUpperInvariant(name[0]) + name[1..];
+    }
+
+    private static ControlBinding Bind(SDL_GamepadButton button, InputButtons slot) => new(slot, (int)button);
 
     private static float Axis(SDL_Gamepad* gamepad, SDL_GamepadAxis axis) => Math.Clamp(SDL_GetGamepadAxis(gamepad, axis) / 32767f, -1f, 1f);
 }

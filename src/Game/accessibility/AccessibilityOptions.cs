@@ -16,6 +16,7 @@ public sealed class AccessibilityOptions
     private bool reducedMotion;
     private bool captions;
     private bool holdFreeMouse;
+    private ControlBindings controls = ControlBindings.None();
 
     /// <summary>Raised after any choice changes, for the host to keep it.</summary>
     public event Action Changed;
@@ -27,6 +28,18 @@ public sealed class AccessibilityOptions
     public bool Captions { get => captions; set => Set(ref captions, value); }
     /// <summary>The mouse picks a crate with one press and drops it with the next, instead of a drag.</summary>
     public bool HoldFreeMouse { get => holdFreeMouse; set => Set(ref holdFreeMouse, value); }
+
+    /// <summary>The keys and pad buttons the host reads for the game's buttons; a rebinding counts as a change.</summary>
+    public ControlBindings Controls
+    {
+        get => controls;
+        set
+        {
+            controls.Changed -= OnControlsChanged;
+            controls = value;
+            controls.Changed += OnControlsChanged;
+        }
+    }
 
     /// <summary>The player's turn length in seconds, or none for no limit.</summary>
     public float? PlayerTurnSeconds => turnTime switch
@@ -45,6 +58,8 @@ public sealed class AccessibilityOptions
         engine.Resources.Register(ResourcePath, options);
         return options;
     }
+
+    private void OnControlsChanged() => Changed?.Invoke();
 
     private void Set<T>(ref T field, T value)
     {

@@ -1,4 +1,5 @@
 using CrateDuel.Platform.Composition;
+using CrateDuel.Platform.Input;
 using CrateDuel.Platform.SceneGraph;
 using CrateDuel.Platform.UI;
 
@@ -17,6 +18,12 @@ public class AccessibilityView : Behaviour
     public const string OffText = "Off";
     public const string DragText = "Drag";
     public const string PressToPickText = "Press twice";
+    public const string FixedBackText = "Esc";
+    public const string ControlsHintText = "Esc and the pad's Start always go back.";
+    public const string ResetText = "Keys and buttons are back to the defaults.";
+    /// <summary>The game's buttons, a row each in the controls grid (three cells to a row, back has two).</summary>
+    public static readonly string[] ActionNames = ["Left", "Right", "Up", "Down", "Confirm", "Back"];
+    private static readonly string[] ColumnNames = ["key", "other key", "pad button"];
     private static readonly int TurnTimeChoiceCount = Enum.GetValues<TurnTimeChoice>().Length;
 
     public GameObject screen;
@@ -29,12 +36,19 @@ public class AccessibilityView : Behaviour
     public Text reducedMotionValue;
     public Text captionsValue;
     public Text holdFreeMouseValue;
+    /// <summary>A cell per rebindable button, in the order of <see cref="ControlBindings.Slots"/>.</summary>
+    public Button[] controlButtons;
+    public Text[] controlValues;
+    public Text controlsMessage;
+    public Button resetControlsButton;
 
     [Inject] public BaseView baseView;
 
     private AccessibilityOptions options;
     // Made once: a reused page binds its buttons again.
-    private Action turnTimePressed, reducedMotionPressed, captionsPressed, holdFreeMousePressed, closePressed;
+    private Action turnTimePressed, reducedMotionPressed, captionsPressed, holdFreeMousePressed, closePressed, resetControlsPressed;
+    private Action[] controlPressed;
+    private int shownControlsVersion = -1;
 
     /// <summary>True from the copy's creation until its close button is pressed.</summary>
     public bool IsOpen => !IsDestroyed && closeButton.interactable;
@@ -47,7 +61,48 @@ public class AccessibilityView : Behaviour
         captionsButton.onClick.AddListener(captionsPressed ??= CaptionsButtonPressed);
         holdFreeMouseButton.onClick.AddListener(holdFreeMousePressed ??= HoldFreeMouseButtonPressed);
         closeButton.onClick.AddListener(closePressed ??= CloseButtonPressed);
+        resetControlsButton.onClick.AddListener(resetControlsPressed ??= ResetControlsButtonPressed);
+        if (controlPressed == null)
+        {
+            controlPressed = new Action[controlButtons.Length];
+            for (int i = 0; i < controlButtons.Length; i++)
+            {
+                var slot = ControlBindings.Slots[i];
+                controlPressed[i] = () => ControlPressed(slot);
+            }
+        }
+        for (int i = 0; i < controlButtons.Length; i++) controlButtons[i].onClick.AddListener(controlPressed[i]);
+        shownControlsVersion = -1;
         ShowChoices();
+    }
+
+    // The host's readers rebind between frames: the page shows what they did once it changed.
+    protected override void Update()
+    {
+        if (options.Controls.Version != shownControlsVersion) ShowControls();
+    }
+
+    /// <summary>The next key or pad button pressed becomes the slot's own (Esc or Start leave it as it was).</summary>
+    public void ControlPressed(InputButtons slot)
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
+        options.Controls.Listen(slot);
+        ShowControls();
+    }
+
+    public void ResetControlsButtonPressed()
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
+        options.Controls.Reset();
+        ShowControls();
+    }
+
+    /// <summary>A button's name for the page's messages: its action and its column ("Left (pad button)").</summary>
+    public static string NameOf(InputButtons slot)
+    {
+        int i = Array.IndexOf(ControlBindings.Slots, slot);
+        int column = i == ControlBindings.Slots.Length - 1 ? 2 : i % 3;
+        return ActionNames[i / 3] + " (" + ColumnNames[column] + ")";
     }
 
     public void TurnTimeButtonPressed()
@@ -77,6 +132,7 @@ public class AccessibilityView : Behaviour
     /// <summary>Back to the settings screen beneath; the button does not react again.</summary>
     public void CloseButtonPressed()
     {
+        options.Controls.Cancel();
         AudioController.PlaySFX(AudioController.SFXModel.buttonPressed);
         baseView.CloseScreen(screen, gameObject, true);
         closeButton.interactable = false;
@@ -99,5 +155,28 @@ public class AccessibilityView : Behaviour
         reducedMotionValue.text = options.ReducedMotion ? OnText : OffText;
         captionsValue.text = options.Captions ? OnText : OffText;
         holdFreeMouseValue.text = options.HoldFreeMouse ? PressToPickText : DragText;
+        ShowControls();
     }
+
+    private void ShowControls()
+    {
+        var controls = options.Controls;
+        shownControlsVersion = controls.Version;
+        for (int i = 0; i < controlValues.Length; i++)
+            controlValues[i].text = controls.Listening == ControlBindings.Slots[i] ? "..." : controls.NamesOf(ControlBindings.Slots[i]);
+        controlsMessage.text = MessageOf(controls);
+    }
+
+    /// <summary>What the last rebinding did, in words; a refusal says why.</summary>
+    public static string MessageOf(ControlBindings controls) => controls.LastOutcome switch
+    {
+        RebindOutcome.Waiting => $"Press the new {DeviceWord(controls.LastSlot)} for {NameOf(controls.LastSlot)}.",
+        RebindOutcome.Bound => $"{NameOf(controls.LastSlot)} is now {controls.LastKeyName}.",
+        RebindOutcome.Taken => $"Not changed: {controls.LastKeyName} is already used for {NameOf(controls.LastSlot)}.",
+        RebindOutcome.WrongDevice => $"{NameOf(controls.LastSlot)} needs a {DeviceWord(controls.LastSlot)}.",
+        RebindOutcome.Reset => ResetText,
+        _ => ControlsHintText,
+    };
+
+    private static string DeviceWord(InputButtons slot) => (slot & InputButtons.Keyboard) != 0 ? "key" : "pad button";
 }

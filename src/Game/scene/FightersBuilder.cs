@@ -183,7 +183,9 @@ public static class FightersBuilder
 
         var back = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Back"), barBack, cornerRadius: 16f);
         back.raycastTarget = false;
-        var fill = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Fill", inset: 6f), side, cornerRadius: 11f);
+        // The side's colour a shade darker, so the white count on it reads at 3:1 or more.
+        var fill = UiFactory.AddImage(UiFactory.CreateStretched(go.transform, "Fill", inset: 6f), Color.Lerp(side, Color.Black, UiPalette.HealthFillShade),
+            cornerRadius: 11f);
         fill.fillMethod = ImageFillMethod.Horizontal;
         fill.raycastTarget = false;
         var label = UiFactory.AddText(UiFactory.CreateStretched(go.transform, "HP"), $"{FighterMaxHP}/{FighterMaxHP}", 52f, UiPalette.Text, bold: true);

@@ -11,7 +11,6 @@ namespace CrateDuel.Game;
 /// </summary>
 public static partial class ScreenTemplates
 {
-    private static readonly Color DefeatRibbon = Color.FromHex(0x8A93A8);
     private static readonly Color InsetColor = Color.FromHex(0x17213A);
     private static readonly Color[] ConfettiColors =
     [
@@ -41,7 +40,7 @@ public static partial class ScreenTemplates
         var view = CreateFrame<DefeatView>(scene, EndScreenSortOrder, UiPalette.Backdrop, out var body, out _);
         var panel = CreatePanel(body.transform, new Vector2(0f, -60f), EndPanelSize);
         view.screen = body;
-        view.bannerGraphic = CreateBanner(panel.transform, "Defeat", DefeatRibbon, UiPalette.Text, UiIcons.Shield, UiPalette.TextMuted);
+        view.bannerGraphic = CreateBanner(panel.transform, "Defeat", UiPalette.DefeatRibbon, UiPalette.Text, UiIcons.Shield, UiPalette.TextMuted);
         var names = CreateNamesRow(panel.transform, out view.playersNameText, out view.opponentsNameText);
         var comfort = CreateComfortRow(panel.transform);
         view.restartButton = CreateLevelButton(panel.transform, "Try again");

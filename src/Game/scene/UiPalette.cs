@@ -19,4 +19,8 @@ public static class UiPalette
     public static readonly Color CaptionBand = new(0.04f, 0.05f, 0.09f, 0.88f);
     public static readonly Color Player = Color.FromHex(0x3FA7F5);
     public static readonly Color Opponent = Color.FromHex(0xF0604D);
+    /// <summary>How much darker than its side a health bar's fill is drawn, for the white count on it.</summary>
+    public const float HealthFillShade = 0.25f;
+    /// <summary>The defeat banner's ribbon: grey, dark enough for the white title on it.</summary>
+    public static readonly Color DefeatRibbon = Color.FromHex(0x5A6378);
 }

@@ -43,6 +43,10 @@ public class AccessibilityPageTests
         host.Tap(InputButtons.PadSouth);
         Assert.Equal((true, AccessibilityView.PressToPickText), (options.HoldFreeMouse, page.holdFreeMouseValue.text));
         host.Tap(InputButtons.KeyDown);
+        Assert.Contains(ui.FocusedButton, page.controlButtons);
+        // Down through the controls' six rows to the buttons below them, back on the right.
+        for (int row = 0; row < 6; row++) host.Tap(InputButtons.KeyDown);
+        host.Tap(InputButtons.KeyRight);
         Assert.Same(page.closeButton, ui.FocusedButton);
         Assert.Equal(5, changes);
 
