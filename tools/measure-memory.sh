@@ -22,9 +22,9 @@ measure() { # program, label, run, arguments...
 }
 for run in $(seq 1 "$RUNS"); do
   measure "$GAME" game "$run" "$@"
-  if [ -n "$BASELINE" ]; then measure "$BASELINE" bare "$run" "$@"; fi
+  if [ -n "$BASELINE" ]; then measure "$BASELINE" baseline "$run" "$@"; fi
 done
-python3 - "$T" "$RUNS" "${BASELINE:+bare}" <<'PY'
+python3 - "$T" "$RUNS" "${BASELINE:+baseline}" <<'PY'
 import collections, re, statistics, sys
 folder, runs, labels = sys.argv[1], int(sys.argv[2]), ['game'] + [l for l in sys.argv[3:] if l]
 def kind(name):
@@ -47,9 +47,9 @@ def read(label, run):
 runs_of = {label: [read(label, run) for run in range(1, runs + 1)] for label in labels}
 keys = list(dict.fromkeys(k for label in labels for r in runs_of[label] for k in r))
 spread = lambda xs: f'{statistics.median(xs):6.0f} ({min(xs):.0f} to {max(xs):.0f})'
-print(f'{"":52}' + ''.join(f'{label + " median (range)":>24}' for label in labels) + ('   game - bare, run by run' if len(labels) > 1 else ''))
+print(f'{"":52}' + ''.join(f'{label + " median (range)":>24}' for label in labels) + ('   game - baseline, run by run' if len(labels) > 1 else ''))
 for key in keys:
     row = f'{key:52}' + ''.join(f'{spread([r[key] for r in runs_of[label]]):>24}' for label in labels)
-    if len(labels) > 1: row += '   ' + spread([g[key] - b[key] for g, b in zip(runs_of['game'], runs_of['bare'])])
+    if len(labels) > 1: row += '   ' + spread([g[key] - b[key] for g, b in zip(runs_of['game'], runs_of['baseline'])])
     print(row)
 PY
