@@ -3,7 +3,7 @@ namespace CrateDuel.Desktop.Rendering;
 /// <summary>
 /// The few OpenGL calls the raylib binding does not give: render buffers of a chosen format (so a cached layer's
 /// depth matches the window's and can be copied into it), the copy between framebuffers (the binding's has no
-/// arguments), the window's sample count, and sample counting queries (how many pixels a frame fills). Loaded once the window's context exists; <see cref="Loaded"/> is false where any is missing.
+/// arguments), the window's sample count, sample counting queries (how many pixels a frame fills), and a texture's channel swizzle (a one-channel font atlas read as white with that alpha). Loaded once the window's context exists; <see cref="Loaded"/> is false where any is missing.
 /// </summary>
 internal static unsafe class GlFunctions
 {
@@ -19,6 +19,9 @@ internal static unsafe class GlFunctions
     public const int ColorBufferBit = 0x4000;
     public const int DepthBufferBit = 0x100;
     private const uint Nearest = 0x2600;
+    private const uint Texture2D = 0x0DE1;
+    private const uint TextureSwizzleRgba = 0x8E46;
+    private const int One = 1, Red = 0x1903;
 
     private static bool tried;
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
@@ -32,6 +35,7 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<uint, uint, uint*, void> getQueryObjectuiv;
     private static delegate* unmanaged<int, uint*, void> deleteQueries;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
+    private static delegate* unmanaged<uint, uint, int*, void> texParameteriv;
 
     public static bool Loaded { get; private set; }
 
@@ -51,8 +55,9 @@ internal static unsafe class GlFunctions
         getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)GraphicsRenderer.Function("glGetQueryObjectuiv");
         deleteQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteQueries");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GraphicsRenderer.Function("glBlitFramebuffer");
+        texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)GraphicsRenderer.Function("glTexParameteriv");
         Loaded = blitFramebuffer != null && genRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null && deleteRenderbuffers != null
-            && getIntegerv != null && genQueries != null && beginQuery != null && endQuery != null && getQueryObjectuiv != null && deleteQueries != null;
+            && getIntegerv != null && genQueries != null && beginQuery != null && endQuery != null && getQueryObjectuiv != null && deleteQueries != null && texParameteriv != null;
         return Loaded;
     }
 
@@ -69,6 +74,13 @@ internal static unsafe class GlFunctions
 
     /// <summary>Copies a rectangle (OpenGL's window coordinates, origin bottom-left) from the read to the draw framebuffer, unscaled.</summary>
     public static void Blit(int x0, int y0, int x1, int y1, int buffers) => blitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, (uint)buffers, Nearest);
+
+    /// <summary>Has the bound 2D texture's one channel read as the alpha of white.</summary>
+    public static void SwizzleRedToWhiteAlpha()
+    {
+        int* mask = stackalloc int[] { One, One, One, Red };
+        texParameteriv(Texture2D, TextureSwizzleRgba, mask);
+    }
 
     public static void DeleteRenderbuffer(uint id)
     {

@@ -117,8 +117,20 @@ internal sealed class OutlinedLabel : IDisposable
     {
         if (hasTarget && target.Texture.Width >= usedWidth && target.Texture.Height >= usedHeight) return;
         Unload();
-        target = Raylib.LoadRenderTexture(RoundUp(usedWidth), RoundUp(usedHeight));
+        target = ColourOnlyTarget(RoundUp(usedWidth), RoundUp(usedHeight));
         hasTarget = true;
+    }
+
+    /// <summary>A label is drawn without depth: raylib's render texture would hold a depth buffer beside each for nothing.</summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        var texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = framebuffer, Texture = texture };
     }
 
     private static int RoundUp(int texels) => (texels + TextureStep - 1) / TextureStep * TextureStep;

@@ -48,6 +48,7 @@ internal sealed unsafe class UiFont : IGlyphWidths, IDisposable
             if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 ReleaseGlyphPictures(loaded);
+                KeepCoverageOnly(ref loaded);
                 var texture = loaded.Texture;
                 Raylib.GenTextureMipmaps(ref texture);
                 loaded.Texture = texture;
@@ -70,6 +71,36 @@ internal sealed unsafe class UiFont : IGlyphWidths, IDisposable
             // UnloadFont frees them again; a null picture is nothing to free.
             font.Glyphs[i].Image = default;
         }
+    }
+
+    /// <summary>
+    /// raylib's atlas holds a grey channel that is white everywhere beside the glyphs' coverage. The coverage
+    /// alone in one channel, read as white with that alpha, samples the same at half the memory (with its
+    /// mipmaps, about 2.8 MB a font at the atlas's size).
+    /// </summary>
+    private static void KeepCoverageOnly(ref Font font)
+    {
+        if (!GlFunctions.Load()) return;
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data == null)
+        {
+            Raylib.UnloadImage(atlas);
+            return;
+        }
+        int texels = atlas.Width * atlas.Height;
+        var coverage = new byte[texels];
+        var greyAndAlpha = (byte*)atlas.Data;
+        for (int i = 0; i < texels; i++) coverage[i] = greyAndAlpha[2 * i + 1];
+        Raylib.UnloadImage(atlas);
+
+        uint id;
+        fixed (byte* first = coverage) id = Rlgl.LoadTexture(first, font.Texture.Width, font.Texture.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id == 0) return;
+        Rlgl.EnableTexture(id);
+        GlFunctions.SwizzleRedToWhiteAlpha();
+        Rlgl.DisableTexture();
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = new Texture2D { Id = id, Width = font.Texture.Width, Height = font.Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>Extra space between glyphs: none for a TrueType font, raylib's usual tenth for the built-in one.</summary>
