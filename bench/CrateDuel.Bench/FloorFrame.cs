@@ -10,10 +10,10 @@ namespace CrateDuel.Bench;
 
 /// <summary>
 /// The fair floor of the game's drawn frame, drawn in the game's own window with no game behind it: the game's
-/// last measured frame's 3D drawing replayed as it was drawn (each camera pass with its scissor, sky gradient,
-/// depth clear, viewport, projection and vignette folded into the sky's and the meshes' shaders, and every mesh
-/// draw, merged meshes included, with its world matrix, colour, lit or unlit and the same culling for two-sided
-/// shapes), then panels of the game's mean size
+/// last measured frame's 3D drawing replayed as it was drawn (each camera pass with its scissor, depth clear,
+/// viewport, projection, sky gradient behind its opaque draws and vignette folded into the sky's and the meshes'
+/// shaders, and every mesh draw, batches and merged meshes included, with its world matrix, colour, lit or unlit
+/// and the same culling for two-sided shapes), then panels of the game's mean size
 /// and the same number of glyphs of the same font at the game's text size (see <see cref="FrameWorkload"/>).
 /// Everything is copied and placed once per block; a frame only draws.
 /// </summary>
@@ -78,25 +78,45 @@ internal sealed class FloorFrame : IDisposable
         var vignette = Vignette.RectFor(view, height, pass.Vignette);
         Raylib.BeginScissorMode(x, y, w, h);
         if (pass.StillLayerCopied) CopyStillLayer(view, vignette, index);
-        else
+        else WorldRenderer.ClearDepth();
+        Open3D(pass, x, y, w, h);
+        shader.BeginView(SkyLook.Default, pass.Camera.Position, vignette);
+        int end = Math.Min(pass.FirstDraw + pass.DrawCount, draws.Length);
+        int skyAt = pass.Sky ? Math.Min(pass.FirstDraw + pass.DrawsBeforeSky, end) : end;
+        DrawMeshes(pass.FirstDraw, skyAt);
+        if (pass.Sky)
         {
-            if (pass.Sky) sky.DrawGradient(x, y, w, h, Zenith, Horizon, vignette);
-            WorldRenderer.ClearDepth();
+            Close3D();
+            sky.DrawGradient(x, y, w, h, Zenith, Horizon, vignette);
+            Open3D(pass, x, y, w, h);
         }
+        DrawMeshes(skyAt, end);
+        Close3D();
+        Raylib.EndScissorMode();
+    }
+
+    private void Open3D(in DrawCounts.CameraPass pass, int x, int y, int w, int h)
+    {
         Rlgl.Viewport(x, height - (y + h), w, h);
         Raylib.BeginMode3D(pass.Camera);
         Rlgl.SetMatrixProjection(pass.Projection);
-        shader.BeginView(SkyLook.Default, pass.Camera.Position, vignette);
-        for (int i = pass.FirstDraw; i < pass.FirstDraw + pass.DrawCount && i < draws.Length; i++)
+    }
+
+    private void Close3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private void DrawMeshes(int first, int end)
+    {
+        for (int i = first; i < end; i++)
         {
             var d = draws[i];
             if (d.TwoSided) Rlgl.DisableBackfaceCulling();
             shader.Draw(d.Mesh, d.World, d.Color, d.Unlit, d.VertexColours);
             if (d.TwoSided) Rlgl.EnableBackfaceCulling();
         }
-        Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, width, height);
-        Raylib.EndScissorMode();
     }
 
     /// <summary>Where the game copied its cached still layer, the floor copies one of the same size (a sky drawn into it once).</summary>
@@ -106,8 +126,8 @@ internal sealed class FloorFrame : IDisposable
         int slot = pass % StaticLayerCache.MaxCameras;
         if (!still.Holds(slot, key) && still.BeginRedraw(width, height))
         {
-            sky.DrawGradient((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height, Zenith, Horizon, vignette);
             WorldRenderer.ClearDepth();
+            sky.DrawGradient((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height, Zenith, Horizon, vignette);
             still.EndRedraw(slot, key);
         }
         if (still.Holds(slot, key)) still.Show(view);

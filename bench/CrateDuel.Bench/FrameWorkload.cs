@@ -40,7 +40,7 @@ public sealed class FrameWorkload
         Frames++;
     }
 
-    /// <summary>Shapes of this kind drawn one by one.</summary>
+    /// <summary>Moving shapes of this kind drawn, in batches.</summary>
     public int MeshesOf(PrimitiveMesh shape) => Mean(meshSums[(int)shape]);
     /// <summary>Mesh draw calls, merged meshes included.</summary>
     public int Meshes => Mean(meshSum);

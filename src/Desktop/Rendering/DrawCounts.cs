@@ -7,8 +7,8 @@ using Rect = CrateDuel.Platform.Mathematics.Rect;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// What one frame drew: mesh draws (how many were see-through or unlit), the shapes drawn one by one and the
-/// merged meshes with the shapes they hold, the sky passes with their areas (and how many carried a vignette),
+/// What one frame drew: mesh draws (how many were see-through or unlit), the moving shapes in their batches,
+/// the merged meshes with the shapes they hold, the sky passes with their areas (and how many carried a vignette),
 /// interface panels with their area in window pixels, and text
 /// glyphs (outline passes included, blanks not, as raylib skips them). The frame benchmark's floor draws
 /// the same kinds and amounts of work; with <see cref="KeepsDraws"/> it also keeps each camera pass and each
@@ -33,7 +33,11 @@ internal sealed class DrawCounts
 
     internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided, bool VertexColours);
 
-    internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Sky, bool Vignette, bool StillLayerCopied, int FirstDraw, int DrawCount);
+    /// <param name="DrawsBeforeSky">The pass's draws made before its sky (the opaque ones), or -1 where it drew none.</param>
+    internal readonly record struct CameraPass(Rect View, Camera3D Camera, Matrix4x4 Projection, bool Vignette, bool StillLayerCopied, int FirstDraw, int DrawCount, int DrawsBeforeSky)
+    {
+        public bool Sky => DrawsBeforeSky >= 0;
+    }
 
     private MeshDraw[]? draws;
     private CameraPass[]? passes;
@@ -43,7 +47,7 @@ internal sealed class DrawCounts
     private float screenGlyphPixels;
     private int screenGlyphs;
 
-    /// <summary>Mesh draw calls: shapes one by one and merged meshes.</summary>
+    /// <summary>Mesh draw calls: batches of moving shapes and merged meshes.</summary>
     public int Meshes { get; private set; }
     public int MergedMeshes { get; private set; }
     /// <summary>Batches of moving shapes drawn, and the shapes in them.</summary>
@@ -74,7 +78,7 @@ internal sealed class DrawCounts
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
     public float MeanGlyphPixels => screenGlyphs > 0 ? screenGlyphPixels / screenGlyphs : 0f;
 
-    /// <summary>Shapes of this kind drawn one by one.</summary>
+    /// <summary>Moving shapes of this kind drawn, in batches.</summary>
     public int MeshesOf(PrimitiveMesh shape) => meshesByShape[(int)shape];
 
     /// <summary>Keep the frame's camera passes and mesh draws (for the benchmark; off in the game).</summary>
@@ -91,16 +95,21 @@ internal sealed class DrawCounts
     public ReadOnlySpan<MeshDraw> Draws => draws.AsSpan(0, drawCount);
     public ReadOnlySpan<CameraPass> Passes => passes.AsSpan(0, passCount);
 
-    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool sky, bool vignette, bool stillLayerCopied)
+    public void BeginPass(Rect view, in Camera3D camera, in Matrix4x4 projection, bool vignette, bool stillLayerCopied)
     {
-        if (sky)
-        {
-            SkyPasses++;
-            SkyPixels += view.Width * view.Height;
-        }
         if (vignette) VignettedPasses++;
         if (passes == null || passCount == MaxPasses) return;
-        passes[passCount++] = new CameraPass(view, camera, projection, sky, vignette, stillLayerCopied, drawCount, 0);
+        passes[passCount++] = new CameraPass(view, camera, projection, vignette, stillLayerCopied, drawCount, 0, DrawsBeforeSky: -1);
+    }
+
+    /// <summary>The pass drew its sky behind the draws made so far.</summary>
+    public void AddSky(Rect view)
+    {
+        SkyPasses++;
+        SkyPixels += view.Width * view.Height;
+        if (passes == null || passCount == 0) return;
+        ref var pass = ref passes[passCount - 1];
+        pass = pass with { DrawsBeforeSky = drawCount - pass.FirstDraw };
     }
 
     public void EndPass()
@@ -141,7 +150,7 @@ internal sealed class DrawCounts
         BatchedShapes += shapes;
     }
 
-    /// <summary>The last draw was one shape on its own (or in a batch, see <see cref="AddBatch"/>).</summary>
+    /// <summary>One moving shape was baked into a batch (drawn with it, see <see cref="AddBatch"/>).</summary>
     public void AddShape(PrimitiveMesh shape) => meshesByShape[(int)shape]++;
 
     /// <summary>The last draw was a merged mesh of that many shapes.</summary>

@@ -9,10 +9,30 @@ namespace CrateDuel.Desktop.Rendering;
 /// The scene's sky behind a camera's view: zenith at the top, horizon colour at the camera's horizon
 /// and below it, where far geometry fades into the same colour. A camera that does not see the horizon
 /// gets the whole gradient over its viewport. The camera's vignette is laid over it in the same pass.
+/// The sky lies on the far plane behind a depth test, so drawn after the opaque meshes it fills only the pixels
+/// they left empty and shades nothing under them; drawn first over a cleared depth buffer it fills them all.
 /// </summary>
 internal sealed class SkyBackdrop : IDisposable
 {
     private const float FarAway = 1000f;
+
+    // raylib's own vertex shader, but every corner on the far plane, where a cleared depth buffer still lets it in.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position.z = gl_Position.w;
+        }
+        """;
 
     private const string FragmentSource = """
         #version 330
@@ -29,8 +49,7 @@ internal sealed class SkyBackdrop : IDisposable
 
     public SkyBackdrop()
     {
-        // raylib's own vertex shader hands on the gradient's corner colours.
-        shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile.");
         vignetteLocation = Raylib.GetShaderLocation(shader, "vignetteRect");
     }
@@ -52,7 +71,7 @@ internal sealed class SkyBackdrop : IDisposable
         Begin(vignette);
         Raylib.DrawRectangleGradientV(x, y, width, split - y, zenith, horizon);
         Raylib.DrawRectangle(x, split, width, y + height - split, horizon);
-        Raylib.EndShaderMode();
+        End();
     }
 
     /// <summary>One gradient from <paramref name="top"/> to <paramref name="bottom"/>, with the vignette over it.</summary>
@@ -60,13 +79,21 @@ internal sealed class SkyBackdrop : IDisposable
     {
         Begin(vignette);
         Raylib.DrawRectangleGradientV(x, y, width, height, top, bottom);
-        Raylib.EndShaderMode();
+        End();
     }
 
     private void Begin(in Vector4 vignette)
     {
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, vignetteLocation, vignette, ShaderUniformDataType.Vec4);
+        // raylib's depth function passes equal depths: the far plane passes where nothing was drawn.
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End()
+    {
+        Raylib.EndShaderMode();
+        Rlgl.DisableDepthTest();
     }
 
     /// <summary>Window row of the horizon straight ahead, or NaN when the camera looks straight up or down.</summary>

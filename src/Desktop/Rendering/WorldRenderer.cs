@@ -8,12 +8,13 @@ using GameColor = CrateDuel.Platform.Mathematics.Color;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// Draws one camera's view: the sky (unless it only clears depth), then every mesh renderer in view and
-/// every particle whose layer is in its culling mask, opaque first, then see-through; the camera's vignette
-/// is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged meshes while the
-/// merge shows them as they are (<see cref="StaticSet"/>), one by one otherwise; a sky camera's sky and merged
-/// meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>). Opaque moving
-/// shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones one by one in their order.
+/// Draws one camera's view: every mesh renderer in view and every particle whose layer is in its culling mask,
+/// opaque first, then the sky where none of them drew (unless the camera only clears depth), then the see-through
+/// ones; the camera's vignette is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged
+/// meshes while the merge shows them as they are (<see cref="StaticSet"/>), in the batches otherwise; a sky camera's
+/// sky and merged meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>). Opaque
+/// moving shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones in batches of
+/// consecutive shapes of one kind, in their order.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
 internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
@@ -28,10 +29,11 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private bool staticsMerged;
     private int mergeCount;
     // Each batch's buffers are written once a frame, so the frame's draws stay as drawn until the next frame.
-    // Made before the first frame, enough for the scene's cameras, so that a level never makes one.
-    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 12).Select(_ => new DynamicBatch()).ToList();
+    // Made before the first frame, enough for the scene's cameras with their see-through runs, so that a level never makes one.
+    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 24).Select(_ => new DynamicBatch()).ToList();
     private readonly BatchBaking baking = new();
     private int batchesUsed;
+    private int bakingKind;
     private readonly FrontToBack mergedOrder = new();
     private readonly FrontToBack shapeOrder = new();
     private readonly List<PendingShape> pending = new(1024);
@@ -67,7 +69,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         bool fromCache = DrawStillLayer(scene, camera, projection, vignette, screenWidth, screenHeight);
 
         var view3D = Open3D(camera, projection, screenHeight);
-        counts.BeginPass(view, view3D, projection, sky: !camera.clearDepthOnly && !fromCache, camera.postProcessingEnabled, fromCache);
+        counts.BeginPass(view, view3D, projection, camera.postProcessingEnabled, fromCache);
         shader.BeginView(scene.Sky, camera.Position, vignette);
         if (staticsMerged && !fromCache) DrawMerged(camera.cullingMask, camera.Position, counted: true);
         for (int kind = 0; kind < BatchKinds; kind++)
@@ -77,8 +79,18 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: false, kind);
             BakeFrontToBack(camera.Position, kind);
         }
+        if (!camera.clearDepthOnly && !fromCache)
+        {
+            // Behind the opaque meshes, the sky fills only what they left empty: none is shaded under the table.
+            Close3D(screenWidth, screenHeight);
+            sky.Draw(camera, scene.Sky, vignette);
+            counts.AddSky(view);
+            Open3D(camera, projection, screenHeight);
+        }
+        baking.Clear();
         DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true, kind: -1);
         DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: true, kind: -1);
+        DrawBaked(bakingKind, transparent: true);
     }
 
     public void EndCamera(int screenWidth, int screenHeight)
@@ -89,9 +101,9 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     }
 
     /// <summary>
-    /// The camera's sky, with a clear depth buffer; for a camera that draws a sky while the merge holds, its
-    /// merged static meshes too, copied from the cache (drawn into it first when it is not current).
-    /// True when the still layer came from the cache.
+    /// A clear depth buffer; for a camera that draws a sky while the merge holds, its merged static meshes and
+    /// its sky copied from the cache (drawn into it first when it is not current). True when the still layer
+    /// came from the cache; otherwise the camera's meshes and sky are yet to be drawn.
     /// </summary>
     private bool DrawStillLayer(Scene scene, Camera camera, in Matrix4x4 projection, in Vector4 vignette, int screenWidth, int screenHeight)
     {
@@ -104,12 +116,12 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             if (!cache.BeginRedraw(screenWidth, screenHeight)) cacheable = false;
             else
             {
-                sky.Draw(camera, scene.Sky, vignette);
                 ClearDepth();
                 Open3D(camera, projection, screenHeight);
                 shader.BeginView(scene.Sky, camera.Position, vignette);
                 DrawMerged(camera.cullingMask, camera.Position, counted: false);
                 Close3D(screenWidth, screenHeight);
+                sky.Draw(camera, scene.Sky, vignette);
                 cache.EndRedraw(slot, key);
                 counts.AddStillLayerRedraw();
             }
@@ -120,7 +132,6 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             counts.AddStillLayerCopy(camera.pixelRect.Width * camera.pixelRect.Height);
             return true;
         }
-        if (!camera.clearDepthOnly) sky.Draw(camera, scene.Sky, vignette);
         ClearDepth();
         return false;
     }
@@ -183,7 +194,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         }
     }
 
-    /// <param name="kind">For opaque shapes, the batch kind baked now (<see cref="KindOf"/>); see-through ones are drawn one by one.</param>
+    /// <param name="kind">For opaque shapes, the batch kind baked now (<see cref="KindOf"/>); see-through ones are baked in their order whatever their kind.</param>
     private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent, int kind)
     {
         for (int i = 0; i < renderers.Count; i++)
@@ -197,7 +208,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             if (!transparent && KindOf(renderer.unlit, shape) != kind) continue;
             var world = PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
             if (volume.Excludes(world)) continue;
-            if (transparent) Draw(meshes.MeshOf(shape), world, renderer.color, renderer.unlit, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
+            if (transparent) BakeInOrder(shape, world, renderer.color, KindOf(renderer.unlit, shape));
             else pending.Add(new PendingShape(shape, world, renderer.color, (renderer.transform.parent ?? renderer.transform).position));
             counts.AddShape(shape);
         }
@@ -211,7 +222,6 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             if (!Layers.InMask(effect.gameObject.layer, cullingMask)) continue;
             var shape = effect.shape;
             if (!transparent && KindOf(unlit: true, shape) != kind) continue;
-            var mesh = meshes.MeshOf(shape);
             ref readonly var fit = ref PrimitiveMeshes.FitOf(shape);
             for (int i = 0; i < effect.AliveCount; i++)
             {
@@ -219,7 +229,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
                 if (size <= 0f || color.A <= 0f || (color.A < 1f) != transparent) continue;
                 // Sparks glow: flat colour reads better than shading at this size.
                 var world = fit * Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position);
-                if (transparent) Draw(mesh, world, color, unlit: true, PrimitiveMeshes.IsTwoSided(shape), transparent: true);
+                if (transparent) BakeInOrder(shape, world, color, KindOf(unlit: true, shape));
                 else pending.Add(new PendingShape(shape, world, color, position));
                 counts.AddShape(shape);
             }
@@ -247,24 +257,40 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         for (int n = 0; n < order.Length; n++)
         {
             var shape = pending[order[n]];
-            Bake(shape.Shape, shape.World, shape.Color, kind);
+            Bake(shape.Shape, shape.World, shape.Color, kind, transparent: false);
         }
-        DrawBaked(kind);
+        DrawBaked(kind, transparent: false);
     }
 
-    /// <summary>An opaque moving shape into the batch being baked; a full one is drawn and another begun.</summary>
-    private void Bake(PrimitiveMesh shape, in Matrix4x4 world, GameColor color, int kind)
+    /// <summary>
+    /// A see-through shape into the batch being baked, after the shapes drawn before it: one of another kind draws
+    /// the batch first. The triangles of one draw are blended in their order, so the batch blends as the shapes
+    /// drawn one by one would.
+    /// </summary>
+    private void BakeInOrder(PrimitiveMesh shape, in Matrix4x4 world, GameColor color, int kind)
+    {
+        if (!baking.IsEmpty && kind != bakingKind)
+        {
+            DrawBaked(bakingKind, transparent: true);
+            baking.Clear();
+        }
+        bakingKind = kind;
+        Bake(shape, world, color, kind, transparent: true);
+    }
+
+    /// <summary>A moving shape into the batch being baked; a full one is drawn and another begun.</summary>
+    private void Bake(PrimitiveMesh shape, in Matrix4x4 world, GameColor color, int kind, bool transparent)
     {
         var geometry = meshes.GeometryOf(shape);
         if (!baking.Fits(geometry))
         {
-            DrawBaked(kind);
+            DrawBaked(kind, transparent);
             baking.Clear();
         }
         baking.Add(geometry, world, color);
     }
 
-    private void DrawBaked(int kind)
+    private void DrawBaked(int kind, bool transparent)
     {
         if (baking.IsEmpty) return;
         if (batchesUsed == batches.Count) batches.Add(new DynamicBatch());
@@ -273,14 +299,8 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         if (twoSided) Rlgl.DisableBackfaceCulling();
         shader.Draw(mesh, Matrix4x4.Identity, GameColor.White, unlit, vertexColours: true);
         if (twoSided) Rlgl.EnableBackfaceCulling();
-        counts.AddDraw(mesh, Matrix4x4.Identity, GameColor.White, unlit, twoSided, transparent: false, vertexColours: true);
+        counts.AddDraw(mesh, Matrix4x4.Identity, GameColor.White, unlit, twoSided, transparent, vertexColours: true);
         counts.AddBatch(baking.Shapes);
-    }
-
-    private void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided, bool transparent)
-    {
-        Shade(mesh, world, color, unlit, twoSided);
-        counts.AddDraw(mesh, world, color, unlit, twoSided, transparent);
     }
 
     private void Shade(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool twoSided)
