@@ -28,7 +28,8 @@ public class BattleController : Behaviour
     [Inject] public BotController botController = null!;
     [Inject] public AbilityController abilityController = null!;
 
-    private readonly RoutinePool<BurstRoutine> bursts = new();
+    // One for each side at once, built with the scene: the first burst comes in the middle of a level.
+    private readonly RoutinePool<BurstRoutine> bursts = new(prebuilt: 2);
     // Made at the first burst, and again when the attack rate has changed since.
     private WaitSeconds? betweenShots;
 
