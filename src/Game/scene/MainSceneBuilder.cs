@@ -16,7 +16,7 @@ public static class MainSceneBuilder
     /// <summary>
     /// Tweens the main scene may run at once, reserved as it is built so that the first level's busiest moment
     /// grows nothing. Derived from the table, checked by measure: the busiest moment is a jammed table swept off,
-    /// two tweens for each of up to <see cref="TableGeometry.SlotCount"/> crates, with the turn's caption around it;
+    /// two tweens for each of up to <see cref="TableGeometry.SlotCount"/> crates and two for the turn's caption (42);
     /// over 4000 simulated levels (400 seeds, 10 levels each) the most at once was 41. Half as much again for margin.
     /// </summary>
     public const int TweensAtOnce = 64;
