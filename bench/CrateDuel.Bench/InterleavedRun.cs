@@ -15,7 +15,8 @@ namespace CrateDuel.Bench;
 /// it spans: a level running throughout, a level's end (or start) inside it, or no level at all. Interleaving in one process and one window lets the three share
 /// whatever else the machine is doing. The first frames of every block are not counted, so no block pays for
 /// the switch. It also notes when each scene is first on screen (from process start) and, for the game's
-/// frames, the managed bytes the game thread allocated in each. Nothing here allocates while game frames run.
+/// frames, the managed bytes the game thread allocated in each, marking the frames for a trace (<see cref="FrameMarks"/>).
+/// Nothing here allocates while game frames run.
 /// </summary>
 internal sealed class InterleavedRun : IFrameObserver, IDisposable
 {
@@ -118,12 +119,15 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         if (blockFrame++ >= SettleFrames)
         {
             times.Mark();
-            allocatedPerFrame[gameFramesMeasured++] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            allocatedPerFrame[gameFramesMeasured++] = allocated;
+            if (allocated != 0) FrameMarks.Log.FrameAllocated(gameFramesMeasured, RepeatsDone, allocated);
             Workload.Add(drawn);
             NoteMeasured(scene);
             NoteLevel(engine);
         }
         else if (blockFrame == SettleFrames) times.Start();
+        FrameMarks.Log.FrameBegun(gameFramesMeasured + 1);
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         if (!times.IsFull) return true;
 
@@ -148,6 +152,7 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
     {
         blockFrame = 0;
         blockSawLevel = blockSawNoLevel = false;
+        FrameMarks.Log.FrameBegun(gameFramesMeasured + 1);
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -19,6 +19,7 @@ public static class WindowBench
 
     public static int Run(string[] args)
     {
+        if (args.Contains(AllocationStacks.Flag)) return AllocationStacks.Run(args.Where(arg => arg != AllocationStacks.Flag).ToArray());
         var options = WindowBenchOptions.Parse(args, out string error);
         if (options == null)
         {

@@ -7,7 +7,7 @@ namespace CrateDuel.Bench;
 public sealed record WindowBenchOptions
 {
     public const string Usage = """
-        usage: window [--frames N] [--repeats N] [--warmup-seconds S] [--width W] [--height H] [--msaa on|off] [--scene NAME] [--seed N] [--no-autoplay]
+        usage: window [--frames N] [--repeats N] [--warmup-seconds S] [--width W] [--height H] [--msaa on|off] [--scene NAME] [--seed N] [--no-autoplay] [--allocation-stacks]
           --frames N          game frames measured over all repeats, at least 2000 for the figures to quote (default 2000)
           --repeats N         blocks of game, floor and clear-and-swap frames, interleaved (at least 5, default 5)
           --msaa on|off       the window's 4x multisample antialiasing, as the game's flag (default on)
@@ -16,6 +16,7 @@ public sealed record WindowBenchOptions
           --scene NAME        scene to start in (default: the game's start scene)
           --seed N            seed of every random draw (default 7)
           --no-autoplay       leave the player's side idle instead of letting the bot's strategy play it
+          --allocation-stacks run again with every allocation traced, then list what each measured frame that allocated made, and where
         """;
 
     public const int MinRepeats = 5;

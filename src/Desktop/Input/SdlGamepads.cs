@@ -164,7 +164,8 @@ public sealed unsafe class SdlGamepads : IDisposable
     private SDL_Gamepad* RumblePad()
     {
         if (pads.TryGetValue(lastUsed, out var used)) return (SDL_Gamepad*)used;
-        foreach (var pad in pads.Values) return (SDL_Gamepad*)pad;
+        // The pairs, not the values' view: the dictionary makes that view on first use, which may come in play.
+        foreach (var pad in pads) return (SDL_Gamepad*)pad.Value;
         return null;
     }
 

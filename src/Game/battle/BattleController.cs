@@ -28,12 +28,14 @@ public class BattleController : Behaviour
     [Inject] public BotController botController = null!;
     [Inject] public AbilityController abilityController = null!;
 
-    private readonly RoutinePool<BurstRoutine> bursts = new();
-    // Made at the first burst, and again when the attack rate has changed since.
+    // One for each side at once, built with the scene: the first burst comes in the middle of a level.
+    private readonly RoutinePool<BurstRoutine> bursts = new(prebuilt: 2);
+    // Made as the battle starts, not at its first burst in the middle of a level, and again when the attack rate has changed since.
     private WaitSeconds? betweenShots;
 
     protected override void Start()
     {
+        betweenShots = new WaitSeconds(attackRate);
         startCameraRotation = virtualCamera.eulerAngles;
         levelController.OnLevelLoadedEventHandler.Add(OnLevelLoaded);
     }

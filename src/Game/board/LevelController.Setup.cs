@@ -130,6 +130,8 @@ public partial class LevelController
         ClearListOfCrates(playersDeckCrates);
         ClearListOfCrates(opponentsDeckCrates);
         ClearListOfCrates(onTableCrates);
+        // At most a crate a slot: room made here, before play, so no placement grows the list.
+        onTableCrates.EnsureCapacity(allSlots.Count);
 
         currentLevelSlots.Clear();
         currentLevelSlots.AddRange(allSlots);

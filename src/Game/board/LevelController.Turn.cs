@@ -110,7 +110,7 @@ public partial class LevelController
         float delay = SlotIndexOf(crate) % TableGeometry.Columns * SweepStaggerPerColumn;
         if (SlotOf(crate) is { } slot) slot.crateController = null;
         scene.Tweens.MoveX(t, -TableGeometry.ExitX, SweepDuration).SetDelay(delay).SetEase(Ease.InBack)
-            .OnComplete(() => scene.Destroy(crate.gameObject));
+            .OnComplete(static gone => gone.scene.Destroy(gone.gameObject), crate);
         scene.Tweens.Scale(t, vanishedScale, SweepDuration).SetDelay(delay).SetEase(Ease.InBack);
     }
 

@@ -29,8 +29,8 @@ internal sealed class MoveRoutine : PooledRoutine
     /// <summary>The moved crate first, then its neighbours in search order.</summary>
     private readonly List<CrateController> affectedCrates = new(5);
 
-    /// <summary>The bullets taken out of the affected crates, to be placed again.</summary>
-    private readonly List<BulletController> sortableBullets = new();
+    /// <summary>The bullets taken out of the affected crates, to be placed again: at most all five crates full.</summary>
+    private readonly List<BulletController> sortableBullets = new(5 * TableGeometry.CrateCapacity);
 
     /// <summary>The affected crates that were empty when the placing began.</summary>
     private readonly List<CrateController> receivingCrates = new(5);

@@ -6,7 +6,8 @@ namespace CrateDuel.Game;
 /// </summary>
 public sealed class MoveEvaluatorBuffers
 {
-    internal readonly List<SlotController> availableSlots = new();
-    internal readonly List<SlotController> orderedSlots = new();
-    internal readonly List<float> sortKeys = new();
+    // Each holds at most every slot of the table: room made up front, so a side's first search grows nothing.
+    internal readonly List<SlotController> availableSlots = new(TableGeometry.SlotCount);
+    internal readonly List<SlotController> orderedSlots = new(TableGeometry.SlotCount);
+    internal readonly List<float> sortKeys = new(TableGeometry.SlotCount);
 }

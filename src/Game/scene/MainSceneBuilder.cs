@@ -13,9 +13,18 @@ public static class MainSceneBuilder
     public const string SceneName = "MainScene";
     public const int BuildIndex = 1;
 
+    /// <summary>
+    /// Tweens the main scene may run at once, reserved as it is built so that the first level's busiest moment
+    /// grows nothing. Derived from the table, checked by measure: the busiest moment is a jammed table swept off,
+    /// two tweens for each of up to <see cref="TableGeometry.SlotCount"/> crates and two for the turn's caption (42);
+    /// over 4000 simulated levels (400 seeds, 10 levels each) the most at once was 41. Half as much again for margin.
+    /// </summary>
+    public const int TweensAtOnce = 64;
+
     public static IEnumerable<float> Build(Scene scene)
     {
         var parts = new MainSceneParts { container = new Container(scene) };
+        scene.Tweens.Reserve(TweensAtOnce);
         CreateControllers(scene, parts);
         yield return 0.1f;
 

@@ -17,10 +17,20 @@ public sealed class ParticleEffect : Behaviour
     internal bool listed;
     private Particle[] particles = Array.Empty<Particle>();
     private uint noise;
+    private int burst = 16;
 
     public Color startColor { get; set; } = Color.White;
     public Color endColor { get; set; } = Color.White.WithAlpha(0f);
-    public int burstCount { get; set; } = 16;
+    /// <summary>Particles a burst throws; room for them is made when it is set, so the first burst allocates nothing.</summary>
+    public int burstCount
+    {
+        get => burst;
+        set
+        {
+            burst = value;
+            if (particles.Length < value) particles = new Particle[value];
+        }
+    }
 
     /// <summary>Seconds each particle lives.</summary>
     public float lifetime { get; set; } = 1f;

@@ -9,7 +9,9 @@ namespace CrateDuel.Platform.Tweens;
 /// tween at once; it first steps in the next tween pass (the current one, if made from a callback
 /// during the pass). Position, jump, rotation and scale tweens work in the space their name says.
 /// Bodies of ended tweens go back to a free list at the end of the pass and serve the next tweens,
-/// so once the list has grown to the busiest moment, starting a tween allocates nothing.
+/// so once the list has grown to the busiest moment, starting a tween allocates nothing. A scene that knows its
+/// busiest moment reserves for it up front (<see cref="Reserve"/>), so that moment does not grow the pool the
+/// first time it comes.
 /// </summary>
 public sealed class TweenEngine
 {
@@ -18,6 +20,17 @@ public sealed class TweenEngine
     private readonly GameTime time;
 
     internal TweenEngine(GameTime time) => this.time = time;
+
+    /// <summary>Tween bodies made so far, running or free: the pool grows only when more run at once than it holds.</summary>
+    internal int Bodies => tweens.Count + free.Count;
+
+    /// <summary>Makes bodies, and room in the lists, for this many tweens at once, so that many start without allocating.</summary>
+    public void Reserve(int tweensAtOnce)
+    {
+        tweens.EnsureCapacity(tweensAtOnce);
+        free.EnsureCapacity(tweensAtOnce);
+        for (int made = Bodies; made < tweensAtOnce; made++) free.Push(new TweenState(time));
+    }
 
     public int ActiveCount
     {

@@ -75,6 +75,41 @@ public class LevelAllocationTests
         Assert.Equal(0, bytes);
     }
 
+    // The whole-level test plays warm-up levels first, which grow the tween pool to their busiest moment; the
+    // window measures the first level, with nothing before it. The pool is reserved as the main scene is built,
+    // so no frame of the first level, from its start of play to its end, makes a tween body. Once more bodies
+    // than reserved were made, the free list's room no longer covers them all and may grow in any later frame,
+    // so the count must stay the reserve itself.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(5)]
+    [InlineData(14)]
+    public void TheFirstLevelRunsOnTheTweensReservedBeforeIt(int seed)
+    {
+        var run = new PlayedGame(seed);
+        run.PlayUntilLevel(1);
+        var tweens = run.Host.Engine.ActiveScene.Tweens;
+        var gameController = GameFixture.Find<GameController>(run.Host.Engine.ActiveScene);
+        int reserved = tweens.Bodies;
+
+        int frames = 0, busiest = 0;
+        var grown = new List<string>();
+        while (run.LevelsStarted < 2)
+        {
+            run.MeasuredFrame();
+            if (!gameController.IsLevelInProgress) continue;
+            frames++;
+            busiest = Math.Max(busiest, tweens.ActiveCount);
+            if (tweens.Bodies != reserved) grown.Add($"frame {frames}: {tweens.Bodies} bodies");
+        }
+
+        Assert.Equal(MainSceneBuilder.TweensAtOnce, reserved);
+        Assert.True(frames > 3000, $"only {frames} frames of play were seen");
+        // Busier than a pool left to grow from nothing would be after its first doublings.
+        Assert.True(busiest > 8, $"the busiest moment ran only {busiest} tweens");
+        Assert.True(grown.Count == 0, "the tween pool grew in the first level: " + string.Join(", ", grown.Take(5)));
+    }
+
     [Fact]
     public void OpeningTheSettingsScreenAgainDuringPlayAndClosingItAllocatesNothing()
     {

@@ -196,4 +196,21 @@ public class MoveEvaluatorTests
         Assert.False(MoveEvaluator.RandomPlacement(table.Slots, table.OwnDeck, table.Host.Engine.Random, table.Buffers).IsMove);
         Assert.False(table.ChooseMove().IsMove);
     }
+
+    // A side's buffers are new when its first level begins: its first search on a full-size table, every slot
+    // free, must find room for them all. Another side's search runs first, so only the fresh buffers are measured.
+    [Fact]
+    public void ASidesFirstSearchOnAnEmptyFullSizeTableAllocatesNothing()
+    {
+        var table = Table(TableGeometry.Columns, TableGeometry.Rows, "", "AK47 M16|Pistol", "M16");
+        MoveEvaluator.ChooseMove(table.Slots, table.OwnDeck, table.OpponentsDeck, table.Host.Engine.Random, new MoveEvaluatorBuffers());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var move = table.ChooseMove();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(move.IsMove);
+        Assert.Equal(TableGeometry.SlotCount, table.Buffers.availableSlots.Count);
+        Assert.Equal(0, allocated);
+    }
 }

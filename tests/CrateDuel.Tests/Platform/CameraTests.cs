@@ -203,6 +203,23 @@ public class CameraTests
         Assert.Empty(rendering.Renderers);
     }
 
+    // The first burst of an effect may come in the middle of a level: its room is made when its count is set.
+    [Fact]
+    public void AnEffectsFirstBurstAllocatesNothingOnceItsCountIsSet()
+    {
+        var effect = scene.CreateObject("Sparks").AddComponent(new ParticleEffect { burstCount = 40, playOnEnable = false });
+        var other = scene.CreateObject("Flash").AddComponent(new ParticleEffect { playOnEnable = false });
+        other.Play();
+        host.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        effect.Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, effect.AliveCount);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void ParticleBurstFliesInItsConeFadesAndEnds()
     {

@@ -368,4 +368,31 @@ public class TweenTests
         Assert.Equal(0, allocated);
         Assert.Equal(4, Tweens.ActiveCount);
     }
+
+    // A scene reserves for its busiest moment; that many tweens at once then start, run and end allocating nothing,
+    // and only one more than the reserve grows the pool (so the measure can see a growth).
+    [Fact]
+    public void AsManyTweensAsReservedRunAtOnceWithoutAllocatingAndOneMoreGrowsThePool()
+    {
+        const int reserved = 40;
+        var targets = new Transform[reserved + 1];
+        for (int i = 0; i < targets.Length; i++) targets[i] = scene.CreateObject("target").transform;
+        Tweens.Reserve(reserved);
+        host.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < reserved; i++) Tweens.MoveX(targets[i], 1f, 0.1f);
+        host.RunFrames(20);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Equal(1f, targets[reserved - 1].position.X, Tolerance);
+        Assert.Equal(reserved, Tweens.Bodies);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= reserved; i++) Tweens.MoveX(targets[i], 2f, 0.1f);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before > 0, "a tween past the reserve was started without a new body");
+        Assert.Equal(reserved + 1, Tweens.Bodies);
+    }
 }
