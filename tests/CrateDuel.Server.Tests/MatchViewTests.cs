@@ -36,6 +36,31 @@ public class MatchViewTests
         Assert.Equal(await first.Ask(v => v.Winner), await second.Ask(v => v.Winner));
     }
 
+    /// <summary>
+    /// Matches from the load driver whose last move clears two full crates beside a heal box and a stun box: each
+    /// seat's table saw the other seat's boxes as the bot's, and one kept the turn for the stun while the other did not.
+    /// </summary>
+    [Theory]
+    [InlineData(1004223903, 7, 1, "0,1,10;1,0,3;0,0,1;1,1,14;0,0,13;1,0,2;0,1,6;1,1,7;0,0,5;1,0,3;0,0,6;1,0,9")]
+    [InlineData(2085831868, 7, 2, "0,0,13;1,0,4;0,0,18;1,0,14;0,0,1;1,0,3;0,0,5;1,2,14;0,0,2;1,0,6;0,0,10;1,0,5;0,0,9")]
+    public async Task Boxes_opened_together_leave_both_seats_views_alike(int seed, int definition, int location, string moves)
+    {
+        var setup = new MatchSetup(seed, definition, location);
+        using var first = await MatchThread.Start(setup, 0, Someone, SilentLink.Instance);
+        using var second = await MatchThread.Start(setup, 1, Someone, SilentLink.Instance);
+        int number = 0;
+        foreach (var move in Parse(moves))
+        {
+            Assert.True(await first.Ask(v => v.Play(move)), $"move {number} refused by seat 0's view");
+            Assert.True(await second.Ask(v => v.Play(move)), $"move {number} refused by seat 1's view");
+            Assert.Equal(await first.Ask(v => (v.StateHash, v.SeatInTurn)), await second.Ask(v => (v.StateHash, v.SeatInTurn)));
+            number++;
+        }
+    }
+
+    private static IEnumerable<MatchMove> Parse(string moves) =>
+        moves.Split(';').Select(move => move.Split(',').Select(int.Parse).ToArray()).Select(m => new MatchMove(m[0], m[1], m[2]));
+
     [Fact]
     public async Task A_move_out_of_turn_on_a_taken_slot_or_from_outside_the_deck_is_refused()
     {
