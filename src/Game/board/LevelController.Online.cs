@@ -146,6 +146,22 @@ public partial class LevelController
         MoveCrateToSlot(deck[move.deckIndex], allSlots[move.slotIndex], isPlayer, isPlayer ? AutoPlayer.playerMoveDuration : moveDuration);
     }
 
+    /// <summary>
+    /// The deck in turn has arrived and no crate cleared off the table still holds its slot (a cleared crate keeps
+    /// it while it shrinks away): what the seat in turn may do can be judged now, and will not change by waiting.
+    /// </summary>
+    public bool IsSettledForMove
+    {
+        get
+        {
+            foreach (var crate in isPlayersTurn ? playersDeckCrates : opponentsDeckCrates)
+                if (!HasArrived(crate)) return false;
+            foreach (var slot in currentLevelSlots)
+                if (slot.crateController.IsAlive() && !onTableCrates.Contains(slot.crateController)) return false;
+            return true;
+        }
+    }
+
     /// <summary>A deck crate has finished sliding in once it rests on its deck position.</summary>
     private static bool HasArrived(CrateController crate) => crate.transform.localPosition == System.Numerics.Vector3.Zero;
 }

@@ -85,24 +85,9 @@ public sealed class MatchView
         return move.IsMove ? new MatchMove(seat, own.IndexOf(move.crate), Level.allSlots.IndexOf(move.slot)) : MatchMove.Pass(seat);
     }
 
-    // A cleared crate keeps its slot while it shrinks away: a view that handed the turn on before it had gone
-    // would see no free slot, and two headless seats would pass to each other for ever without the clock moving.
-    private bool WaitForDeal() => host.RunUntil(() => IsOver || DeckInTurnArrived() && ClearedCratesGone(), DealLimitSeconds);
-
-    private bool ClearedCratesGone()
-    {
-        foreach (var slot in Level.currentLevelSlots)
-            if (slot.crateController.IsAlive() && !Level.onTableCrates.Contains(slot.crateController)) return false;
-        return true;
-    }
-
-    private bool DeckInTurnArrived()
-    {
-        var deck = Level.isPlayersTurn ? Level.playersDeckCrates : Level.opponentsDeckCrates;
-        foreach (var crate in deck)
-            if (crate.transform.localPosition != System.Numerics.Vector3.Zero) return false;
-        return true;
-    }
+    // A view that handed the turn on before the table settled would see no free slot, and two headless seats would
+    // pass to each other for ever without the clock moving.
+    private bool WaitForDeal() => host.RunUntil(() => IsOver || Level.IsSettledForMove, DealLimitSeconds);
 
     private static T? Find<T>(Scene scene) where T : class
     {
