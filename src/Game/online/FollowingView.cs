@@ -10,16 +10,20 @@ namespace CrateDuel.Game;
 public sealed class FollowingView : IDisposable
 {
     private readonly List<MatchMove> confirmed = new();
+    private readonly MatchSetup setup;
+    private readonly int seat;
     private readonly ILog? log;
 
-    private FollowingView(MatchThread thread, ILog? log)
+    private FollowingView(MatchThread thread, MatchSetup setup, int seat, ILog? log)
     {
         Thread = thread;
+        this.setup = setup;
+        this.seat = seat;
         this.log = log;
     }
 
     public static async Task<FollowingView> Start(MatchSetup setup, int seat, OpponentProfile opponent, ILog? log = null) =>
-        new(await MatchThread.Start(setup, seat, opponent, SilentLink.Instance, log), log);
+        new(await MatchThread.Start(setup, seat, opponent, SilentLink.Instance, log), setup, seat, log);
 
     /// <summary>The view, to be asked on its own thread.</summary>
     public MatchThread Thread { get; }
@@ -36,7 +40,9 @@ public sealed class FollowingView : IDisposable
         confirmed.Add(move);
         if (await Thread.Ask(v => v.Play(move) && Agrees(v, refereesHash))) return;
         Resyncs++;
-        log?.Warning($"A headless view was out of step with the referee at move {confirmed.Count}; it is laid anew from the {confirmed.Count} confirmed moves.");
+        // The setup and the moves replay the match on both seats' views, which is how a parting is looked into.
+        log?.Warning($"A headless view was out of step with the referee at move {confirmed.Count} (seed {setup.seed}, definition {setup.definition}, " +
+            $"location {setup.location}, seat {seat}, moves {string.Join(';', confirmed.Select(m => $"{m.seat},{m.deckIndex},{m.slotIndex}"))}); it is laid anew from them.");
         if (!await Thread.LayAnew(confirmed))
             throw new InvalidOperationException("A table laid anew from the match's setup refused a move the referee confirmed.");
         if (!await Thread.Ask(v => Agrees(v, refereesHash)))
