@@ -147,13 +147,15 @@ public partial class LevelController
     }
 
     /// <summary>
-    /// The deck in turn has arrived and no crate cleared off the table still holds its slot (a cleared crate keeps
-    /// it while it shrinks away): what the seat in turn may do can be judged now, and will not change by waiting.
+    /// The deck in turn has arrived, no crate cleared off the table still holds its slot (a cleared crate keeps it
+    /// while it shrinks away) and no burst still shoots (one may outlast the turn it began in): what the seat in
+    /// turn may do can be judged now, and neither it nor the state a move is held against changes by waiting.
     /// </summary>
     public bool IsSettledForMove
     {
         get
         {
+            if (battleController.burstsUnderWay > 0) return false;
             foreach (var crate in isPlayersTurn ? playersDeckCrates : opponentsDeckCrates)
                 if (!HasArrived(crate)) return false;
             foreach (var slot in currentLevelSlots)
