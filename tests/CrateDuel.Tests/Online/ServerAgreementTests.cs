@@ -104,6 +104,9 @@ public class ServerAgreementTests
     [InlineData(7, 4, 0, 1)]
     [InlineData(11, 5, 1, 0)]
     [InlineData(12345, 6, 2, 1)]
+    // These hand the client a move its table can take only once the move before has settled.
+    [InlineData(130, 6, 0, 0)]
+    [InlineData(135, 7, 2, 1)]
     public async Task A_client_handed_moves_before_its_table_settled_plays_them_in_turn_and_lays_nothing_anew(int seed, int definition, int location, int clientSeat)
     {
         var setup = new MatchSetup(seed, definition, location);
