@@ -7,16 +7,19 @@ namespace CrateDuel.LoadDriver;
 
 /// <summary>
 /// One headless client of the load: its own connection and its own view of the match, every move the referee
-/// accepts played on it and its hash compared; on its turn it moves with the bot's strategy at once.
+/// accepts played on it and its hash compared (a view out of step is laid anew); on its turn it moves with the
+/// bot's strategy at once.
 /// </summary>
 public sealed class LoadPlayer(Uri server, int seed, ILog log)
 {
     private const int MaxConnectRetries = 5;
 
     private readonly GameRandom random = new(seed);
+    private FollowingView following;
 
     public List<double> MoveMilliseconds { get; } = new();
-    public int Disagreements { get; private set; }
+    /// <summary>Times this client's view was out of step with the referee and was laid anew.</summary>
+    public int Disagreements => following?.Resyncs ?? 0;
     public bool Finished { get; private set; }
     public bool Paired { get; private set; }
 
@@ -31,7 +34,8 @@ public sealed class LoadPlayer(Uri server, int seed, ILog log)
         if (offer == null) return;
         Paired = true;
         var link = await connection.Join(offer, cancellation);
-        using var view = await MatchThread.Start(offer.Setup, offer.seat, offer.Opponent, SilentLink.Instance);
+        following = await FollowingView.Start(offer.Setup, offer.seat, offer.Opponent, log);
+        using var view = following.Thread;
         var sent = new Stopwatch();
         bool moved = false;
         while (link.Winner == null)
@@ -49,8 +53,7 @@ public sealed class LoadPlayer(Uri server, int seed, ILog log)
             {
                 if (accepted.seat == offer.seat && sent.IsRunning) MoveMilliseconds.Add(sent.Elapsed.TotalMilliseconds);
                 sent.Reset();
-                if (!await view.Ask(v => v.Play(accepted))) throw new InvalidOperationException("The referee took a move this view refused.");
-                if (refereesHash is { } hash && await view.Ask(v => v.StateHash) != hash) Disagreements++;
+                await following.Take(accepted, refereesHash);
                 moved = false;
             }
         }

@@ -6,7 +6,8 @@ namespace CrateDuel.Server.Tests;
 
 /// <summary>
 /// A client without a window, as the game plays a match: its own view from its seat, fed every move the referee
-/// accepts, its hash checked against the referee's after each; on its turn it moves with the bot's strategy.
+/// accepts, its hash checked against the referee's after each (a view out of step is laid anew); on its turn it
+/// moves with the bot's strategy.
 /// </summary>
 public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
 {
@@ -14,7 +15,7 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
     private readonly IGrainFactory grains;
     private readonly GameRandom random;
     private IMatchObserver reference;
-    private MatchThread view;
+    private FollowingView following;
     private bool movedThisTurn;
 
     public HeadlessPlayer(IGrainFactory grains, int seed, string name = "Headless")
@@ -32,11 +33,11 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
     public int Seat => Ticket.seat;
     public int? Winner { get; private set; }
     public List<string> Notices { get; } = new();
-    public int MovesSeen { get; private set; }
+    public int MovesSeen => following?.MovesTaken ?? 0;
     /// <summary>Times the match asked this player to join again, having been taken up by another silo.</summary>
     public int Rejoins { get; private set; }
-    /// <summary>Moves after which this view's hash differed from the referee's.</summary>
-    public int Disagreements { get; private set; }
+    /// <summary>Moves this view refused, or after which its hash differed from the referee's: each time it was laid anew.</summary>
+    public int Disagreements => following?.Resyncs ?? 0;
 
     public async Task<MatchTicket> Search()
     {
@@ -49,7 +50,7 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
     {
         reference ??= ((IGrainFactory)grains).CreateObjectReference<IMatchObserver>(this);
         var join = await Match.Join(Id, reference);
-        view ??= await MatchThread.Start(new MatchSetup(Ticket.seed, Ticket.definition, Ticket.location), Seat, new OpponentProfile(Ticket.opponent.name, Ticket.opponent.victories, Ticket.opponent.defeats), SilentLink.Instance);
+        following ??= await FollowingView.Start(new MatchSetup(Ticket.seed, Ticket.definition, Ticket.location), Seat, new OpponentProfile(Ticket.opponent.name, Ticket.opponent.victories, Ticket.opponent.defeats));
         for (int i = 3 * MovesSeen; i + 2 < join.moves.Length; i += 3)
             await PlayOwnView(new MatchMove(join.moves[i], join.moves[i + 1], join.moves[i + 2]), null);
         if (join.winner != MatchState.NoSeat) Winner = join.winner;
@@ -78,7 +79,16 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
     /// <summary>Waits for the next thing the match tells, and takes it.</summary>
     public async Task TakeNext(CancellationToken cancellation = default) => (await told.Reader.ReadAsync(cancellation))();
 
+    private MatchThread view => following.Thread;
+
     public Task<ulong> ViewHash() => view.Ask(v => v.StateHash);
+
+    /// <summary>Changes this player's view behind the referee's back, as a fault would.</summary>
+    public Task Corrupt(Action<MatchView> change) => view.Ask(v =>
+    {
+        change(v);
+        return true;
+    });
 
     public Task<bool> IsInTurn() => view.Ask(v => v.SeatInTurn == Seat);
 
@@ -118,15 +128,13 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
 
     private async Task PlayOwnView(MatchMove move, ulong? refereesHash)
     {
-        if (!await view.Ask(v => v.Play(move))) throw new InvalidOperationException($"The referee took {move}, this view refused it.");
-        MovesSeen++;
+        await following.Take(move, refereesHash);
         movedThisTurn = false;
-        if (refereesHash is { } hash && await view.Ask(v => v.StateHash) != hash) Disagreements++;
     }
 
     public ValueTask DisposeAsync()
     {
-        view?.Dispose();
+        following?.Dispose();
         if (reference != null) grains.DeleteObjectReference<IMatchObserver>(reference);
         return ValueTask.CompletedTask;
     }

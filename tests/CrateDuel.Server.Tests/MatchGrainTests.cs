@@ -128,6 +128,36 @@ public class MatchFaultTests(DuelCluster duel)
         Assert.Equal(MoveVerdict.NotInMatch, await first.Match.Play(first.Id, 0, 0));
     }
 
+    /// <summary>
+    /// A view knocked out of step (its fighter's hit points: the next hash differs; whose turn it is: the next move
+    /// is refused) is laid anew from the confirmed moves and plays on: the match ends for both, on the stepped
+    /// clock, which never reaches a grace or a turn's end by itself.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_player_whose_view_parted_from_the_referee_is_brought_back_to_it_and_the_match_ends_for_both(bool turnFlipped)
+    {
+        var (first, second) = await MatchGrainTests.Paired(duel, turnFlipped ? 71 : 81);
+        using var stuck = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await Task.WhenAll(first.Play(3, stuck.Token), second.Play(3, stuck.Token));
+        var parted = await first.IsInTurn() ? second : first;
+        await parted.Corrupt(v =>
+        {
+            if (turnFlipped) v.Level.isPlayersTurn = !v.Level.isPlayersTurn;
+            else v.Level.battleController.player.currentHP -= 3f;
+        });
+
+        await Task.WhenAll(first.Play(5, stuck.Token), second.Play(5, stuck.Token));
+        Assert.Equal(1, parted.Disagreements);
+        Assert.Equal((await first.Match.Inspect()).hash, await parted.ViewHash());
+        await Task.WhenAll(first.Play(cancellation: stuck.Token), second.Play(cancellation: stuck.Token));
+        Assert.NotNull(first.Winner);
+        Assert.Equal(first.Winner, second.Winner);
+        Assert.Empty(first.Notices.Concat(second.Notices));
+        Assert.Equal(1, first.Disagreements + second.Disagreements);
+    }
+
     [Fact]
     public async Task A_match_whose_silo_stops_is_finished_on_the_other_silo_from_its_stored_moves()
     {

@@ -152,7 +152,9 @@ public class AbilityController : Behaviour
     {
         var type = icon.abilityType;
         var target = TargetOf(type, out var opener);
-        if (!levelController.isPlayersTurn) AssignAbility(type, opener, transform.position);
+        // The bot's ability is granted again as its icon arrives. Between two people each table sees the other seat
+        // as its bot, so there it is granted once, at the box, as the player's is: both seats' tables stay alike.
+        if (!levelController.isPlayersTurn && levelController.onlineMatch == null) AssignAbility(type, opener, transform.position);
 
         BattleTraceWriter.Ability(engine.Trace, "used", type, opener, target);
         StartSequence(UseAbility(target, type));

@@ -23,6 +23,9 @@ public class BattleController : Behaviour
     public Tween cameraTween;
     public int boxesAmount;
 
+    /// <summary>Bursts begun and not yet over, however they end: one may outlast the turn it began in, still shooting.</summary>
+    public int burstsUnderWay { get; internal set; }
+
     [Inject] public LevelController levelController = null!;
     [Inject] public LevelView levelView = null!;
     [Inject] public BotController botController = null!;

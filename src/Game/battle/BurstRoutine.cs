@@ -6,6 +6,8 @@ namespace CrateDuel.Game;
 internal sealed class BurstRoutine : PooledRoutine
 {
     private BattleController? battle;
+    // Counted among the battle's bursts under way from arming to the routine's end, however it ends.
+    private BattleController? counted;
     private CharachterController? attacker;
     private CharachterController? receiver;
     private WaitSeconds? betweenShots;
@@ -17,7 +19,8 @@ internal sealed class BurstRoutine : PooledRoutine
     public BurstRoutine Arm(BattleController battleController, CharachterController from, CharachterController to,
         int shots, int burstIndex, WaitSeconds wait)
     {
-        battle = battleController;
+        battle = counted = battleController;
+        battleController.burstsUnderWay++;
         attacker = from;
         receiver = to;
         amount = shots;
@@ -51,6 +54,8 @@ internal sealed class BurstRoutine : PooledRoutine
 
     protected override void OnEnd()
     {
+        if (counted != null) counted.burstsUnderWay--;
+        counted = null;
         battle = null;
         attacker = null;
         receiver = null;

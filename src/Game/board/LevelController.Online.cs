@@ -146,6 +146,24 @@ public partial class LevelController
         MoveCrateToSlot(deck[move.deckIndex], allSlots[move.slotIndex], isPlayer, isPlayer ? AutoPlayer.playerMoveDuration : moveDuration);
     }
 
+    /// <summary>
+    /// The deck in turn has arrived, no crate cleared off the table still holds its slot (a cleared crate keeps it
+    /// while it shrinks away) and no burst still shoots (one may outlast the turn it began in): what the seat in
+    /// turn may do can be judged now, and neither it nor the state a move is held against changes by waiting.
+    /// </summary>
+    public bool IsSettledForMove
+    {
+        get
+        {
+            if (battleController.burstsUnderWay > 0) return false;
+            foreach (var crate in isPlayersTurn ? playersDeckCrates : opponentsDeckCrates)
+                if (!HasArrived(crate)) return false;
+            foreach (var slot in currentLevelSlots)
+                if (slot.crateController.IsAlive() && !onTableCrates.Contains(slot.crateController)) return false;
+            return true;
+        }
+    }
+
     /// <summary>A deck crate has finished sliding in once it rests on its deck position.</summary>
     private static bool HasArrived(CrateController crate) => crate.transform.localPosition == System.Numerics.Vector3.Zero;
 }

@@ -8,8 +8,8 @@ namespace CrateDuel.Game;
 /// <summary>
 /// One match played by the game's own rules on a headless host, seen from one seat: the referee's view on the
 /// server, a headless client's, a test's. Moves are played as they come and the host runs, as fast as the CPU
-/// allows, until the turn has passed, the next seat's deck has arrived and the crates cleared off the table are
-/// gone. A view belongs to the thread that made it, as the game's own state does.
+/// allows, until the turn has passed, the next seat's deck has arrived, the crates cleared off the table are gone
+/// and no burst still shoots. A view belongs to the thread that made it, as the game's own state does.
 /// </summary>
 public sealed class MatchView
 {
@@ -85,24 +85,10 @@ public sealed class MatchView
         return move.IsMove ? new MatchMove(seat, own.IndexOf(move.crate), Level.allSlots.IndexOf(move.slot)) : MatchMove.Pass(seat);
     }
 
-    // A cleared crate keeps its slot while it shrinks away: a view that handed the turn on before it had gone
-    // would see no free slot, and two headless seats would pass to each other for ever without the clock moving.
-    private bool WaitForDeal() => host.RunUntil(() => IsOver || DeckInTurnArrived() && ClearedCratesGone(), DealLimitSeconds);
-
-    private bool ClearedCratesGone()
-    {
-        foreach (var slot in Level.currentLevelSlots)
-            if (slot.crateController.IsAlive() && !Level.onTableCrates.Contains(slot.crateController)) return false;
-        return true;
-    }
-
-    private bool DeckInTurnArrived()
-    {
-        var deck = Level.isPlayersTurn ? Level.playersDeckCrates : Level.opponentsDeckCrates;
-        foreach (var crate in deck)
-            if (crate.transform.localPosition != System.Numerics.Vector3.Zero) return false;
-        return true;
-    }
+    // A view that handed the turn on before the table settled would see no free slot, and two headless seats would
+    // pass to each other for ever without the clock moving; and a burst still shooting would take its hit points
+    // before a pass taken at once on a view whose frames ran on, after it on one whose frames did not.
+    private bool WaitForDeal() => host.RunUntil(() => IsOver || Level.IsSettledForMove, DealLimitSeconds);
 
     private static T? Find<T>(Scene scene) where T : class
     {

@@ -5,9 +5,9 @@ namespace CrateDuel.Game;
 /// <summary>
 /// Takes what the server confirmed, once a frame on the game's thread: the other seat's moves are played when
 /// the table is ready for them, a pass the server called hands the turn over if this client has not yet. The
-/// table's state at each turn's start is checked against the server's hash; on a disagreement the server wins:
-/// at the next quiet moment the level is laid anew from the match's setup and every confirmed move is played
-/// again, in fast time, with nothing sent.
+/// table's state at each turn's start is checked against the server's hash, and a confirmed move the settled table
+/// cannot take shows it out of step too; on a disagreement the server wins: at the next quiet moment the level is
+/// laid anew from the match's setup and every confirmed move is played again, in fast time, with nothing sent.
 /// </summary>
 public class OnlineMatchDriver : Behaviour
 {
@@ -63,11 +63,28 @@ public class OnlineMatchDriver : Behaviour
         {
             // The turn passed here already (this client's own timer ran out first).
             if (move.IsPass) nextToPlay++;
+            else RebuildWhenSettled(levelController, match);
             return;
         }
-        if (!levelController.IsLegal(move)) return;
+        if (!levelController.IsLegal(move))
+        {
+            RebuildWhenSettled(levelController, match);
+            return;
+        }
         nextToPlay++;
         levelController.PlayMove(move);
+    }
+
+    /// <summary>
+    /// The next confirmed move cannot be played, though nothing on the table would change by waiting: the table is
+    /// out of step with the server's, which wins. A table laid anew that still cannot take it waits, as before.
+    /// </summary>
+    private void RebuildWhenSettled(LevelController levelController, OnlineMatch match)
+    {
+        if (rebuildDue || match.isCatchingUp || !levelController.gameController.IsPlayingLevel || !IsQuiet(levelController, match)
+            || !levelController.IsSettledForMove) return;
+        engine.Log.Warning($"The table cannot take the server's move {nextToPlay + 1} of the online match; it is laid anew from the server's moves.");
+        rebuildDue = true;
     }
 
     /// <summary>The server's hash after move k is the state at the start of turn k + 2 here (turn 1 opens the level).</summary>
