@@ -54,12 +54,14 @@ wait_for_hub() {
     cat "$work/silo-$1.log" >&2
     return 1
 }
-# Seconds from now until the first silo's log says a silo was declared dead, polled; "null" if it never does.
+seconds_since() { awk -v a="$1" -v b="$EPOCHREALTIME" 'BEGIN { printf "%.1f", b - a }'; }
+opened_matches() { redis-cli -p "$redis_port" --scan --pattern 'crateduel/state/match/*' | wc -l; }
+# Seconds from now until the first silo's log says the other entered the status Dead, polled; "null" if it never does.
 seconds_until_declared_dead() {
     local start=$EPOCHREALTIME
     for _ in $(seq 300); do
-        if grep -qi 'dead' "$work/silo-0.log"; then
-            awk -v a="$start" -v b="$EPOCHREALTIME" 'BEGIN { printf "%.1f", b - a }'
+        if grep -q 'entered status Dead' "$work/silo-0.log"; then
+            seconds_since "$start"
             return
         fi
         sleep 0.1
@@ -75,12 +77,16 @@ for _ in $(seq "$runs"); do
     wait_for_hub 0
     wait_for_hub 1
     load=$(cut -d' ' -f1-3 /proc/loadavg)
+    start=$EPOCHREALTIME
     dotnet "$driver_dll" "http://127.0.0.1:$hub_port" "$matches" >"$work/driver.json" &
     driver_pid=$!
+    while [ "$(opened_matches)" -lt "$matches" ] && kill -0 "$driver_pid" 2>/dev/null; do sleep 0.2; done
     sleep "$kill_after"
     kill -KILL "${silo_pids[1]}"
+    wait "${silo_pids[1]}" 2>/dev/null || true
+    killed=$(seconds_since "$start")
     declared=$(seconds_until_declared_dead)
     wait "$driver_pid"
-    echo "{\"killAfterSeconds\":$kill_after,\"declaredDeadSeconds\":$declared,\"loadAverage\":\"$load\",\"result\":$(cat "$work/driver.json")}"
+    echo "{\"killedAtSeconds\":$killed,\"declaredDeadSeconds\":$declared,\"loadAverage\":\"$load\",\"result\":$(cat "$work/driver.json")}"
     stop_silos
 done

@@ -171,5 +171,10 @@ public sealed class ServerConnection : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync() => await hub.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        // A move still unanswered is not joined for again once the game is done with the connection.
+        current = null;
+        await hub.DisposeAsync();
+    }
 }
