@@ -22,8 +22,12 @@ public sealed class ServerConnection : IAsyncDisposable
     private readonly string playerId;
     private readonly ILog log;
     private readonly SemaphoreSlim connecting = new(1, 1);
+    private readonly object sending = new();
     private string token;
     private ServerMatchLink current;
+    // The own move that has had no verdict yet, by its number in the match, and the connection it went over (none
+    // once its sending failed). A join whose answer lacks it sends it again, unless it is still on its way over this connection.
+    private (ServerMatchLink link, int number, MatchMove move, string sentOver)? unanswered;
 
     public ServerConnection(Uri server, string playerId, ILog log)
     {
@@ -70,28 +74,43 @@ public sealed class ServerConnection : IAsyncDisposable
         return link;
     }
 
-    internal void Send(string matchId, MatchMove move) =>
-        _ = SendAndCheck(matchId, move);
+    /// <param name="number">The move's number in the match: the moves the link had when it was made.</param>
+    internal void Send(ServerMatchLink link, int number, MatchMove move) =>
+        _ = SendAndCheck(link, number, move);
 
     /// <summary>This client is done with the match: a match still going is left to the bot.</summary>
     internal void Left(ServerMatchLink link)
     {
         if (current == link) current = null;
+        lock (sending)
+            if (unanswered?.link == link) unanswered = null;
         if (link.Winner == null) _ = hub.InvokeAsync("Leave", link.matchId).ContinueWith(static t => t.Exception?.Handle(static _ => true));
     }
 
-    private async Task SendAndCheck(string matchId, MatchMove move)
+    private async Task SendAndCheck(ServerMatchLink link, int number, MatchMove move)
+    {
+        lock (sending) unanswered = (link, number, move, hub.ConnectionId);
+        // A connection that drops meanwhile may leave this unanswered for good: the join after the reconnect sends it again.
+        bool answered = await SendToReferee(link.matchId, move);
+        lock (sending)
+            if (unanswered is { } pending && pending.link == link && pending.number == number) unanswered = answered ? null : pending with { sentOver = null };
+        // The match's silo may have gone: joining again takes the match up on another, where its clock goes on.
+        if (!answered && current == link) await RejoinUntilAnswered(link);
+    }
+
+    /// <returns>False when no verdict came back: the referee may not have had the move.</returns>
+    private async Task<bool> SendToReferee(string matchId, MatchMove move)
     {
         try
         {
             string verdict = await hub.InvokeAsync<string>("Move", matchId, move.deckIndex, move.slotIndex);
             if (verdict != "Accepted") log.Warning($"The server refused a move: {verdict}.");
+            return true;
         }
-        catch (Exception e) when (e is HubException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is HubException or InvalidOperationException or IOException or OperationCanceledException)
         {
             log.Warning($"A move could not be sent: {e.Message}");
-            // The match's silo may have gone: joining again takes the match up on another, where its clock goes on.
-            if (current is { } link && link.matchId == matchId) await RejoinUntilAnswered(link);
+            return false;
         }
     }
 
@@ -104,18 +123,37 @@ public sealed class ServerConnection : IAsyncDisposable
         }
     }
 
-    /// <returns>False when the server did not answer.</returns>
+    /// <returns>False when the server did not answer, or the own move sent again got no verdict either.</returns>
     private async Task<bool> Rejoin(ServerMatchLink link)
     {
+        JoinAnswer join;
         try
         {
-            link.CatchUp((await hub.InvokeAsync<JoinAnswer>("Join", link.matchId)).moves);
-            return true;
+            join = await hub.InvokeAsync<JoinAnswer>("Join", link.matchId);
         }
-        catch (Exception e) when (e is HubException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is HubException or InvalidOperationException or IOException or OperationCanceledException)
         {
             log.Warning($"The match could not be joined again: {e.Message}");
             return false;
+        }
+        link.CatchUp(join.moves);
+        if (TakeUnanswered(link, join.moves.Length / 3) is not { } again || await SendToReferee(link.matchId, again.move)) return true;
+        lock (sending)
+            if (current == link) unanswered ??= (link, again.number, again.move, null);
+        return false;
+    }
+
+    /// <summary>
+    /// The own move a join's answer lacks, taken so that one join sends it again; forgotten when the answer holds a
+    /// move of its number (it was taken, or its turn passed meanwhile, and sending it again would play it twice).
+    /// </summary>
+    private (int number, MatchMove move)? TakeUnanswered(ServerMatchLink link, int movesAnswered)
+    {
+        lock (sending)
+        {
+            if (unanswered is not { } pending || pending.link != link || pending.sentOver == hub.ConnectionId) return null;
+            unanswered = null;
+            return pending.number < movesAnswered ? null : (pending.number, pending.move);
         }
     }
 
@@ -133,5 +171,10 @@ public sealed class ServerConnection : IAsyncDisposable
         }
     }
 
-    public async ValueTask DisposeAsync() => await hub.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        // A move still unanswered is not joined for again once the game is done with the connection.
+        current = null;
+        await hub.DisposeAsync();
+    }
 }

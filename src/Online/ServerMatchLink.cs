@@ -21,7 +21,13 @@ public sealed class ServerMatchLink(ServerConnection connection, string matchId,
     /// <summary>The seat that won, once the referee ended the match.</summary>
     public int? Winner { get; private set; }
 
-    public void Send(MatchMove move) => connection.Send(matchId, move);
+    /// <summary>The local seat's move; its number in the match is the count of moves had so far, which it follows.</summary>
+    public void Send(MatchMove move)
+    {
+        int number;
+        lock (order) number = movesReceived;
+        connection.Send(this, number, move);
+    }
 
     public bool TryReceive(out MatchMove move, out ulong? stateHash)
     {

@@ -13,15 +13,17 @@ public sealed class LiveServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private LiveServer(WebApplication app, SteppedClock clock, HeldJoins joins)
+    private LiveServer(WebApplication app, SteppedClock clock, HeldJoins joins, CutMoves moves)
     {
         this.app = app;
         Clock = clock;
         Joins = joins;
+        Moves = moves;
     }
 
     public SteppedClock Clock { get; }
     public HeldJoins Joins { get; }
+    public CutMoves Moves { get; }
     public WatchedHubContext Sent => app.Services.GetRequiredService<WatchedHubContext>();
     public Uri Url => new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First() + "/");
 
@@ -29,6 +31,7 @@ public sealed class LiveServer : IAsyncDisposable
     {
         var clock = new SteppedClock();
         var joins = new HeldJoins();
+        var moves = new CutMoves();
         var app = ServerHost.Build(
         [
             "--urls=http://127.0.0.1:0",
@@ -41,10 +44,14 @@ public sealed class LiveServer : IAsyncDisposable
             services.AddSingleton(joins);
             services.AddSingleton(provider => new WatchedHubContext(provider.GetRequiredService<IHubContext<DuelHub>>()));
             services.AddSingleton(provider => new ConnectionObservers(provider.GetRequiredService<WatchedHubContext>()));
-            services.Configure<HubOptions>(hub => hub.AddFilter(joins));
+            services.Configure<HubOptions>(hub =>
+            {
+                hub.AddFilter(joins);
+                hub.AddFilter(moves);
+            });
         });
         await app.StartAsync();
-        return new LiveServer(app, clock, joins);
+        return new LiveServer(app, clock, joins, moves);
     }
 
     private static int FreePort()
