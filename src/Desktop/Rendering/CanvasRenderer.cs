@@ -15,6 +15,8 @@ namespace CrateDuel.Desktop.Rendering;
 /// rectangle's top-left, y down, canvas units) under a matrix to the window (screen space, from the same
 /// corners the pointer is tested against) or to the world (world space, inside its camera's 3D pass).
 /// Screen-space graphics are clipped to the letterboxed viewport, content of a scroll view to its view as well.
+/// Outlined labels come from one atlas in premultiplied blending, kept on from one label to the next, so labels
+/// drawn one after another share a draw; any other graphic sets the usual blending back first.
 /// </summary>
 internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDisposable
 {
@@ -28,6 +30,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     private readonly List<Graphic> graphics = new();
     private readonly Vector2[] corners = new Vector2[4];
     private Rect? clip;
+    private bool premultiplied, labelDrawOpen;
 
     public void BeginFrame() => resources.BeginFrame();
 
@@ -99,6 +102,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     {
         var frame = button.focusFrame.IsAlive() ? button.focusFrame! : button.GetComponent<UIRect>()!;
         var rect = frame.GetScreenRect();
+        EndLabels();
         SetClip(viewport);
         Rlgl.DrawRenderBatchActive();
         // A slow breath of the gap draws the eye without hiding what is under the ring.
@@ -116,10 +120,27 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Rlgl.DisableBackfaceCulling();
     }
 
-    private static void EndInterfacePass()
+    private void EndInterfacePass()
     {
+        EndLabels();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Premultiplied blending for a label; a new draw only where the one before held no label.</summary>
+    private void BeginLabel()
+    {
+        if (!premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        premultiplied = true;
+        if (!labelDrawOpen) counts.AddLabelDraw();
+        labelDrawOpen = true;
+    }
+
+    /// <summary>The usual blending back, for anything but a label.</summary>
+    private void EndLabels()
+    {
+        if (premultiplied) Raylib.EndBlendMode();
+        premultiplied = labelDrawOpen = false;
     }
 
     /// <summary>Own frame (top-left origin, y down) to window pixels, from the rectangle's drawn corners.</summary>
@@ -165,6 +186,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
 
     private void DrawImage(Image image, Vector2 size, GameColor color, float pixelsPerUnit)
     {
+        EndLabels();
         var tint = RaylibColors.From(color);
         var method = image.fillMethod;
         float fill = method == ImageFillMethod.None ? 1f : image.fillAmount;
@@ -205,10 +227,12 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         if (text.outlineWidth > 0f
             && resources.OutlinedLabelOf(text, new OutlinedLabel.Look(layout.Version, fill, outline, text.outlineWidth, text.alignment, layout.Size)) is { } label)
         {
-            label.Draw(size.X, top);
-            counts.AddPanel(label.Area * pixelsPerUnit * pixelsPerUnit);
+            BeginLabel();
+            label.Draw(size.X, top, resources.Atlas);
+            counts.AddLabel(label.Area * pixelsPerUnit * pixelsPerUnit);
             return;
         }
+        EndLabels();
         int passes = layout.Draw(text.alignment, size.X, top, text.outlineWidth, outline, fill);
         counts.AddGlyphs(layout.VisibleGlyphCount() * passes, fontSize * pixelsPerUnit);
     }
@@ -230,6 +254,8 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     {
         if (wanted == clip) return;
         Rlgl.DrawRenderBatchActive();
+        // Labels after a new clip are drawn apart from those before it.
+        labelDrawOpen = false;
         if (wanted is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         else Raylib.EndScissorMode();
         clip = wanted;
