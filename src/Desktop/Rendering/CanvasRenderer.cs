@@ -15,8 +15,8 @@ namespace CrateDuel.Desktop.Rendering;
 /// rectangle's top-left, y down, canvas units) under a matrix to the window (screen space, from the same
 /// corners the pointer is tested against) or to the world (world space, inside its camera's 3D pass).
 /// Screen-space graphics are clipped to the letterboxed viewport, content of a scroll view to its view as well.
-/// Outlined labels come from one atlas in premultiplied blending, kept on from one label to the next, so labels
-/// drawn one after another share a draw; any other graphic sets the usual blending back first.
+/// Outlined labels come from one atlas, premultiplied; on screen their quads are held back until something drawn
+/// later would meet them, so that labels apart go out in one draw (<see cref="HeldLabels"/>).
 /// </summary>
 internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDisposable
 {
@@ -30,7 +30,8 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     private readonly List<Graphic> graphics = new();
     private readonly Vector2[] corners = new Vector2[4];
     private Rect? clip;
-    private bool premultiplied, labelDrawOpen;
+    private readonly HeldLabels held = new();
+    private Rect graphicBounds;
 
     public void BeginFrame() => resources.BeginFrame();
 
@@ -53,10 +54,12 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
                 var size = rect.rectSize;
                 if (size.X <= 0f || size.Y <= 0f) continue;
                 SetClip(ScrollClipOf(graphic) is { } view ? Intersect(view, viewport) : viewport);
-                DrawGraphic(graphic, size, FromCorners(size), PixelsPerUnit(size));
+                graphicBounds = BoundsOfCorners();
+                DrawGraphic(graphic, size, FromCorners(size), PixelsPerUnit(size), holdsLabels: true);
             }
             if (scene.Interface.IsFocusShown && scene.Interface.FocusedCanvas == canvas) DrawFocusRing(scene.Interface.FocusedButton!, viewport);
         }
+        FlushLabels();
         SetClip(null);
         EndInterfacePass();
     }
@@ -88,7 +91,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
                 var rect = graphic.rect!;
                 var size = rect.rectSize;
                 if (size.X <= 0f || size.Y <= 0f) continue;
-                DrawGraphic(graphic, size, FromCanvas(rect, size) * canvasToWorld, pixelsPerUnit: 0f);
+                DrawGraphic(graphic, size, FromCanvas(rect, size) * canvasToWorld, pixelsPerUnit: 0f, holdsLabels: false);
             }
         }
         if (!begun) return;
@@ -102,7 +105,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     {
         var frame = button.focusFrame.IsAlive() ? button.focusFrame! : button.GetComponent<UIRect>()!;
         var rect = frame.GetScreenRect();
-        EndLabels();
+        FlushLabels();
         SetClip(viewport);
         Rlgl.DrawRenderBatchActive();
         // A slow breath of the gap draws the eye without hiding what is under the ring.
@@ -120,27 +123,18 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Rlgl.DisableBackfaceCulling();
     }
 
-    private void EndInterfacePass()
+    private static void EndInterfacePass()
     {
-        EndLabels();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Premultiplied blending for a label; a new draw only where the one before held no label.</summary>
-    private void BeginLabel()
+    /// <summary>The labels held back, in one draw.</summary>
+    private void FlushLabels()
     {
-        if (!premultiplied) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        premultiplied = true;
-        if (!labelDrawOpen) counts.AddLabelDraw();
-        labelDrawOpen = true;
-    }
-
-    /// <summary>The usual blending back, for anything but a label.</summary>
-    private void EndLabels()
-    {
-        if (premultiplied) Raylib.EndBlendMode();
-        premultiplied = labelDrawOpen = false;
+        if (held.IsEmpty) return;
+        held.Draw(resources.Atlas.TextureId);
+        counts.AddLabelDraw();
     }
 
     /// <summary>Own frame (top-left origin, y down) to window pixels, from the rectangle's drawn corners.</summary>
@@ -153,6 +147,18 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
             down.X, down.Y, 0f, 0f,
             0f, 0f, 1f, 0f,
             topLeft.X, topLeft.Y, 0f, 1f);
+    }
+
+    /// <summary>The window box around the graphic's drawn corners.</summary>
+    private Rect BoundsOfCorners()
+    {
+        Vector2 min = corners[0], max = corners[0];
+        for (int i = 1; i < corners.Length; i++)
+        {
+            min = Vector2.Min(min, corners[i]);
+            max = Vector2.Max(max, corners[i]);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>Window pixels per unit of the graphic's own frame along its width, from its drawn corners.</summary>
@@ -172,21 +178,37 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     }
 
     /// <param name="pixelsPerUnit">Window pixels per frame unit, for the draw counts; 0 for graphics in the world.</param>
-    private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame, float pixelsPerUnit)
+    /// <param name="holdsLabels">On screen: a label's quad may wait for the next ones (<see cref="graphicBounds"/> is this graphic's box).</param>
+    private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame, float pixelsPerUnit, bool holdsLabels)
     {
         var color = graphic.GetDrawColor();
         if (color.A <= 0f) return;
+        var text = graphic as Text;
+        TextLayout? layout = null;
+        float top = 0f;
+        if (text != null)
+        {
+            layout = resources.LayoutOf(text, size.X);
+            if (layout.LineCount == 0) return;
+            top = (size.Y - UiFont.BlockHeight(layout.LineCount, layout.Size)) / 2f;
+            if (OutlinedLabelOf(text, layout, color) is { } label)
+            {
+                DrawLabel(label, label.QuadIn(size.X, top), frame, pixelsPerUnit, holdsLabels);
+                return;
+            }
+        }
+        // Glyphs may reach outside their box; anything else that meets a held label goes over it, as in the interface's order.
+        if (holdsLabels && (text != null || held.Overlaps(graphicBounds))) FlushLabels();
         Rlgl.PushMatrix();
         // rlgl multiplies column vectors; the frame acts on row vectors.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
         if (graphic is Image image) DrawImage(image, size, color, pixelsPerUnit);
-        else if (graphic is Text text) DrawText(text, size, color, pixelsPerUnit);
+        else if (text != null) DrawGlyphs(text, layout!, size.X, top, color, pixelsPerUnit);
         Rlgl.PopMatrix();
     }
 
     private void DrawImage(Image image, Vector2 size, GameColor color, float pixelsPerUnit)
     {
-        EndLabels();
         var tint = RaylibColors.From(color);
         var method = image.fillMethod;
         float fill = method == ImageFillMethod.None ? 1f : image.fillAmount;
@@ -216,25 +238,39 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Raylib.DrawRectangleRounded(cut, roundness, 8, tint);
     }
 
-    private void DrawText(Text text, Vector2 size, GameColor color, float pixelsPerUnit)
+    /// <summary>The label's texture on the atlas if it is built for its look now; null to draw it glyph by glyph.</summary>
+    private OutlinedLabel? OutlinedLabelOf(Text text, TextLayout layout, GameColor color)
     {
-        var layout = resources.LayoutOf(text, size.X);
-        if (layout.LineCount == 0) return;
-        float fontSize = layout.Size;
-        float top = (size.Y - UiFont.BlockHeight(layout.LineCount, fontSize)) / 2f;
+        if (text.outlineWidth <= 0f) return null;
         var fill = RaylibColors.From(color);
         var outline = RaylibColors.From(text.outlineColor, color.A);
-        if (text.outlineWidth > 0f
-            && resources.OutlinedLabelOf(text, new OutlinedLabel.Look(layout.Version, fill, outline, text.outlineWidth, text.alignment, layout.Size)) is { } label)
+        return resources.OutlinedLabelOf(text, new OutlinedLabel.Look(layout.Version, fill, outline, text.outlineWidth, text.alignment, layout.Size));
+    }
+
+    private void DrawLabel(OutlinedLabel label, Rectangle quad, in Matrix4x4 frame, float pixelsPerUnit, bool holdsLabels)
+    {
+        counts.AddLabel(label.Area * pixelsPerUnit * pixelsPerUnit);
+        if (holdsLabels)
         {
-            BeginLabel();
-            label.Draw(size.X, top, resources.Atlas);
-            counts.AddLabel(label.Area * pixelsPerUnit * pixelsPerUnit);
+            if (held.IsFull) FlushLabels();
+            held.Add(frame, quad, label.Uv);
             return;
         }
-        EndLabels();
-        int passes = layout.Draw(text.alignment, size.X, top, text.outlineWidth, outline, fill);
-        counts.AddGlyphs(layout.VisibleGlyphCount() * passes, fontSize * pixelsPerUnit);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        FillGeometry.Draw(resources.Atlas.TextureId, quad, label.Uv, ImageFillMethod.None, 1f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        counts.AddLabelDraw();
+    }
+
+    private void DrawGlyphs(Text text, TextLayout layout, float width, float top, GameColor color, float pixelsPerUnit)
+    {
+        var fill = RaylibColors.From(color);
+        var outline = RaylibColors.From(text.outlineColor, color.A);
+        int passes = layout.Draw(text.alignment, width, top, text.outlineWidth, outline, fill);
+        counts.AddGlyphs(layout.VisibleGlyphCount() * passes, layout.Size * pixelsPerUnit);
     }
 
     /// <summary>The window rectangle of the nearest scroll view whose view holds this graphic, if any.</summary>
@@ -253,9 +289,9 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     private void SetClip(Rect? wanted)
     {
         if (wanted == clip) return;
+        // Held labels were placed under the clip before.
+        FlushLabels();
         Rlgl.DrawRenderBatchActive();
-        // Labels after a new clip are drawn apart from those before it.
-        labelDrawOpen = false;
         if (wanted is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         else Raylib.EndScissorMode();
         clip = wanted;

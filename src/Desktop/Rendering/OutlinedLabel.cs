@@ -85,11 +85,8 @@ internal sealed class OutlinedLabel
         return true;
     }
 
-    /// <summary>
-    /// The label as one quad in its graphic's frame (<paramref name="width"/> wide, lines from <paramref name="top"/>),
-    /// in premultiplied blending, which the caller sets so that labels drawn one after another share a draw.
-    /// </summary>
-    public void Draw(float width, float top, LabelAtlas atlas)
+    /// <summary>The label's quad in its graphic's frame (<paramref name="width"/> wide, lines from <paramref name="top"/>).</summary>
+    public Rectangle QuadIn(float width, float top)
     {
         float x = built.Alignment switch
         {
@@ -97,9 +94,11 @@ internal sealed class OutlinedLabel
             TextAlign.Right => width - blockWidth,
             _ => (width - blockWidth) / 2f,
         };
-        var area = new Rectangle(x - margin, top - margin, usedWidth / texelsPerUnit, usedHeight / texelsPerUnit);
-        FillGeometry.Draw(atlas.TextureId, area, LabelAtlas.UvOf(slot, usedWidth, usedHeight), ImageFillMethod.None, 1f, RlColor.White);
+        return new Rectangle(x - margin, top - margin, usedWidth / texelsPerUnit, usedHeight / texelsPerUnit);
     }
+
+    /// <summary>Where the quad's picture lies on the atlas, premultiplied.</summary>
+    public Rectangle Uv => LabelAtlas.UvOf(slot, usedWidth, usedHeight);
 
     /// <summary>Texels the look last built or asked for takes on the atlas, before rounding to its grid.</summary>
     public int TexelArea => usedWidth * usedHeight;
