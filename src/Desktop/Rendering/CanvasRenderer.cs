@@ -31,7 +31,6 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     private readonly Vector2[] corners = new Vector2[4];
     private Rect? clip;
     private readonly HeldLabels held = new();
-    private Rect graphicBounds;
 
     public void BeginFrame() => resources.BeginFrame();
 
@@ -54,7 +53,6 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
                 var size = rect.rectSize;
                 if (size.X <= 0f || size.Y <= 0f) continue;
                 SetClip(ScrollClipOf(graphic) is { } view ? Intersect(view, viewport) : viewport);
-                graphicBounds = BoundsOfCorners();
                 DrawGraphic(graphic, size, FromCorners(size), PixelsPerUnit(size), holdsLabels: true);
             }
             if (scene.Interface.IsFocusShown && scene.Interface.FocusedCanvas == canvas) DrawFocusRing(scene.Interface.FocusedButton!, viewport);
@@ -149,18 +147,6 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
             topLeft.X, topLeft.Y, 0f, 1f);
     }
 
-    /// <summary>The window box around the graphic's drawn corners.</summary>
-    private Rect BoundsOfCorners()
-    {
-        Vector2 min = corners[0], max = corners[0];
-        for (int i = 1; i < corners.Length; i++)
-        {
-            min = Vector2.Min(min, corners[i]);
-            max = Vector2.Max(max, corners[i]);
-        }
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
-
     /// <summary>Window pixels per unit of the graphic's own frame along its width, from its drawn corners.</summary>
     private float PixelsPerUnit(Vector2 size) => Vector2.Distance(corners[2], corners[1]) / size.X;
 
@@ -178,7 +164,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     }
 
     /// <param name="pixelsPerUnit">Window pixels per frame unit, for the draw counts; 0 for graphics in the world.</param>
-    /// <param name="holdsLabels">On screen: a label's quad may wait for the next ones (<see cref="graphicBounds"/> is this graphic's box).</param>
+    /// <param name="holdsLabels">On screen: a label's quad may wait for the next ones.</param>
     private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame, float pixelsPerUnit, bool holdsLabels)
     {
         var color = graphic.GetDrawColor();
@@ -197,8 +183,9 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
                 return;
             }
         }
-        // Glyphs may reach outside their box; anything else that meets a held label goes over it, as in the interface's order.
-        if (holdsLabels && (text != null || held.Overlaps(graphicBounds))) FlushLabels();
+        // Whatever meets a held label goes over it, as in the interface's order.
+        if (holdsLabels && !held.IsEmpty && held.Overlaps(HeldLabels.BoundsOf(frame, text != null ? GlyphReach(text, layout!, size, top) : new Rectangle(0f, 0f, size.X, size.Y))))
+            FlushLabels();
         Rlgl.PushMatrix();
         // rlgl multiplies column vectors; the frame acts on row vectors.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
@@ -263,6 +250,19 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         counts.AddLabelDraw();
+    }
+
+    /// <summary>
+    /// Where a label's glyphs may reach in its frame: its box, or its lines where they overflow it, with room
+    /// for the outline and the glyphs' overhang.
+    /// </summary>
+    private static Rectangle GlyphReach(Text text, TextLayout layout, Vector2 size, float top)
+    {
+        float reach = layout.Size * OutlinedLabel.Overhang + text.outlineWidth;
+        float blockWidth = layout.BlockWidth, bottom = top + UiFont.BlockHeight(layout.LineCount, layout.Size);
+        float left = MathF.Min(0f, size.X - blockWidth) - reach, right = MathF.Max(size.X, blockWidth) + reach;
+        float upper = MathF.Min(0f, top) - reach, lower = MathF.Max(size.Y, bottom) + reach;
+        return new Rectangle(left, upper, right - left, lower - upper);
     }
 
     private void DrawGlyphs(Text text, TextLayout layout, float width, float top, GameColor color, float pixelsPerUnit)

@@ -25,21 +25,39 @@ internal sealed class HeldLabels
     /// <summary>A quad of <paramref name="area"/> in a graphic's frame, placed in the window by <paramref name="frame"/> (row vectors).</summary>
     public void Add(in Matrix4x4 frame, Rectangle area, Rectangle uv)
     {
-        int first = count * 4;
-        // The corners in the order the quads of the interface are drawn in.
-        corners[first] = Vector2.Transform(new Vector2(area.X, area.Y), frame);
-        corners[first + 1] = Vector2.Transform(new Vector2(area.X, area.Y + area.Height), frame);
-        corners[first + 2] = Vector2.Transform(new Vector2(area.X + area.Width, area.Y + area.Height), frame);
-        corners[first + 3] = Vector2.Transform(new Vector2(area.X + area.Width, area.Y), frame);
-        Vector2 min = corners[first], max = corners[first];
-        for (int i = 1; i < 4; i++)
-        {
-            min = Vector2.Min(min, corners[first + i]);
-            max = Vector2.Max(max, corners[first + i]);
-        }
-        bounds[count] = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        var quad = corners.AsSpan(count * 4, 4);
+        Place(frame, area, quad);
+        bounds[count] = Bounds(quad);
         uvs[count] = uv;
         count++;
+    }
+
+    /// <summary>The window box around <paramref name="area"/> of a graphic's frame placed by <paramref name="frame"/>.</summary>
+    public static Rect BoundsOf(in Matrix4x4 frame, Rectangle area)
+    {
+        Span<Vector2> quad = stackalloc Vector2[4];
+        Place(frame, area, quad);
+        return Bounds(quad);
+    }
+
+    /// <summary>The corners in the order the quads of the interface are drawn in.</summary>
+    private static void Place(in Matrix4x4 frame, Rectangle area, Span<Vector2> quad)
+    {
+        quad[0] = Vector2.Transform(new Vector2(area.X, area.Y), frame);
+        quad[1] = Vector2.Transform(new Vector2(area.X, area.Y + area.Height), frame);
+        quad[2] = Vector2.Transform(new Vector2(area.X + area.Width, area.Y + area.Height), frame);
+        quad[3] = Vector2.Transform(new Vector2(area.X + area.Width, area.Y), frame);
+    }
+
+    private static Rect Bounds(ReadOnlySpan<Vector2> quad)
+    {
+        Vector2 min = quad[0], max = quad[0];
+        for (int i = 1; i < quad.Length; i++)
+        {
+            min = Vector2.Min(min, quad[i]);
+            max = Vector2.Max(max, quad[i]);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>Whether a held quad's box meets this one (window pixels).</summary>

@@ -14,7 +14,7 @@ namespace CrateDuel.Desktop.Rendering;
 internal sealed class OutlinedLabel
 {
     /// <summary>Room around the lines for the outline and the glyphs' overhang, in font sizes.</summary>
-    private const float Overhang = 0.2f;
+    public const float Overhang = 0.2f;
 
     internal readonly record struct Look(int Version, RlColor Fill, RlColor Outline, float OutlineWidth, TextAlign Alignment, float Size)
     {
