@@ -225,7 +225,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Raylib.DrawRectangleRounded(cut, roundness, 8, tint);
     }
 
-    /// <summary>The label's texture on the atlas if it is built for its look now; null to draw it glyph by glyph.</summary>
+    /// <summary>The outlined label if it is built on the atlas for its look now; null to draw it glyph by glyph.</summary>
     private OutlinedLabel? OutlinedLabelOf(Text text, TextLayout layout, GameColor color)
     {
         if (text.outlineWidth <= 0f) return null;
