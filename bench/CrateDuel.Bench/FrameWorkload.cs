@@ -11,6 +11,7 @@ public sealed class FrameWorkload
     private readonly long[] meshSums = new long[Shapes.Length];
     private long meshSum, mergedSum, mergedShapeSum, batchSum, batchedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
     private double glyphPixelSum, panelPixelSum, skyPixelSum, stillLayerPixelSum;
+    private long labelQuadSum, labelDrawSum;
     private int framesWithText;
 
     public int Frames { get; private set; }
@@ -32,6 +33,8 @@ public sealed class FrameWorkload
         skyPixelSum += drawn.SkyPixels;
         vignettedSum += drawn.VignettedPasses;
         stillLayerPixelSum += drawn.StillLayerPixels;
+        labelQuadSum += drawn.LabelQuads;
+        labelDrawSum += drawn.LabelDraws;
         if (drawn.MeanGlyphPixels > 0f)
         {
             glyphPixelSum += drawn.MeanGlyphPixels;
@@ -58,6 +61,10 @@ public sealed class FrameWorkload
     public int VignettedPasses => Mean(vignettedSum);
     /// <summary>Window pixels copied from the cached still layer.</summary>
     public float StillLayerPixels => MeanOf(stillLayerPixelSum);
+
+    /// <summary>Outlined labels drawn from the label atlas, and the draws they took.</summary>
+    public float LabelQuads => MeanOf(labelQuadSum);
+    public float LabelDraws => MeanOf(labelDrawSum);
 
     /// <summary>Typical glyph height in window pixels of the game's screen text.</summary>
     public float GlyphPixels => framesWithText > 0 ? (float)(glyphPixelSum / framesWithText) : 24f;

@@ -72,6 +72,7 @@ public static class WindowBench
             $"scene            {string.Join(" -> ", measuredScenes)}{(options.Autoplay ? " (autoplay)" : "")}, {options.Repeats} repeats of {options.Frames / options.Repeats} frames each of game, fair floor and clear-and-swap, after {options.WarmupSeconds:0.#} s, seed {options.Seed}");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"drawn per frame  {work.Meshes} mesh draws (shapes: {work.DescribeMeshes()}; {work.TransparentMeshes} see-through, {work.UnlitMeshes} unlit), {work.SkyPasses} sky passes ({work.SkyPixels / 1e6:F2} Mpx; the vignette laid on by the shaders of {work.VignettedPasses} camera passes), {work.Panels} panels ({work.PanelPixels / 1e6:F2} Mpx), {work.Glyphs} glyphs at {work.GlyphPixels:F0} px");
+        text.AppendLine(CultureInfo.InvariantCulture, $"labels per frame {work.LabelQuads:F1} outlined labels from the atlas in {work.LabelDraws:F1} draws (among the panels)");
         text.AppendLine(CultureInfo.InvariantCulture, $"game frame       repeat medians {Join(game)} ms   (update + draw + swap, uncapped)");
         text.AppendLine(CultureInfo.InvariantCulture, $"fair floor       repeat medians {Join(floor)} ms");
         text.AppendLine(CultureInfo.InvariantCulture, $"blit             repeat medians {Join(blit)} ms   (the game's picture as one quad, within {run.BlitDifference}/255 of it)");

@@ -15,6 +15,8 @@ namespace CrateDuel.Desktop.Rendering;
 /// rectangle's top-left, y down, canvas units) under a matrix to the window (screen space, from the same
 /// corners the pointer is tested against) or to the world (world space, inside its camera's 3D pass).
 /// Screen-space graphics are clipped to the letterboxed viewport, content of a scroll view to its view as well.
+/// Outlined labels come from one atlas, premultiplied; on screen their quads are held back until something drawn
+/// later would meet them, so that labels apart go out in one draw (<see cref="HeldLabels"/>).
 /// </summary>
 internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDisposable
 {
@@ -28,6 +30,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     private readonly List<Graphic> graphics = new();
     private readonly Vector2[] corners = new Vector2[4];
     private Rect? clip;
+    private readonly HeldLabels held = new();
 
     public void BeginFrame() => resources.BeginFrame();
 
@@ -50,10 +53,11 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
                 var size = rect.rectSize;
                 if (size.X <= 0f || size.Y <= 0f) continue;
                 SetClip(ScrollClipOf(graphic) is { } view ? Intersect(view, viewport) : viewport);
-                DrawGraphic(graphic, size, FromCorners(size), PixelsPerUnit(size));
+                DrawGraphic(graphic, size, FromCorners(size), PixelsPerUnit(size), holdsLabels: true);
             }
             if (scene.Interface.IsFocusShown && scene.Interface.FocusedCanvas == canvas) DrawFocusRing(scene.Interface.FocusedButton!, viewport);
         }
+        FlushLabels();
         SetClip(null);
         EndInterfacePass();
     }
@@ -85,7 +89,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
                 var rect = graphic.rect!;
                 var size = rect.rectSize;
                 if (size.X <= 0f || size.Y <= 0f) continue;
-                DrawGraphic(graphic, size, FromCanvas(rect, size) * canvasToWorld, pixelsPerUnit: 0f);
+                DrawGraphic(graphic, size, FromCanvas(rect, size) * canvasToWorld, pixelsPerUnit: 0f, holdsLabels: false);
             }
         }
         if (!begun) return;
@@ -99,6 +103,7 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     {
         var frame = button.focusFrame.IsAlive() ? button.focusFrame! : button.GetComponent<UIRect>()!;
         var rect = frame.GetScreenRect();
+        FlushLabels();
         SetClip(viewport);
         Rlgl.DrawRenderBatchActive();
         // A slow breath of the gap draws the eye without hiding what is under the ring.
@@ -120,6 +125,14 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The labels held back, in one draw.</summary>
+    private void FlushLabels()
+    {
+        if (held.IsEmpty) return;
+        held.Draw(resources.Atlas.TextureId);
+        counts.AddLabelDraw();
     }
 
     /// <summary>Own frame (top-left origin, y down) to window pixels, from the rectangle's drawn corners.</summary>
@@ -151,15 +164,33 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     }
 
     /// <param name="pixelsPerUnit">Window pixels per frame unit, for the draw counts; 0 for graphics in the world.</param>
-    private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame, float pixelsPerUnit)
+    /// <param name="holdsLabels">On screen: a label's quad may wait for the next ones.</param>
+    private void DrawGraphic(Graphic graphic, Vector2 size, in Matrix4x4 frame, float pixelsPerUnit, bool holdsLabels)
     {
         var color = graphic.GetDrawColor();
         if (color.A <= 0f) return;
+        var text = graphic as Text;
+        TextLayout? layout = null;
+        float top = 0f;
+        if (text != null)
+        {
+            layout = resources.LayoutOf(text, size.X);
+            if (layout.LineCount == 0) return;
+            top = (size.Y - UiFont.BlockHeight(layout.LineCount, layout.Size)) / 2f;
+            if (OutlinedLabelOf(text, layout, color) is { } label)
+            {
+                DrawLabel(label, label.QuadIn(size.X, top), frame, pixelsPerUnit, holdsLabels);
+                return;
+            }
+        }
+        // Whatever meets a held label goes over it, as in the interface's order.
+        if (holdsLabels && !held.IsEmpty && held.Overlaps(HeldLabels.BoundsOf(frame, text != null ? GlyphReach(text, layout!, size, top) : new Rectangle(0f, 0f, size.X, size.Y))))
+            FlushLabels();
         Rlgl.PushMatrix();
         // rlgl multiplies column vectors; the frame acts on row vectors.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
         if (graphic is Image image) DrawImage(image, size, color, pixelsPerUnit);
-        else if (graphic is Text text) DrawText(text, size, color, pixelsPerUnit);
+        else if (text != null) DrawGlyphs(text, layout!, size.X, top, color, pixelsPerUnit);
         Rlgl.PopMatrix();
     }
 
@@ -194,23 +225,52 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
         Raylib.DrawRectangleRounded(cut, roundness, 8, tint);
     }
 
-    private void DrawText(Text text, Vector2 size, GameColor color, float pixelsPerUnit)
+    /// <summary>The outlined label if it is built on the atlas for its look now; null to draw it glyph by glyph.</summary>
+    private OutlinedLabel? OutlinedLabelOf(Text text, TextLayout layout, GameColor color)
     {
-        var layout = resources.LayoutOf(text, size.X);
-        if (layout.LineCount == 0) return;
-        float fontSize = layout.Size;
-        float top = (size.Y - UiFont.BlockHeight(layout.LineCount, fontSize)) / 2f;
+        if (text.outlineWidth <= 0f) return null;
         var fill = RaylibColors.From(color);
         var outline = RaylibColors.From(text.outlineColor, color.A);
-        if (text.outlineWidth > 0f
-            && resources.OutlinedLabelOf(text, new OutlinedLabel.Look(layout.Version, fill, outline, text.outlineWidth, text.alignment, layout.Size)) is { } label)
+        return resources.OutlinedLabelOf(text, new OutlinedLabel.Look(layout.Version, fill, outline, text.outlineWidth, text.alignment, layout.Size));
+    }
+
+    private void DrawLabel(OutlinedLabel label, Rectangle quad, in Matrix4x4 frame, float pixelsPerUnit, bool holdsLabels)
+    {
+        counts.AddLabel(label.Area * pixelsPerUnit * pixelsPerUnit);
+        if (holdsLabels)
         {
-            label.Draw(size.X, top);
-            counts.AddPanel(label.Area * pixelsPerUnit * pixelsPerUnit);
+            if (held.IsFull) FlushLabels();
+            held.Add(frame, quad, label.Uv);
             return;
         }
-        int passes = layout.Draw(text.alignment, size.X, top, text.outlineWidth, outline, fill);
-        counts.AddGlyphs(layout.VisibleGlyphCount() * passes, fontSize * pixelsPerUnit);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(frame));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        FillGeometry.Draw(resources.Atlas.TextureId, quad, label.Uv, ImageFillMethod.None, 1f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        counts.AddLabelDraw();
+    }
+
+    /// <summary>
+    /// Where a label's glyphs may reach in its frame: its box, or its lines where they overflow it, with room
+    /// for the outline and the glyphs' overhang.
+    /// </summary>
+    private static Rectangle GlyphReach(Text text, TextLayout layout, Vector2 size, float top)
+    {
+        float reach = layout.Size * OutlinedLabel.Overhang + text.outlineWidth;
+        float blockWidth = layout.BlockWidth, bottom = top + UiFont.BlockHeight(layout.LineCount, layout.Size);
+        float left = MathF.Min(0f, size.X - blockWidth) - reach, right = MathF.Max(size.X, blockWidth) + reach;
+        float upper = MathF.Min(0f, top) - reach, lower = MathF.Max(size.Y, bottom) + reach;
+        return new Rectangle(left, upper, right - left, lower - upper);
+    }
+
+    private void DrawGlyphs(Text text, TextLayout layout, float width, float top, GameColor color, float pixelsPerUnit)
+    {
+        var fill = RaylibColors.From(color);
+        var outline = RaylibColors.From(text.outlineColor, color.A);
+        int passes = layout.Draw(text.alignment, width, top, text.outlineWidth, outline, fill);
+        counts.AddGlyphs(layout.VisibleGlyphCount() * passes, layout.Size * pixelsPerUnit);
     }
 
     /// <summary>The window rectangle of the nearest scroll view whose view holds this graphic, if any.</summary>
@@ -229,6 +289,8 @@ internal sealed class CanvasRenderer(UiFonts fonts, DrawCounts counts) : IDispos
     private void SetClip(Rect? wanted)
     {
         if (wanted == clip) return;
+        // Held labels were placed under the clip before.
+        FlushLabels();
         Rlgl.DrawRenderBatchActive();
         if (wanted is { } r) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         else Raylib.EndScissorMode();

@@ -65,6 +65,9 @@ internal sealed class DrawCounts
     /// <summary>Window pixels covered by screen-space panels (world-space ones are not known and not counted).</summary>
     public float PanelPixels { get; private set; }
     public int Glyphs { get; private set; }
+    /// <summary>Outlined labels drawn from the label atlas (counted among the panels too), and the draws they took.</summary>
+    public int LabelQuads { get; private set; }
+    public int LabelDraws { get; private set; }
     /// <summary>Times the cached still layer was drawn afresh this frame.</summary>
     public int StillLayerRedraws { get; private set; }
     /// <summary>Window pixels copied from the cached still layer.</summary>
@@ -124,6 +127,7 @@ internal sealed class DrawCounts
         Array.Clear(meshesByShape);
         Meshes = MergedMeshes = MergedShapes = Batches = BatchedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = StillLayerCopies = screenGlyphs = drawCount = passCount = 0;
         SkyPixels = PanelPixels = StillLayerPixels = screenGlyphPixels = 0f;
+        LabelQuads = LabelDraws = 0;
     }
 
     /// <summary>One mesh draw call, as the shader was given it.</summary>
@@ -166,6 +170,16 @@ internal sealed class DrawCounts
         Panels++;
         PanelPixels += pixels;
     }
+
+    /// <summary>A label's quad from the atlas, as a panel of that many window pixels.</summary>
+    public void AddLabel(float pixels)
+    {
+        LabelQuads++;
+        AddPanel(pixels);
+    }
+
+    /// <summary>The next labels' quads start a draw of their own.</summary>
+    public void AddLabelDraw() => LabelDraws++;
 
     /// <param name="pixelSize">Glyph height in window pixels, or 0 where it is not known (text in the world).</param>
     public void AddGlyphs(int count, float pixelSize)

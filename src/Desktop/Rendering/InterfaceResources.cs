@@ -6,19 +6,22 @@ namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
 /// What the interface needs on the graphics side, kept between frames: the text layout of each label
-/// (per version), the texture of each outlined label (built at the start of a frame, when its look has
-/// settled) and the texture of each picture (uploaded again when its version moves on). Entries not drawn
-/// for a while are let go, so destroyed labels and pictures do not pile up.
+/// (per version), the place of each outlined label on the label atlas (built at the start of a frame, when
+/// its look has settled) and the texture of each picture (uploaded again when its version moves on). Entries
+/// not drawn for a while are let go, so destroyed labels and pictures do not pile up.
 /// </summary>
 internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
 {
     private const int SweepEvery = 600;
+    /// <summary>The atlas is packed afresh only while its labels would hold no more than this share of it, or it might be every frame.</summary>
+    private const float RepackBelow = 0.75f;
 
     private readonly Dictionary<Text, TextLayout> layouts = new();
     private readonly Dictionary<Picture, PictureTexture> textures = new();
     private readonly Stack<TextLayout> spareLayouts = new();
     private readonly Dictionary<Text, OutlinedLabel> outlined = new();
     private readonly List<Text> toBuild = new();
+    private readonly LabelAtlas atlas = new();
     private long frame;
     private int layoutsMade;
 
@@ -51,7 +54,9 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
         return layout;
     }
 
-    /// <summary>The label's texture if it is built for this look; null to draw it pass by pass this frame.</summary>
+    public LabelAtlas Atlas => atlas;
+
+    /// <summary>The label if it is built on the atlas for this look; null to draw it pass by pass this frame.</summary>
     public OutlinedLabel? OutlinedLabelOf(Text text, in OutlinedLabel.Look look)
     {
         if (!outlined.TryGetValue(text, out var label))
@@ -72,9 +77,31 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
             var text = toBuild[i];
             // Let go by the sweep since it asked; its layout was made when it was drawn and asked.
             if (!outlined.TryGetValue(text, out var label) || !layouts.TryGetValue(text, out var layout)) continue;
-            label.Build(layout);
+            if (!label.Build(layout, atlas) && MakeRoom(label.TexelArea)) label.Build(layout, atlas);
         }
         toBuild.Clear();
+        atlas.FinishDrawing();
+    }
+
+    /// <summary>
+    /// Room on a full atlas: the places of labels not drawn last frame are given back first; when every label
+    /// there is still shown and the page has room for them all, it is packed afresh, its labels built again from
+    /// the next frame on.
+    /// </summary>
+    private bool MakeRoom(int needed)
+    {
+        bool freed = false;
+        foreach (var (_, label) in outlined)
+        {
+            if (!label.IsPlaced || label.LastDrawnFrame >= frame - 1) continue;
+            label.Release(atlas);
+            freed = true;
+        }
+        if (freed) return true;
+        if (atlas.UsedArea + needed > atlas.Area * RepackBelow) return false;
+        atlas.Clear();
+        foreach (var (_, label) in outlined) label.ForgetPlace();
+        return true;
     }
 
     public Texture2D TextureOf(Picture picture)
@@ -119,7 +146,7 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
         {
             if (label.LastDrawnFrame > stale) continue;
             outlined.Remove(text);
-            label.Dispose();
+            label.Release(atlas);
         }
         foreach (var (picture, entry) in textures)
         {
@@ -133,8 +160,8 @@ internal sealed unsafe class InterfaceResources(UiFonts fonts) : IDisposable
     {
         foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
         textures.Clear();
-        foreach (var label in outlined.Values) label.Dispose();
         outlined.Clear();
+        atlas.Dispose();
         layouts.Clear();
     }
 }

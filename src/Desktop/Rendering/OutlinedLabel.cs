@@ -5,20 +5,16 @@ using RlColor = Raylib_cs.Color;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// An outlined label drawn once into its own texture, outline passes and fill together, so a frame draws it
-/// as one quad instead of nine passes over its glyphs. The texture holds the font atlas's own resolution, so
-/// it samples like the glyphs it stands for, and premultiplied colour, so laying it over the frame gives what
-/// the nine passes gave. A look that changes every frame (a fade, a colour tween) is never built: the label is
-/// built once its look has held for a frame.
+/// An outlined label drawn once into its place on the label atlas, outline passes and fill together, so a frame
+/// draws it as one quad instead of nine passes over its glyphs. The place holds the font atlas's own
+/// resolution, so it samples like the glyphs it stands for, and premultiplied colour, so laying it over the
+/// frame gives what the nine passes gave. A look that changes every frame (a fade, a colour tween) is never
+/// built: the label is built once its look has held for a frame, in a new place, the old one given back.
 /// </summary>
-internal sealed class OutlinedLabel : IDisposable
+internal sealed class OutlinedLabel
 {
     /// <summary>Room around the lines for the outline and the glyphs' overhang, in font sizes.</summary>
-    private const float Overhang = 0.2f;
-    /// <summary>Textures grow in steps, so a label whose text changes now and then keeps its texture.</summary>
-    private const int TextureStep = 64;
-
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    public const float Overhang = 0.2f;
 
     internal readonly record struct Look(int Version, RlColor Fill, RlColor Outline, float OutlineWidth, TextAlign Alignment, float Size)
     {
@@ -34,15 +30,17 @@ internal sealed class OutlinedLabel : IDisposable
         private static uint Packed(RlColor c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
     }
 
-    private RenderTexture2D target;
-    private bool hasTarget, isBuilt, isQueued;
+    private AtlasSlot slot;
+    private bool isPlaced, isQueued;
     private Look built, seen;
     private float texelsPerUnit, margin, blockWidth;
     private int usedWidth, usedHeight;
 
     public long LastDrawnFrame { get; set; }
 
-    public bool IsBuiltFor(in Look look) => isBuilt && built == look;
+    public bool IsPlaced => isPlaced;
+
+    public bool IsBuiltFor(in Look look) => isPlaced && built == look;
 
     /// <summary>Notes a look it is not built for; true once when that look held since the frame before.</summary>
     public bool WantsBuild(in Look look)
@@ -57,43 +55,38 @@ internal sealed class OutlinedLabel : IDisposable
         return true;
     }
 
-    /// <summary>Draws the last look it wanted into its texture; outside any other drawing (it switches the target).</summary>
-    public void Build(TextLayout layout)
+    /// <summary>
+    /// Draws the last look it wanted into a new place on the atlas; outside any other drawing (it switches the
+    /// target). False when the atlas had no room: the label is drawn pass by pass meanwhile and asks again.
+    /// </summary>
+    public bool Build(TextLayout layout, LabelAtlas atlas)
     {
         isQueued = false;
         var look = seen;
-        if (layout.Version != look.Version || layout.Size != look.Size || layout.LineCount == 0) return;
+        if (layout.Version != look.Version || layout.Size != look.Size || layout.LineCount == 0) return true;
+        Release(atlas);
         float size = layout.Size;
         texelsPerUnit = layout.Font.Font.BaseSize / size;
         margin = look.OutlineWidth + size * Overhang;
         blockWidth = layout.BlockWidth;
         usedWidth = (int)MathF.Ceiling((blockWidth + 2f * margin) * texelsPerUnit);
         usedHeight = (int)MathF.Ceiling((UiFont.BlockHeight(layout.LineCount, size) + 2f * margin) * texelsPerUnit);
-        EnsureTarget();
+        if (!atlas.TryPlace(usedWidth, usedHeight, out slot)) return false;
+        isPlaced = true;
 
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        // Colour blended as usual, coverage added up: the texture ends premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        atlas.BeginDrawing(slot);
         Rlgl.PushMatrix();
         Rlgl.Scalef(texelsPerUnit, texelsPerUnit, 1f);
         Rlgl.Translatef(margin, margin, 0f);
         layout.Draw(look.Alignment, blockWidth, 0f, look.OutlineWidth, look.Outline, look.Fill);
         Rlgl.PopMatrix();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        target.Texture = texture;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        atlas.EndDrawing();
         built = look;
-        isBuilt = true;
+        return true;
     }
 
-    /// <summary>The label as one quad in its graphic's frame (<paramref name="width"/> wide, lines from <paramref name="top"/>).</summary>
-    public void Draw(float width, float top)
+    /// <summary>The label's quad in its graphic's frame (<paramref name="width"/> wide, lines from <paramref name="top"/>).</summary>
+    public Rectangle QuadIn(float width, float top)
     {
         float x = built.Alignment switch
         {
@@ -101,45 +94,25 @@ internal sealed class OutlinedLabel : IDisposable
             TextAlign.Right => width - blockWidth,
             _ => (width - blockWidth) / 2f,
         };
-        var area = new Rectangle(x - margin, top - margin, usedWidth / texelsPerUnit, usedHeight / texelsPerUnit);
-        // Render textures are stored bottom row first.
-        var texture = target.Texture;
-        var uv = new Rectangle(0f, 1f, usedWidth / (float)texture.Width, -usedHeight / (float)texture.Height);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        FillGeometry.Draw(texture.Id, area, uv, ImageFillMethod.None, 1f, RlColor.White);
-        Raylib.EndBlendMode();
+        return new Rectangle(x - margin, top - margin, usedWidth / texelsPerUnit, usedHeight / texelsPerUnit);
     }
+
+    /// <summary>Where the quad's picture lies on the atlas, premultiplied.</summary>
+    public Rectangle Uv => LabelAtlas.UvOf(slot, usedWidth, usedHeight);
+
+    /// <summary>Texels the look last built or asked for takes on the atlas, before rounding to its grid.</summary>
+    public int TexelArea => usedWidth * usedHeight;
 
     /// <summary>The quad's area in frame units squared.</summary>
     public float Area => usedWidth * usedHeight / (texelsPerUnit * texelsPerUnit);
 
-    private void EnsureTarget()
+    /// <summary>Gives its place on the atlas back; it is built again when next drawn.</summary>
+    public void Release(LabelAtlas atlas)
     {
-        if (hasTarget && target.Texture.Width >= usedWidth && target.Texture.Height >= usedHeight) return;
-        Unload();
-        target = ColourOnlyTarget(RoundUp(usedWidth), RoundUp(usedHeight));
-        hasTarget = true;
+        if (isPlaced) atlas.Free(slot);
+        isPlaced = false;
     }
 
-    /// <summary>A label is drawn without depth: raylib's render texture would hold a depth buffer beside each for nothing.</summary>
-    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
-    {
-        uint framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(framebuffer);
-        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        var texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        return new RenderTexture2D { Id = framebuffer, Texture = texture };
-    }
-
-    private static int RoundUp(int texels) => (texels + TextureStep - 1) / TextureStep * TextureStep;
-
-    private void Unload()
-    {
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        hasTarget = isBuilt = false;
-    }
-
-    public void Dispose() => Unload();
+    /// <summary>Its place is gone with the whole atlas cleared: nothing to give back.</summary>
+    public void ForgetPlace() => isPlaced = false;
 }

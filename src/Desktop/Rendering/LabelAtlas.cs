@@ -1,0 +1,101 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace CrateDuel.Desktop.Rendering;
+
+/// <summary>
+/// The page the outlined labels are drawn into, each in a place of its own, so the interface shows every label
+/// from one texture and labels drawn one after another in one draw. The page and its mipmaps are made before
+/// the first frame and never grow; a frame that drew labels into it makes the mipmaps again once.
+/// </summary>
+internal sealed class LabelAtlas : IDisposable
+{
+    public const int PageWidth = 1024, PageHeight = 256;
+
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    private readonly ShelfPacker packer = new(PageWidth, PageHeight);
+    private RenderTexture2D page;
+    private bool drawnInto;
+
+    public LabelAtlas()
+    {
+        page = ColourOnlyTarget(PageWidth, PageHeight);
+        Raylib.BeginTextureMode(page);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        MakeMipmaps();
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+    }
+
+    public uint TextureId => page.Texture.Id;
+
+    /// <summary>Texels the placed labels hold, and the page's own.</summary>
+    public int UsedArea => packer.UsedArea;
+    public int Area => packer.Area;
+
+    public bool TryPlace(int width, int height, out AtlasSlot slot) => packer.TryPlace(width, height, out slot);
+
+    public void Free(in AtlasSlot slot) => packer.Free(slot);
+
+    /// <summary>Every place given back; what the page shows stays until drawn over.</summary>
+    public void Clear() => packer.Clear();
+
+    /// <summary>
+    /// Switches drawing to the place, cleared, with its top-left at the origin: colour blended as usual and
+    /// coverage added up, so what is drawn there ends premultiplied. Outside any other drawing.
+    /// </summary>
+    public void BeginDrawing(in AtlasSlot slot)
+    {
+        Raylib.BeginTextureMode(page);
+        Raylib.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(slot.X, slot.Y, 0f);
+    }
+
+    public void EndDrawing()
+    {
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        drawnInto = true;
+    }
+
+    /// <summary>After a frame's labels are drawn in: their mipmaps, made once for all of them.</summary>
+    public void FinishDrawing()
+    {
+        if (!drawnInto) return;
+        MakeMipmaps();
+        drawnInto = false;
+    }
+
+    /// <summary>The texture coordinates of the top-left <paramref name="width"/> by <paramref name="height"/> texels of a place.</summary>
+    public static Rectangle UvOf(in AtlasSlot slot, int width, int height) =>
+        // Render textures are stored bottom row first.
+        new(slot.X / (float)PageWidth, 1f - slot.Y / (float)PageHeight, width / (float)PageWidth, -height / (float)PageHeight);
+
+    private void MakeMipmaps()
+    {
+        var texture = page.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        page.Texture = texture;
+    }
+
+    /// <summary>A label is drawn without depth: raylib's render texture would hold a depth buffer beside the page for nothing.</summary>
+    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        var texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = framebuffer, Texture = texture };
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(page);
+}
