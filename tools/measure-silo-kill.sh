@@ -14,46 +14,11 @@ redis_port=${REDIS_PORT:-6490}
 hub_port=${HUB_PORT:-5370}
 root=$(cd "${SOURCE:-$(dirname "$0")/..}" && pwd)
 work=$(mktemp -d)
-silo_pids=()
+source "$(dirname "$0")/servers.sh"
 
-stop_silos() {
-    for pid in "${silo_pids[@]}"; do kill "$pid" 2>/dev/null || true; done
-    for pid in "${silo_pids[@]}"; do wait "$pid" 2>/dev/null || true; done
-    silo_pids=()
-}
-cleanup() {
-    stop_silos
-    [ -n "${redis_pid:-}" ] && kill "$redis_pid" 2>/dev/null && wait "$redis_pid" 2>/dev/null
-    rm -rf "$work"
-}
-trap cleanup EXIT
+build_servers
+start_redis
 
-dotnet build -c Release "$root/src/Server" -v q -nologo >/dev/null
-dotnet build -c Release "$root/src/LoadDriver" -v q -nologo >/dev/null
-server_dll=$root/src/Server/bin/Release/net10.0/CrateDuel.Server.dll
-driver_dll=$root/src/LoadDriver/bin/Release/net10.0/CrateDuel.LoadDriver.dll
-
-redis-server --port "$redis_port" --bind 127.0.0.1 --save '' --appendonly no --dir "$work" >"$work/redis.log" 2>&1 &
-redis_pid=$!
-
-# start_silo INDEX: a silo of the Redis cluster, its hub on 127.0.0.1:(HUB_PORT + INDEX).
-start_silo() {
-    local n=$1
-    Online__SigningKey=$key Online__MessagesPerSecond=1000 Online__Redis=127.0.0.1:$redis_port \
-        Online__SiloPort=$((hub_port + 6100 + n)) Online__GatewayPort=$((hub_port + 25100 + n)) \
-        ASPNETCORE_URLS=http://127.0.0.1:$((hub_port + n)) \
-        dotnet "$server_dll" >"$work/silo-$n.log" 2>&1 &
-    silo_pids+=($!)
-}
-wait_for_hub() {
-    for _ in $(seq 120); do
-        curl -s -o /dev/null "http://127.0.0.1:$((hub_port + $1))/" && return 0
-        sleep 0.5
-    done
-    echo "the silo on hub port $((hub_port + $1)) did not start" >&2
-    cat "$work/silo-$1.log" >&2
-    return 1
-}
 seconds_since() { awk -v a="$1" -v b="$EPOCHREALTIME" 'BEGIN { printf "%.1f", b - a }'; }
 opened_matches() { redis-cli -p "$redis_port" --scan --pattern 'crateduel/state/match/*' | wc -l; }
 # Seconds from now until the first silo's log says the other entered the status Dead, polled; "null" if it never does.
@@ -72,8 +37,8 @@ seconds_until_declared_dead() {
 for _ in $(seq "$runs"); do
     key=$(head -c 32 /dev/urandom | base64)
     redis-cli -p "$redis_port" flushall >/dev/null
-    start_silo 0
-    start_silo 1
+    start_silo 0 "127.0.0.1:$redis_port"
+    start_silo 1 "127.0.0.1:$redis_port"
     wait_for_hub 0
     wait_for_hub 1
     load=$(cut -d' ' -f1-3 /proc/loadavg)

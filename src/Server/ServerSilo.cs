@@ -26,6 +26,7 @@ public static class ServerSilo
             silo.UseRedisClustering(redis);
             silo.ConfigureEndpoints(System.Net.IPAddress.Loopback, siloPort, gatewayPort);
             silo.AddRedisGrainStorage(StorageName, o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
+            StoreMatchesInBinary(silo.Services);
             silo.UseRedisReminderService(o => o.ConfigurationOptions = StackExchange.Redis.ConfigurationOptions.Parse(redis));
         }
         AddMatchServices(silo.Services);
@@ -47,6 +48,19 @@ public static class ServerSilo
                 o.NumVotesForDeathDeclaration = 1;
             })
             .BindConfiguration(MembershipSection);
+    }
+
+    /// <summary>
+    /// The storage's default JSON cannot read back a null grain reference, which a seat with no connection holds,
+    /// and leaves out fields at their default, so seat 0 as winner or bot came back as no seat: another silo could
+    /// not take such a match up. The grains' own serializer reads back every field as it was; what was stored in
+    /// JSON before, the players' records above all, is still read as JSON.
+    /// </summary>
+    private static void StoreMatchesInBinary(IServiceCollection services)
+    {
+        services.AddOptions<Orleans.Persistence.RedisStorageOptions>(StorageName)
+            .Configure<Orleans.Serialization.Serializer, Orleans.Storage.IGrainStorageSerializer>((o, serializer, json) =>
+                o.GrainStorageSerializer = new Orleans.Storage.GrainStorageSerializer(new Orleans.Storage.OrleansGrainStorageSerializer(serializer), json));
     }
 
     /// <summary>What the grains need besides clustering and storage.</summary>
