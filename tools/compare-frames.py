@@ -28,14 +28,16 @@ RECORDED_FRAMES = 7200
 CHECKED_FRAMES = 600
 # The rules and the engine: a recording plays only where these are the ones that made it.
 RULES_ASSEMBLIES = ("CrateDuel.Game.dll", "CrateDuel.Platform.dll")
-# The README's moments: the first trace event of each kind, and how many frames after it the picture is taken.
+# The README's moments: the trace's first event that has all of the fields given, and how many frames after it
+# (or before) the picture is taken.
 MOMENTS = [
-    ("the decks' arrival", ("levelPrepared",), 60),
-    ("the first hint", ("tutorial",), 5),
-    ("a crate crossing the table", ("exchange",), 12),
-    ("a sweep", ("cleared",), 4),
-    ("a burst", ("burst",), 20),
-    ("the victory or defeat screen", ("victory", "defeat"), 160),
+    # The decks slide in on their belts just before the first hint shows.
+    ("the decks' arrival", [{"e": "tutorial"}], -4),
+    ("the first hint", [{"e": "tutorial"}], 15),
+    ("a crate crossing the table", [{"e": "exchange"}], 12),
+    ("a sweep", [{"e": "cleared"}], 4),
+    ("a burst", [{"e": "burst"}], 20),
+    ("the victory or defeat screen", [{"e": "screen", "type": end, "change": "opened"} for end in ("Victory", "Defeat")], 40),
 ]
 FRAMES_FOLDER = os.path.join("docs", "frames")
 TABLE_START = "<!-- frames table: written by tools/compare-frames.py -->"
@@ -97,7 +99,7 @@ def plays_the_same(dll, recording, trace, work):
 def moments_of(trace):
     found = []
     for name, kinds, after in MOMENTS:
-        frame = next((e["f"] + after for e in events(trace) if e["e"] in kinds), None)
+        frame = next((e["f"] + after for e in events(trace) if any(kind.items() <= e.items() for kind in kinds)), None)
         if frame is not None and frame < RECORDED_FRAMES:
             found.append((name, frame))
     return found

@@ -51,18 +51,28 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Frames a little after the trace's first event of each kind that moves things.</summary>
+    /// <summary>Each moment's frame: a few frames from the trace's first event of its kind.</summary>
+    private static readonly (string Moment, string Event, int Offset)[] MomentsFromEvents =
+    [
+        // The decks slide in on their belts just before the first hint shows (the opponent search hides what comes before).
+        ("the decks arriving", "tutorial", -4),
+        ("the first hint", "tutorial", 5),
+        ("a crate crossing the table", "exchange", 12),
+        ("a swept crate", "cleared", 4),
+        ("a burst", "burst", 20),
+    ];
+
     private static Dictionary<string, int> Moments(string tracePath)
     {
-        var after = new Dictionary<string, int> { ["levelPrepared"] = 60, ["tutorial"] = 5, ["exchange"] = 12, ["cleared"] = 4, ["burst"] = 20 };
         var moments = new Dictionary<string, int>();
         foreach (string line in File.ReadLines(tracePath))
         {
             using var entry = JsonDocument.Parse(line);
             string name = entry.RootElement.GetProperty("e").GetString()!;
             int frame = entry.RootElement.GetProperty("f").GetInt32();
-            if (after.TryGetValue(name, out int offset) && !moments.ContainsKey(name) && frame + offset < RecordedFrames)
-                moments[name] = frame + offset;
+            foreach (var (moment, kind, offset) in MomentsFromEvents)
+                if (kind == name && !moments.ContainsKey(moment) && frame + offset < RecordedFrames)
+                    moments[moment] = frame + offset;
         }
         return moments;
     }
