@@ -18,7 +18,7 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
     /// <summary>Pixels beyond the tolerance allowed in a picture: ties in depth along the table's edges.</summary>
     private const double DifferentShareAtMost = 0.001;
 
-    private const int RecordedFrames = 1500;
+    private const int RecordedFrames = 2400;
 
     private readonly string folder = Directory.CreateTempSubdirectory("crateduel-still-").FullName;
 
