@@ -23,7 +23,7 @@ import tempfile
 WIDTH, HEIGHT = 540, 960
 THUMB_WIDTH, THUMB_HEIGHT = 135, 240
 CHANNEL_TOLERANCE = 8
-RECORDED_FRAMES = 7200
+RECORDED_FRAMES = 12000
 # Frames of the recording the earlier build must replay along the recorded path for the two to share it.
 CHECKED_FRAMES = 600
 # The rules and the engine: a recording plays only where these are the ones that made it.
