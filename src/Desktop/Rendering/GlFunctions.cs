@@ -3,12 +3,13 @@ namespace CrateDuel.Desktop.Rendering;
 /// <summary>
 /// The few OpenGL calls the raylib binding does not give: render buffers of a chosen format (so a cached layer's
 /// depth matches the window's and can be copied into it), the copy between framebuffers (the binding's has no
-/// arguments), the window's sample count, sample counting queries (how many pixels a frame fills), and a texture's channel swizzle (a one-channel font atlas read as white with that alpha). Loaded once the window's context exists; <see cref="Loaded"/> is false where any is missing.
+/// arguments), the window's sample count and its depth buffer's bits, sample counting queries (how many pixels a frame fills), and a texture's channel swizzle (a one-channel font atlas read as white with that alpha). Loaded once the window's context exists; <see cref="Loaded"/> is false where any is missing.
 /// </summary>
 internal static unsafe class GlFunctions
 {
     public const uint Renderbuffer = 0x8D41;
     public const uint Rgba8 = 0x8058;
+    public const uint DepthComponent24 = 0x81A6;
     public const uint Depth24Stencil8 = 0x88F0;
     public const uint Samples = 0x80A9;
     public const uint SamplesPassed = 0x8914;
@@ -16,6 +17,10 @@ internal static unsafe class GlFunctions
     public const uint ReadFramebuffer = 0x8CA8;
     public const uint DrawFramebuffer = 0x8CA9;
     public const uint Framebuffer = 0x8D40;
+    public const uint Depth = 0x1801;
+    public const uint Stencil = 0x1802;
+    public const uint DepthSize = 0x8216;
+    public const uint StencilSize = 0x8217;
     public const int ColorBufferBit = 0x4000;
     public const int DepthBufferBit = 0x100;
     private const uint Nearest = 0x2600;
@@ -29,6 +34,7 @@ internal static unsafe class GlFunctions
     private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
     private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
     private static delegate* unmanaged<uint, int*, void> getIntegerv;
+    private static delegate* unmanaged<uint, uint, uint, int*, void> getFramebufferAttachmentParameteriv;
     private static delegate* unmanaged<int, uint*, void> genQueries;
     private static delegate* unmanaged<uint, uint, void> beginQuery;
     private static delegate* unmanaged<uint, void> endQuery;
@@ -49,6 +55,7 @@ internal static unsafe class GlFunctions
         renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GraphicsRenderer.Function("glRenderbufferStorageMultisample");
         deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteRenderbuffers");
         getIntegerv = (delegate* unmanaged<uint, int*, void>)GraphicsRenderer.Function("glGetIntegerv");
+        getFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)GraphicsRenderer.Function("glGetFramebufferAttachmentParameteriv");
         genQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glGenQueries");
         beginQuery = (delegate* unmanaged<uint, uint, void>)GraphicsRenderer.Function("glBeginQuery");
         endQuery = (delegate* unmanaged<uint, void>)GraphicsRenderer.Function("glEndQuery");
@@ -57,7 +64,7 @@ internal static unsafe class GlFunctions
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GraphicsRenderer.Function("glBlitFramebuffer");
         texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)GraphicsRenderer.Function("glTexParameteriv");
         Loaded = blitFramebuffer != null && genRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null && deleteRenderbuffers != null
-            && getIntegerv != null && genQueries != null && beginQuery != null && endQuery != null && getQueryObjectuiv != null && deleteQueries != null && texParameteriv != null;
+            && getIntegerv != null && getFramebufferAttachmentParameteriv != null && genQueries != null && beginQuery != null && endQuery != null && getQueryObjectuiv != null && deleteQueries != null && texParameteriv != null;
         return Loaded;
     }
 
@@ -91,6 +98,14 @@ internal static unsafe class GlFunctions
     {
         int value;
         getIntegerv(name, &value);
+        return value;
+    }
+
+    /// <summary>A property of one of the bound draw framebuffer's buffers, e.g. the window's <see cref="Depth"/> and its <see cref="DepthSize"/>.</summary>
+    public static int Attachment(uint attachment, uint name)
+    {
+        int value = 0;
+        getFramebufferAttachmentParameteriv(DrawFramebuffer, attachment, name, &value);
         return value;
     }
 

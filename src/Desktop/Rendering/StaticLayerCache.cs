@@ -7,7 +7,7 @@ namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
 /// The still pictures of the cameras that draw a sky (the sky and the merged static meshes), kept in one
-/// framebuffer of the window's size, colour and depth (a window without multisampling only), each in its camera's viewport, and copied
+/// framebuffer of the window's size and depth format (a window without multisampling only), each in its camera's viewport, and copied
 /// into the window each frame instead of being shaded again. A camera's picture is drawn again whenever what it
 /// shows could differ (<see cref="Key"/>: the camera's view, projection and viewport, its vignette and layers, the
 /// sky, the window's size, the merge). The copy carries the depth too, so the moving parts drawn over it hide
@@ -82,18 +82,20 @@ internal sealed class StaticLayerCache : IDisposable
     private void Create(int screenWidth, int screenHeight)
     {
         Release();
-        // The copy needs the same sample count and depth format as the window's own buffers. A multisampled copy
-        // came out with edges a pixel off the directly drawn ones on the software renderer, so with multisampling
-        // the layer is drawn every frame.
-        int samples = GlFunctions.GetInteger(GlFunctions.Samples);
-        if (samples > 0)
+        // The copy carries depth only between buffers of one format, so the cache takes the window's own (colour
+        // is converted). With multisampling the copy would also need the window's sample positions, and the software
+        // renderer mirrors them in the window, whose rows run the other way: a sample copied one for one lands a
+        // quarter or three quarters of a pixel from where it was drawn and the table's edges come out a shade off the
+        // directly drawn ones, so there the layer is drawn every frame.
+        uint depthFormat = WindowDepthFormat();
+        if (GlFunctions.GetInteger(GlFunctions.Samples) > 0 || depthFormat == 0)
         {
             Enabled = false;
             return;
         }
         framebuffer = Rlgl.LoadFramebuffer();
         colour = GlFunctions.CreateRenderbuffer(GlFunctions.Rgba8, screenWidth, screenHeight);
-        depth = GlFunctions.CreateRenderbuffer(GlFunctions.Depth24Stencil8, screenWidth, screenHeight);
+        depth = GlFunctions.CreateRenderbuffer(depthFormat, screenWidth, screenHeight);
         Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Renderbuffer, 0);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         if (!Rlgl.FramebufferComplete(framebuffer))
@@ -105,6 +107,15 @@ internal sealed class StaticLayerCache : IDisposable
         width = screenWidth;
         height = screenHeight;
     }
+
+    /// <summary>The window's depth format, 0 for one the cache does not make.</summary>
+    private static uint WindowDepthFormat() =>
+        (GlFunctions.Attachment(GlFunctions.Depth, GlFunctions.DepthSize), GlFunctions.Attachment(GlFunctions.Stencil, GlFunctions.StencilSize)) switch
+        {
+            (24, 8) => GlFunctions.Depth24Stencil8,
+            (24, 0) => GlFunctions.DepthComponent24,
+            _ => 0,
+        };
 
     private void Release()
     {

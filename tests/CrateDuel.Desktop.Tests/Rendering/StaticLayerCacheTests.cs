@@ -7,7 +7,8 @@ namespace CrateDuel.Desktop.Tests.Rendering;
 /// The cached still layer is never stale: one recorded run in the window, replayed to the same frames with the
 /// cache and without it (<c>--static-cache off</c>), gives the same pictures at moments where the table, the
 /// crates and the cameras move: the decks arriving, the first hint over the table, a crate moving across it,
-/// a swept crate and a burst in the battle view.
+/// a swept crate and a burst in the battle view; with antialiasing off and on (where the cache declines, since a
+/// multisampled copy cannot put each sample back where it was drawn).
 /// </summary>
 public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposable
 {
@@ -17,12 +18,14 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
     /// <summary>Pixels beyond the tolerance allowed in a picture: ties in depth along the table's edges.</summary>
     private const double DifferentShareAtMost = 0.001;
 
-    private const int RecordedFrames = 1500;
+    private const int RecordedFrames = 2400;
 
     private readonly string folder = Directory.CreateTempSubdirectory("crateduel-still-").FullName;
 
-    [SkippableFact]
-    public void Cached_and_uncached_pictures_match_where_things_move()
+    [SkippableTheory]
+    [InlineData("off")]
+    [InlineData("on")]
+    public void Cached_and_uncached_pictures_match_where_things_move(string msaa)
     {
         string reason = GameExecutable.WhyNoDisplay();
         if (reason != null) output.WriteLine("Skipped: " + reason);
@@ -37,10 +40,10 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
         Assert.True(moments.Count >= 3, $"the run reached too few moments: {string.Join(", ", moments.Keys)}");
         foreach (var (moment, frame) in moments)
         {
-            var cached = Screenshot(display, recording, frame, "on");
-            var uncached = Screenshot(display, recording, frame, "off");
+            var cached = Screenshot(display, recording, frame, "on", msaa);
+            var uncached = Screenshot(display, recording, frame, "off", msaa);
             int different = PixelsBeyondTolerance(cached, uncached);
-            output.WriteLine($"{moment} (frame {frame}): {different} pixels differ by more than {ChannelTolerance}/255");
+            output.WriteLine($"MSAA {msaa}, {moment} (frame {frame}): {different} pixels differ by more than {ChannelTolerance}/255");
             Assert.True(different <= cached.Width * cached.Height * DifferentShareAtMost,
                 $"{moment} (frame {frame}): the cached picture differs from the uncached one in {different} pixels");
         }
@@ -48,26 +51,37 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Frames a little after the trace's first event of each kind that moves things.</summary>
+    /// <summary>Each moment's frame: a few frames from the trace's first event of its kind.</summary>
+    private static readonly (string Moment, string Event, int Offset)[] MomentsFromEvents =
+    [
+        // The decks slide in on their belts just before the first hint shows (the opponent search hides what comes before).
+        ("the decks arriving", "tutorial", -4),
+        ("the first hint", "tutorial", 5),
+        ("a crate crossing the table", "exchange", 12),
+        ("a swept crate", "cleared", 4),
+        ("a burst", "burst", 20),
+    ];
+
     private static Dictionary<string, int> Moments(string tracePath)
     {
-        var after = new Dictionary<string, int> { ["levelPrepared"] = 60, ["tutorial"] = 5, ["exchange"] = 12, ["cleared"] = 4, ["burst"] = 20 };
         var moments = new Dictionary<string, int>();
         foreach (string line in File.ReadLines(tracePath))
         {
             using var entry = JsonDocument.Parse(line);
             string name = entry.RootElement.GetProperty("e").GetString()!;
             int frame = entry.RootElement.GetProperty("f").GetInt32();
-            if (after.TryGetValue(name, out int offset) && !moments.ContainsKey(name) && frame + offset < RecordedFrames)
-                moments[name] = frame + offset;
+            foreach (var (moment, kind, offset) in MomentsFromEvents)
+                if (kind == name && !moments.ContainsKey(moment) && frame + offset < RecordedFrames)
+                    moments[moment] = frame + offset;
         }
         return moments;
     }
 
-    private PngImage Screenshot(TestDisplay display, string recording, int frames, string cache)
+    private PngImage Screenshot(TestDisplay display, string recording, int frames, string cache, string msaa)
     {
         string path = Path.Combine(folder, $"{frames}-{cache}.png");
-        var run = GameExecutable.RunOnDisplay(display.Name, "--replay", recording, "--frames", frames.ToString(), "--static-cache", cache, "--screenshot", path);
+        var run = GameExecutable.RunOnDisplay(display.Name, "--replay", recording, "--frames", frames.ToString(), "--static-cache", cache,
+            "--msaa", msaa, "--screenshot", path);
         Assert.True(run.ExitCode == 0, run.ToString());
         return PngImage.Read(path);
     }
