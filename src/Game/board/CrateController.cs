@@ -39,8 +39,10 @@ public partial class CrateController : Behaviour
     [Inject] public LevelController levelController = null!;
 
     private float lidHalfDuration;
-    // Made with the crate: a lambda the compiler caches is made, with its holder, at the first crate's closing.
+    // Made with the crate: a lambda the compiler caches is made, with its holder, at the first crate's closing,
+    // and one that captures the crate at every pick-up.
     [KeptThroughReuse] private Action? closeLid;
+    [KeptThroughReuse] private Action? shrinkBack;
 
     /// <summary>The last crate of the deck being dealt: its arrival is the deck's.</summary>
     internal bool isLastOfDeal;
@@ -66,6 +68,7 @@ public partial class CrateController : Behaviour
         startPositionY = 0f;
         lidHalfDuration = 0f;
         closeLid ??= CloseLid;
+        shrinkBack ??= ShrinkBack;
         isLastOfDeal = false;
         // Every exchange passes bullets through the crate and onto its anchors (two at once while they swap),
         // and an emptied crate may be filled to capacity: the room is made with the crate, when the level

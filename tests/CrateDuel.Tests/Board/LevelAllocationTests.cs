@@ -165,6 +165,30 @@ public class LevelAllocationTests
         return (frames, allocating.ToArray());
     }
 
+    // The autoplayer drops its crates without lifting them, so no level test above picks one up: the pop and
+    // its shrink back go through a callback made with the crate, not a closure made at each pick-up.
+    [Fact]
+    public void PickingACrateUpAgainAndPuttingItDownAllocatesNothing()
+    {
+        var run = new PlayedGame(seed: 7);
+        run.PlayUntilLevel(1);
+        var gameController = GameFixture.Find<GameController>(run.Host.Engine.ActiveScene);
+        while (!(gameController.IsPlayingLevel && gameController.IsCanMakeTurn && run.Level!.isPlayersTurn)) run.MeasuredFrame();
+        var crate = run.Level!.playersDeckCrates[0];
+
+        PickUpAndPutDown(crate);
+        long again = Measured(() => PickUpAndPutDown(crate));
+
+        Assert.Equal(0, again);
+    }
+
+    private static void PickUpAndPutDown(CrateController crate)
+    {
+        crate.Selection(true);
+        Assert.True(crate.isSelected, "the crate was not picked up");
+        crate.Selection(false);
+    }
+
     [Fact]
     public void OpeningTheSettingsScreenAgainDuringPlayAndClosingItAllocatesNothing()
     {
