@@ -8,7 +8,8 @@ namespace CrateDuel.Game;
 /// </summary>
 internal sealed class BulletSortRoutine : PooledRoutine
 {
-    private static readonly WaitSeconds bulletStep = new(0.1f);
+    // Made with the routine: a static one is made at the first sort, in play.
+    private readonly WaitSeconds bulletStep = new(0.1f);
     private CrateController? crate;
     private int next;
     private bool ending;

@@ -15,6 +15,20 @@ internal static class BulletSorting
         }
     }
 
+    /// <summary>
+    /// Takes this very bullet out of the list, if it is there. By reference: the list's own Remove makes the
+    /// default comparer of bullets at its first use, in the first level's first exchange.
+    /// </summary>
+    public static void RemoveSame(List<BulletController> bullets, BulletController bullet)
+    {
+        for (int i = 0; i < bullets.Count; i++)
+        {
+            if (!ReferenceEquals(bullets[i], bullet)) continue;
+            bullets.RemoveAt(i);
+            return;
+        }
+    }
+
     /// <summary>True if any bullet of the list is of this kind.</summary>
     public static bool HoldsKind(List<BulletController> bullets, BulletType kind)
     {

@@ -32,12 +32,13 @@ public partial class CrateController
         isSelected = false;
     }
 
+    private void ShrinkBack() => scene.Tweens.Scale(transform, Vector3.One, selectionDuration / 2f);
+
     private void PickUp()
     {
         float half = selectionDuration / 2f;
         engine.Haptics.Play(HapticPreset.LightImpact);
-        scene.Tweens.Scale(transform, new Vector3(SelectionPopScale), half)
-            .OnComplete(() => scene.Tweens.Scale(transform, Vector3.One, half));
+        scene.Tweens.Scale(transform, new Vector3(SelectionPopScale), half).OnComplete(shrinkBack!);
         if (coll != null) coll.enabled = false;
         isSelected = true;
     }

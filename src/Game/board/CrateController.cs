@@ -39,6 +39,10 @@ public partial class CrateController : Behaviour
     [Inject] public LevelController levelController = null!;
 
     private float lidHalfDuration;
+    // Made with the crate: a lambda the compiler caches is made, with its holder, at the first crate's closing,
+    // and one that captures the crate at every pick-up.
+    [KeptThroughReuse] private Action? closeLid;
+    [KeptThroughReuse] private Action? shrinkBack;
 
     /// <summary>The last crate of the deck being dealt: its arrival is the deck's.</summary>
     internal bool isLastOfDeal;
@@ -63,6 +67,8 @@ public partial class CrateController : Behaviour
         isCanSelect = false;
         startPositionY = 0f;
         lidHalfDuration = 0f;
+        closeLid ??= CloseLid;
+        shrinkBack ??= ShrinkBack;
         isLastOfDeal = false;
         // Every exchange passes bullets through the crate and onto its anchors (two at once while they swap),
         // and an emptied crate may be filled to capacity: the room is made with the crate, when the level
@@ -110,7 +116,7 @@ public partial class CrateController : Behaviour
         crateBullets.Add(bullet);
     }
 
-    public void RemoveBullet(BulletController bullet) => crateBullets.Remove(bullet);
+    public void RemoveBullet(BulletController bullet) => BulletSorting.RemoveSame(crateBullets, bullet);
 
     /// <summary>Sorts the bullets by kind and jumps each one off its anchor there, a tenth of a second apart.</summary>
     public IEnumerator SortAndMoveBullets() => sorts.Take().Arm(this);
@@ -141,7 +147,7 @@ public partial class CrateController : Behaviour
         cap.gameObject.SetActive(true);
         float half = animaitonDuration / 2f;
         lidHalfDuration = half;
-        scene.Tweens.Scale(cap, Vector3.One, half).SetEase(Ease.OutBack).OnComplete(static crate => crate.CloseLid(), this);
+        scene.Tweens.Scale(cap, Vector3.One, half).SetEase(Ease.OutBack).OnComplete(closeLid!);
     }
 
     private void CloseLid()

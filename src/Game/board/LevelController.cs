@@ -64,7 +64,7 @@ public partial class LevelController : Behaviour
     [Inject] public PlayerInputController playerInputController = null!;
 
     // Every move runs one; their routines are reused.
-    private readonly RoutinePool<MoveRoutine> moves = new();
+    private readonly RoutinePool<MoveRoutine> moves = new(prebuilt: 1);
 
     protected override void Start()
     {

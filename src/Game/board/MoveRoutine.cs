@@ -24,7 +24,6 @@ internal sealed class MoveRoutine : PooledRoutine
     private const float FullCrateRise = 0.35f;
     private const float FullCrateTiltZ = 80f;
     private const int FullCrateShots = 6;
-    private static readonly WaitSeconds settleBeforeClearing = new(0.3f);
 
     /// <summary>The moved crate first, then its neighbours in search order.</summary>
     private readonly List<CrateController> affectedCrates = new(5);
@@ -42,6 +41,17 @@ internal sealed class MoveRoutine : PooledRoutine
     private int nextSorted;
 
     private enum Step { Exchange, Sort, Settle, Clear }
+
+    // The move's callbacks and wait, made with the routine: a lambda the compiler caches, or a static field,
+    // is made at its first use, the first level's first move or clearing, in the middle of play.
+    private readonly Action<CrateController> emptyCrateShrunk = EmptyCrateShrunk;
+    private readonly Action<CrateController> fullCrateRisen;
+    private readonly Action<CrateController> fullCrateGone = FullCrateGone;
+    private readonly Action<MoveRoutine> arrived = static move => move.Arrive();
+    private readonly Action<CrateController> landed = static _ => AudioController.PlaySFX(AudioController.SFXModel.boxPlacement);
+    private readonly WaitSeconds settleBeforeClearing = new(0.3f);
+
+    public MoveRoutine() => fullCrateRisen = SlideOff;
 
     public MoveRoutine Arm(LevelController levelController, CrateController crate)
     {
@@ -71,9 +81,9 @@ internal sealed class MoveRoutine : PooledRoutine
             travel = tweens.Jump(moved.transform, slot.transform.position, BotJumpHeight, 1, duration);
             // The landing sound, once the jump has run that share of its time.
             tweens.Delay(moved, duration * LandingSoundShare)
-                .OnComplete(static _ => AudioController.PlaySFX(AudioController.SFXModel.boxPlacement), moved);
+                .OnComplete(landed, moved);
         }
-        travel.OnComplete(static move => move.Arrive(), this);
+        travel.OnComplete(arrived, this);
     }
 
     private void Arrive()
@@ -166,7 +176,7 @@ internal sealed class MoveRoutine : PooledRoutine
     {
         foreach (var bullet in sortableBullets)
         foreach (var affected in affectedCrates)
-            affected.crateBullets.Remove(bullet);
+            BulletSorting.RemoveSame(affected.crateBullets, bullet);
     }
 
     /// <summary>One crate's sort, which the move waits for before the next crate's.</summary>
@@ -255,20 +265,23 @@ internal sealed class MoveRoutine : PooledRoutine
         if (!clearedFull) level.ChangeTurn();
     }
 
-    private static void RemoveEmptyCrate(LevelController level, CrateController crateController)
+    private void RemoveEmptyCrate(LevelController level, CrateController crateController)
     {
         level.onTableCrates.Remove(crateController);
         LevelController.LeaveTheExchanges(crateController);
         BoardTraceWriter.Cleared(level.engine.Trace, level, crateController, "empty");
-        level.scene.Tweens.Scale(crateController.transform, LevelController.vanishedScale, EmptyShrinkDuration).SetEase(Ease.InBack).OnComplete(static crate =>
-        {
-            AudioController.PlaySFX(AudioController.SFXModel.boxDestroy);
-            crate.scene.Destroy(crate.gameObject);
-        }, crateController);
+        level.scene.Tweens.Scale(crateController.transform, LevelController.vanishedScale, EmptyShrinkDuration).SetEase(Ease.InBack)
+            .OnComplete(emptyCrateShrunk, crateController);
+    }
+
+    private static void EmptyCrateShrunk(CrateController crate)
+    {
+        AudioController.PlaySFX(AudioController.SFXModel.boxDestroy);
+        crate.scene.Destroy(crate.gameObject);
     }
 
     /// <summary>Closes a full crate of one kind, opens the random boxes beside it and lifts it; true if it was cleared.</summary>
-    private static bool RemoveFullCrate(LevelController level, CrateController crateController)
+    private bool RemoveFullCrate(LevelController level, CrateController crateController)
     {
         if (!IfCraseHasOnlyOneTypeOFBullets(crateController)) return false;
 
@@ -283,22 +296,28 @@ internal sealed class MoveRoutine : PooledRoutine
 
         var crate = crateController.transform;
         level.scene.Tweens.MoveY(crate, crate.position.Y + FullCrateRise, CloseDuration).SetEase(Ease.OutBack)
-            .OnComplete(static closed => SlideOff(closed), crateController);
+            .OnComplete(fullCrateRisen, crateController);
         return true;
     }
 
-    /// <summary>A closed full crate slides off the table, tilting, and its side fires once it is gone.</summary>
-    private static void SlideOff(CrateController crateController)
+    /// <summary>
+    /// A closed full crate slides off the table, tilting, and its side fires once it is gone. The routine may
+    /// be armed for the next move by then: this reads only its callbacks.
+    /// </summary>
+    private void SlideOff(CrateController crateController)
     {
         var level = crateController.levelController;
         var crate = crateController.transform;
-        level.scene.Tweens.MoveX(crate, level.transform.position.X + LevelController.xOffset, LevelController.moveDuration).SetEase(Ease.InBack).OnComplete(static gone =>
-        {
-            Burst(gone.levelController);
-            gone.scene.Destroy(gone.gameObject);
-        }, crateController);
+        level.scene.Tweens.MoveX(crate, level.transform.position.X + LevelController.xOffset, LevelController.moveDuration).SetEase(Ease.InBack)
+            .OnComplete(fullCrateGone, crateController);
         Vector3 euler = crate.eulerAngles;
         level.scene.Tweens.Rotate(crate, euler with { Z = euler.Z - FullCrateTiltZ }, LevelController.moveDuration).SetEase(Ease.InBack);
+    }
+
+    private static void FullCrateGone(CrateController gone)
+    {
+        Burst(gone.levelController);
+        gone.scene.Destroy(gone.gameObject);
     }
 
     private static bool IfCraseHasOnlyOneTypeOFBullets(CrateController crateController)

@@ -20,7 +20,7 @@ public class BotController : Behaviour
     [Inject] public BattleController battleController = null!;
     public bool isMakingTurn;
 
-    private readonly RoutinePool<BotTurnRoutine> turns = new();
+    private readonly RoutinePool<BotTurnRoutine> turns = new(prebuilt: 1);
     private readonly MoveEvaluatorBuffers moveBuffers = new();
 
     /// <summary>Starts the bot's turn for the difficulty in force; ignored while an earlier turn still waits, or when a person holds the seat.</summary>

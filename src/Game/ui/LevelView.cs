@@ -24,7 +24,8 @@ public class LevelView : Behaviour
     private const float CameraMoveTime = 1f;
 
     private static readonly WaitSeconds SlowMotionHold = new(1.25f);
-    private readonly RoutinePool<SteppedRoutine<LevelView>> slowMotions = new();
+    // Made with the view: the first victory would otherwise build it in the level's last frames.
+    private readonly RoutinePool<SteppedRoutine<LevelView>> slowMotions = new(prebuilt: 1);
     private static readonly WaitSeconds CameraReturn = new(CameraMoveTime);
 
     // "mm:ss" for every whole second a turn can show, made once so the countdown never formats.

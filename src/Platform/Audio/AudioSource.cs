@@ -13,7 +13,8 @@ public sealed class AudioSource : Behaviour
 {
     // Each with the number of its play on this source, which the trace names it by: the device's own voice numbers
     // differ from device to device (the mixer makes one sound of a clip started twice in a frame), and the trace must not.
-    private readonly List<(int voice, AudioClip clip, int play)> voices = new();
+    // Room for the one-shots a busy burst overlaps, made with the source rather than at the first such burst.
+    private readonly List<(int voice, AudioClip clip, int play)> voices = new(16);
     private int plays;
     private int mainVoice;
     private float volumeValue = 1f;

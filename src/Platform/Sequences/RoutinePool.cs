@@ -5,7 +5,8 @@ namespace CrateDuel.Platform.Sequences;
 [KeptThroughReuse]
 public sealed class RoutinePool<T> where T : PooledRoutine, new()
 {
-    private readonly Stack<T> free = new();
+    // Room for a few routines out at once, so the first to come back grows nothing in play.
+    private readonly Stack<T> free = new(4);
     private readonly Action<PooledRoutine> giveBack;
 
     public RoutinePool() => giveBack = routine => free.Push((T)routine);

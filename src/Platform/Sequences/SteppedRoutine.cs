@@ -14,6 +14,12 @@ public sealed class SteppedRoutine<TOwner> : PooledRoutine where TOwner : class
     /// <summary>Returned by a step to go on to the next step in the same frame; it ends a repeating step.</summary>
     public static readonly object Next = new();
 
+    // Declared, so the marks above are made with the first routine of a kind, which a pool builds ahead, and not
+    // when a step first reads one, which may be in play.
+    static SteppedRoutine()
+    {
+    }
+
     private RoutineStep<TOwner>[]? steps;
     private TOwner? owner;
     private int next;

@@ -9,7 +9,8 @@ namespace CrateDuel.Platform.Services;
 /// </summary>
 public sealed class RecordingAudio(Func<double> clock, bool keepRecords = true) : IAudioDevice
 {
-    private readonly Dictionary<int, Voice> voices = new();
+    // Room for the sounds a busy level overlaps, so the recorder grows nothing in play, as a device's mixer would not.
+    private readonly Dictionary<int, Voice> voices = new(64);
     private int nextVoice = 1;
 
     public List<SoundPlay> Plays { get; } = new();

@@ -110,6 +110,85 @@ public class LevelAllocationTests
         Assert.True(grown.Count == 0, "the tween pool grew in the first level: " + string.Join(", ", grown.Take(5)));
     }
 
+    // The window plays the first level of a process just started: whatever is made once at its first use, a
+    // lambda the compiler caches, a default comparer the runtime makes for one of the game's types, a static
+    // made as its class is first read, is made there, in play, where the warmed-up test above has long made
+    // it. Tests before this one made those already in this process, so the level is played in a fresh load of
+    // the game. Measured from the end of the first round (each side has moved once) to the level's last frame,
+    // which opens the end screen and saves: the first round still meets first uses outside the level's own
+    // code (the autoplayer's first planned move, the tween's invoker for a new kind of callback state, the
+    // tutorial box's closing, the sequence runner's first growth, the renderer's and the table focus's default
+    // comparers), ahead of the frames the window bench measures. The rest, with the first exchange that takes
+    // bullets out, the first clearings of an empty and a full crate, the first bursts and the victory's slow
+    // motion, allocates nothing.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(5)]
+    [InlineData(14)]
+    public void EveryFrameOfTheFirstLevelOfAFreshGameAfterItsFirstRoundAllocatesNothing(int seed)
+    {
+        var (frames, allocating) = ((int, string[]))new FreshLoadContext()
+            .Call(typeof(LevelAllocationTests), nameof(PlayTheFirstLevel), seed)!;
+
+        Assert.True(frames > 5000, $"only {frames} frames of play were measured");
+        Assert.True(allocating.Length == 0, "frames that allocated: " + string.Join(", ", allocating));
+    }
+
+    /// <summary>
+    /// The first level of a new game, from the end of its first round to the frame before its end: how many
+    /// frames, and each frame that allocated, with its bytes.
+    /// </summary>
+    public static (int Frames, string[] Allocating) PlayTheFirstLevel(int seed)
+    {
+        var run = new PlayedGame(seed);
+        run.PlayUntilLevel(1);
+        var level = run.Level!;
+        var gameController = GameFixture.Find<GameController>(run.Host.Engine.ActiveScene);
+        int turns = 0;
+        bool playersTurn = level.isPlayersTurn;
+        while (turns < 2)
+        {
+            run.MeasuredFrame();
+            if (level.isPlayersTurn != playersTurn) turns++;
+            playersTurn = level.isPlayersTurn;
+        }
+
+        var allocating = new List<string>();
+        int frames = 0;
+        while (gameController.IsLevelInProgress)
+        {
+            long bytes = run.MeasuredFrame();
+            if (!gameController.IsLevelInProgress) break;
+            frames++;
+            if (bytes != 0) allocating.Add($"frame {frames}: {bytes} B");
+        }
+        return (frames, allocating.ToArray());
+    }
+
+    // The autoplayer drops its crates without lifting them, so no level test above picks one up: the pop and
+    // its shrink back go through a callback made with the crate, not a closure made at each pick-up.
+    [Fact]
+    public void PickingACrateUpAgainAndPuttingItDownAllocatesNothing()
+    {
+        var run = new PlayedGame(seed: 7);
+        run.PlayUntilLevel(1);
+        var gameController = GameFixture.Find<GameController>(run.Host.Engine.ActiveScene);
+        while (!(gameController.IsPlayingLevel && gameController.IsCanMakeTurn && run.Level!.isPlayersTurn)) run.MeasuredFrame();
+        var crate = run.Level!.playersDeckCrates[0];
+
+        PickUpAndPutDown(crate);
+        long again = Measured(() => PickUpAndPutDown(crate));
+
+        Assert.Equal(0, again);
+    }
+
+    private static void PickUpAndPutDown(CrateController crate)
+    {
+        crate.Selection(true);
+        Assert.True(crate.isSelected, "the crate was not picked up");
+        crate.Selection(false);
+    }
+
     [Fact]
     public void OpeningTheSettingsScreenAgainDuringPlayAndClosingItAllocatesNothing()
     {
