@@ -26,17 +26,14 @@ public sealed class ColourVisionWindowTests(ITestOutputHelper output) : IDisposa
     [SkippableFact]
     public void Every_pair_of_kinds_sides_and_the_drop_target_stays_apart_under_each_simulated_deficiency()
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
         string dataDir = Path.Combine(folder, "data");
         Directory.CreateDirectory(dataDir);
         // A level whose decks deal all four kinds.
         File.WriteAllText(Path.Combine(dataDir, "GameModel"), "{\"currentLevelIndex\":4}");
         var regions = new RegionObserver(Path.Combine(folder, "shot.png"));
 
-        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = dataDir, Seed = 11 }, regions);
-        Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
+        InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = dataDir, Seed = 11 }, regions);
         Assert.True(regions.Taken, "the level never settled for the screenshot");
         var shot = PngImage.Read(regions.ShotPath);
 

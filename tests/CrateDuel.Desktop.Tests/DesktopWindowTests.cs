@@ -11,9 +11,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void A_short_run_draws_the_scene_and_keeps_its_files()
     {
-        string reason = GameExecutable.WhyNoDisplay();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(GameExecutable.WhyNoDisplay(), output);
 
         string dataDir = Path.Combine(folder, "data");
         string screenshot = Path.Combine(folder, "last-frame.png");
@@ -34,9 +32,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void Antialiasing_is_off_on_a_software_renderer_unless_chosen()
     {
-        string reason = GameExecutable.WhyNoDisplay();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(GameExecutable.WhyNoDisplay(), output);
 
         // The test display draws in software. A replay shows the very same frame however fast each run goes,
         // so the pictures differ only by how they were drawn: at this frame the table of the first level is up.
@@ -149,9 +145,7 @@ public sealed class DesktopWindowTests(ITestOutputHelper output) : IDisposable
 
     private void SkipWithoutPointer()
     {
-        string reason = GameExecutable.WhyNoDisplay();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(GameExecutable.WhyNoDisplay(), output);
         Assert.True(XDoTool.WhyMissing() == null, XDoTool.WhyMissing());
     }
 

@@ -52,9 +52,7 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
     [InlineData(4, 540, 960, 150)]
     public void Every_label_of_every_screen_stands_out_from_what_is_drawn_behind_it_and_keeps_to_its_box(int levelIndex, int width, int height, int textSize)
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
         string dataDir = Path.Combine(folder, "data");
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "GameModel"), $"{{\"currentLevelIndex\":{levelIndex}}}");
@@ -62,8 +60,7 @@ public sealed class LabelContrastWindowTests(ITestOutputHelper output) : IDispos
         File.WriteAllText(Path.Combine(dataDir, DesktopSettings.FileName), $"{{\"captions\":true,\"textSize\":{textSize}}}");
         var screens = new ScreenObserver(folder);
 
-        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = dataDir, Seed = 11, Width = width, Height = height }, screens);
-        Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
+        InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = dataDir, Seed = 11, Width = width, Height = height }, screens);
         Assert.True(screens.Done, "not every screen was shown");
 
         Assert.Equal(textSize / 100f, screens.TextScale);

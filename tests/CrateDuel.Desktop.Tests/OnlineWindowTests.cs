@@ -32,9 +32,7 @@ public sealed class OnlineWindowTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void Two_windows_find_each_other_through_the_search_screen_and_play_one_move_each()
     {
-        string reason = TestDisplay.WhyNone() ?? XDoTool.WhyMissing();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone() ?? XDoTool.WhyMissing(), output);
 
         using var server = LocalServer.Start();
         using var display = TestDisplay.Open();

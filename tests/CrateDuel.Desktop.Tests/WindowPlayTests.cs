@@ -166,9 +166,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output) : IDisposable
 
     private void SkipWithoutXServer()
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
     }
 
     /// <summary>The game's own clock per frame between two events: the real frame time, but capped per step.</summary>

@@ -11,9 +11,7 @@ public sealed class WindowReplayTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void A_window_recording_replays_headless_to_the_same_trace()
     {
-        string reason = GameExecutable.WhyNoDisplay();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(GameExecutable.WhyNoDisplay(), output);
         string recording = Path.Combine(folder, "run.rec");
         string recorded = Path.Combine(folder, "recorded.jsonl"), replayed = Path.Combine(folder, "replayed.jsonl");
 
@@ -33,9 +31,7 @@ public sealed class WindowReplayTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void A_window_run_whose_save_was_a_pipe_replays_with_the_same_notice_and_a_cut_copy_says_it_is_cut_short()
     {
-        string reason = GameExecutable.WhyNoDisplay();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(GameExecutable.WhyNoDisplay(), output);
         string data = Path.Combine(folder, "data"), recording = Path.Combine(folder, "run.rec");
         string recorded = Path.Combine(folder, "recorded.jsonl"), replayed = Path.Combine(folder, "replayed.jsonl");
         Directory.CreateDirectory(data);
@@ -63,9 +59,7 @@ public sealed class WindowReplayTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void A_key_rebound_during_a_recorded_run_is_taken_again_by_its_replay_which_ends_the_same()
     {
-        string reason = GameExecutable.WhyNoDisplay();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(GameExecutable.WhyNoDisplay(), output);
         Assert.True(XDoTool.WhyMissing() == null, XDoTool.WhyMissing());
         string recording = Path.Combine(folder, "run.rec");
         string recorded = Path.Combine(folder, "recorded.jsonl"), replayed = Path.Combine(folder, "replayed.jsonl");

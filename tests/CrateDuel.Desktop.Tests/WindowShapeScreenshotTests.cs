@@ -28,9 +28,7 @@ public sealed class WindowShapeScreenshotTests(ITestOutputHelper output) : IDisp
     [InlineData(1080, 1920)]
     public void The_scene_reaches_both_sides_of_the_window(int width, int height)
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
         string dataDir = Path.Combine(folder, "data"), tracePath = Path.Combine(folder, "trace.jsonl");
         string screenshot = Path.Combine(folder, $"{width}x{height}.png");
 

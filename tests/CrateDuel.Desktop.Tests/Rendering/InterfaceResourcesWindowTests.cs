@@ -21,14 +21,10 @@ public sealed class InterfaceResourcesWindowTests(ITestOutputHelper output) : ID
     [SkippableFact]
     public void Sweeping_away_the_layouts_of_labels_no_longer_drawn_allocates_nothing()
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
         var sweeps = new SweepObserver();
 
-        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = Path.Combine(folder, "data"), Seed = 3, Msaa = false, Width = 540, Height = 960 }, sweeps);
-
-        Assert.Equal(0, exitCode);
+        InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = Path.Combine(folder, "data"), Seed = 3, Msaa = false, Width = 540, Height = 960 }, sweeps);
         Assert.True(sweeps.Measured, "the window showed no frame");
         // A spare for every label is there to be taken: the sweep did let them go.
         Assert.Equal(Labels, sweeps.LayoutsReused);

@@ -27,15 +27,11 @@ public sealed class OutlinedLabelWindowTests(ITestOutputHelper output) : IDispos
     [SkippableFact]
     public void A_changed_label_shows_its_new_text_in_the_next_frame_and_from_the_atlas_after()
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
         string dataDir = Path.Combine(folder, "data");
         var frames = new ChangeObserver();
 
-        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = dataDir, Seed = 3, Msaa = false, Width = 540, Height = 960 }, frames);
-
-        Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
+        InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = dataDir, Seed = 3, Msaa = false, Width = 540, Height = 960 }, frames);
         Assert.True(frames.Done, "no outlined label was found on screen");
         output.WriteLine($"label \"{frames.Label}\" changed to \"{ChangeObserver.NewText}\": {frames.ShownNext} pixels changed in the next frame, " +
                          $"{frames.FromAtlas} once drawn from the atlas, {frames.BackAgain} differ from the first picture once changed back");

@@ -26,15 +26,11 @@ public sealed class SeeThroughBatchWindowTests(ITestOutputHelper output) : IDisp
     [SkippableFact]
     public void Half_clear_shapes_blend_in_their_order_and_share_a_draw_while_of_one_kind()
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
         string dataDir = Path.Combine(folder, "data");
         var observer = new BlendObserver();
 
-        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = dataDir, Seed = 5, Msaa = false, Width = 540, Height = 960 }, observer);
-
-        Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
+        InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = dataDir, Seed = 5, Msaa = false, Width = 540, Height = 960 }, observer);
         Assert.True(observer.Done, "the level never came into play");
         foreach (var (order, expected, drawn) in observer.Blends)
             output.WriteLine($"{order}: expected {expected}, drawn {drawn}");
@@ -67,6 +63,8 @@ public sealed class SeeThroughBatchWindowTests(ITestOutputHelper output) : IDisp
         ];
 
         private int settled;
+        private GameObject? root;
+        private MeshRenderer redOpaque = null!, blueOpaque = null!;
 
         public bool Done { get; private set; }
         public List<(string Order, Rgb Expected, Rgb Drawn)> Blends { get; } = new();
@@ -92,16 +90,20 @@ public sealed class SeeThroughBatchWindowTests(ITestOutputHelper output) : IDisp
             // The game's own see-through shapes would join the probe's batches: wait for a moment without any.
             var table0 = PixelAt(renderer, scene, x, y);
             if (renderer.LastFrame.TransparentMeshes > 0) return true;
-            var root = scene.CreateObject("SeeThroughProbe");
-            // In the table camera's layers, as the table is.
-            root.layer = scene.Rendering.Renderers.First(r => r.gameObject.name == "TableTop").gameObject.layer;
-
-            var redOpaque = Cube(root, place, Red, unlit: true);
-            var blueOpaque = Cube(root, place, Blue, unlit: true);
-            var redFirst = new[] { Cube(root, place, Red.WithAlpha(Half), unlit: true), Cube(root, place, Blue.WithAlpha(Half), unlit: true) };
-            var blueFirst = new[] { Cube(root, place, Blue.WithAlpha(Half), unlit: true), Cube(root, place, Red.WithAlpha(Half), unlit: true) };
+            if (root == null)
+            {
+                root = scene.CreateObject("SeeThroughProbe");
+                // In the table camera's layers, as the table is.
+                root.layer = scene.Rendering.Renderers.First(r => r.gameObject.name == "TableTop").gameObject.layer;
+                redOpaque = Cube(root, place, Red, unlit: true);
+                blueOpaque = Cube(root, place, Blue, unlit: true);
+            }
             var red = PixelAt(renderer, scene, x, y, redOpaque);
             var blue = PixelAt(renderer, scene, x, y, blueOpaque);
+            // A hint or panel of the interface over the probe's pixel hides it: wait until it has gone.
+            if (red == blue) return true;
+            var redFirst = new[] { Cube(root, place, Red.WithAlpha(Half), unlit: true), Cube(root, place, Blue.WithAlpha(Half), unlit: true) };
+            var blueFirst = new[] { Cube(root, place, Blue.WithAlpha(Half), unlit: true), Cube(root, place, Red.WithAlpha(Half), unlit: true) };
             Blends.Add(("red, then blue", Over(blue, Over(red, table0)), PixelAt(renderer, scene, x, y, redFirst)));
             Blends.Add(("blue, then red", Over(red, Over(blue, table0)), PixelAt(renderer, scene, x, y, blueFirst)));
 

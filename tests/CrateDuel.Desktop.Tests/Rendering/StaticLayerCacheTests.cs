@@ -27,9 +27,7 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
     [InlineData("on")]
     public void Cached_and_uncached_pictures_match_where_things_move(string msaa)
     {
-        string reason = GameExecutable.WhyNoDisplay();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(GameExecutable.WhyNoDisplay(), output);
         string recording = Path.Combine(folder, "run.rec"), trace = Path.Combine(folder, "run.jsonl");
         using var display = TestDisplay.Open();
         var run = GameExecutable.RunOnDisplay(display.Name, "--frames", RecordedFrames.ToString(), "--autoplay", "--seed", "3",

@@ -26,16 +26,12 @@ public sealed class StaticLayerInvalidationWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_first_cached_frame_after_each_change_matches_the_uncached_one_and_a_moved_table_shows_at_once()
     {
-        string reason = TestDisplay.WhyNone();
-        if (reason != null) output.WriteLine("Skipped: " + reason);
-        Skip.If(reason != null, reason);
+        TestSkip.Unless(TestDisplay.WhyNone(), output);
         string dataDir = Path.Combine(folder, "data");
         // The cache is only kept without multisampling.
         var moments = new MomentObserver();
 
-        int exitCode = InProcessWindow.Run(new DesktopOptions { DataDir = dataDir, Seed = 5, Msaa = false, Width = 540, Height = 960 }, moments);
-
-        Assert.True(exitCode == 0, $"the game ended with {exitCode}: {File.ReadAllText(Path.Combine(dataDir, "log.txt"))}");
+        InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = dataDir, Seed = 5, Msaa = false, Width = 540, Height = 960 }, moments);
         foreach (var (moment, different, pixels) in moments.Compared)
             output.WriteLine($"{moment}: {different} of {pixels} pixels differ by more than {Pictures.ChannelTolerance}/255");
         output.WriteLine($"moving the table top changed {moments.TableMoveShown} pixels of the cached picture");
