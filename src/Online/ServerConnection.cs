@@ -28,6 +28,9 @@ public sealed class ServerConnection : IAsyncDisposable
     // The own move that has had no verdict yet, by its number in the match, and the connection it went over (none
     // once its sending failed). A join whose answer lacks it sends it again, unless it is still on its way over this connection.
     private (ServerMatchLink link, int number, MatchMove move, string sentOver)? unanswered;
+    // The connection the server knows this player on. One back after a drop is not until its Resume is answered: a
+    // move sent over it before then is refused, and the join after the Resume sends it anyway.
+    private string signedInOver;
 
     public ServerConnection(Uri server, string playerId, ILog log)
     {
@@ -55,6 +58,7 @@ public sealed class ServerConnection : IAsyncDisposable
             limit.CancelAfter(ConnectLimit);
             if (hub.State == HubConnectionState.Disconnected) await hub.StartAsync(limit.Token);
             token = await hub.InvokeAsync<string>("SignIn", playerId, name, limit.Token);
+            lock (sending) signedInOver = hub.ConnectionId;
         }
         finally
         {
@@ -89,9 +93,14 @@ public sealed class ServerConnection : IAsyncDisposable
 
     private async Task SendAndCheck(ServerMatchLink link, int number, MatchMove move)
     {
-        lock (sending) unanswered = (link, number, move, hub.ConnectionId);
+        string over;
+        lock (sending)
+        {
+            over = hub.ConnectionId == signedInOver ? signedInOver : null;
+            unanswered = (link, number, move, over);
+        }
         // A connection that drops meanwhile may leave this unanswered for good: the join after the reconnect sends it again.
-        bool answered = await SendToReferee(link.matchId, move);
+        bool answered = over != null && await SendToReferee(link.matchId, move);
         lock (sending)
             if (unanswered is { } pending && pending.link == link && pending.number == number) unanswered = answered ? null : pending with { sentOver = null };
         // The match's silo may have gone: joining again takes the match up on another, where its clock goes on.
@@ -163,6 +172,7 @@ public sealed class ServerConnection : IAsyncDisposable
         try
         {
             if (token == null || !await hub.InvokeAsync<bool>("Resume", token)) return;
+            lock (sending) signedInOver = hub.ConnectionId;
             if (current is { } link) await Rejoin(link);
         }
         catch (Exception e) when (e is HubException or InvalidOperationException or IOException)

@@ -57,7 +57,7 @@ public sealed class HeadlessPlayer : IMatchObserver, IAsyncDisposable
     }
 
     /// <summary>The connection goes, as a dropped network would take it.</summary>
-    public Task Drop() => Match.Dropped(Id);
+    public Task Drop() => Match.Dropped(Id, reference);
 
     /// <summary>Plays until the match ends, or until <paramref name="stopAfterMoves"/> moves have been seen.</summary>
     public async Task Play(int stopAfterMoves = int.MaxValue, CancellationToken cancellation = default)

@@ -13,17 +13,19 @@ public sealed class LiveServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private LiveServer(WebApplication app, SteppedClock clock, HeldJoins joins, CutMoves moves)
+    private LiveServer(WebApplication app, SteppedClock clock, HeldJoins joins, CutMoves moves, RefusedResumes resumes)
     {
         this.app = app;
         Clock = clock;
         Joins = joins;
         Moves = moves;
+        Resumes = resumes;
     }
 
     public SteppedClock Clock { get; }
     public HeldJoins Joins { get; }
     public CutMoves Moves { get; }
+    public RefusedResumes Resumes { get; }
     public WatchedHubContext Sent => app.Services.GetRequiredService<WatchedHubContext>();
     public Uri Url => new(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First() + "/");
 
@@ -32,6 +34,7 @@ public sealed class LiveServer : IAsyncDisposable
         var clock = new SteppedClock();
         var joins = new HeldJoins();
         var moves = new CutMoves();
+        var resumes = new RefusedResumes();
         var app = ServerHost.Build(
         [
             "--urls=http://127.0.0.1:0",
@@ -48,10 +51,11 @@ public sealed class LiveServer : IAsyncDisposable
             {
                 hub.AddFilter(joins);
                 hub.AddFilter(moves);
+                hub.AddFilter(resumes);
             });
         });
         await app.StartAsync();
-        return new LiveServer(app, clock, joins, moves);
+        return new LiveServer(app, clock, joins, moves, resumes);
     }
 
     private static int FreePort()

@@ -104,6 +104,20 @@ public class MatchFaultTests(DuelCluster duel)
     }
 
     [Fact]
+    public async Task A_drop_told_for_a_connection_after_the_seat_joined_again_over_another_leaves_the_seat_told_every_move()
+    {
+        var (first, second) = await MatchGrainTests.Paired(duel, 46);
+        using var stuck = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await Task.WhenAll(first.Play(2, stuck.Token), second.Play(2, stuck.Token));
+        var goneConnection = duel.Grains.CreateObjectReference<IMatchObserver>(new HeadlessPlayer(duel.Grains, 0));
+        await first.Match.Dropped(first.Id, goneConnection);
+        DuelCluster.Clock.Advance(21);
+        await Task.WhenAll(first.Play(cancellation: stuck.Token), second.Play(cancellation: stuck.Token));
+        Assert.Empty(second.Notices);
+        Assert.Equal(first.Winner, second.Winner);
+    }
+
+    [Fact]
     public async Task After_the_grace_the_bot_takes_the_dropped_seat_the_other_player_is_told_and_the_match_ends()
     {
         var (first, second) = await MatchGrainTests.Paired(duel, 51);

@@ -20,9 +20,7 @@ public class MoveSentAgainTests
         await using var ann = new ServerConnection(relay.Url, Guid.NewGuid().ToString("N"), log);
         await using var bob = new ServerConnection(relay.Url, Guid.NewGuid().ToString("N"), log);
         using var stuck = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await Task.WhenAll(ann.Open("Ann", stuck.Token), bob.Open("Bob", stuck.Token));
-        var offers = await Task.WhenAll(ann.Search(stuck.Token), bob.Search(stuck.Token));
-        var links = await Task.WhenAll(ann.Join(offers[0], stuck.Token), bob.Join(offers[1], stuck.Token));
+        var (offers, links) = await Paired(ann, bob, stuck.Token);
         using var annView = await MatchThread.Start(offers[0].Setup, offers[0].seat, offers[0].Opponent, SilentLink.Instance);
         using var bobView = await MatchThread.Start(offers[1].Setup, offers[1].seat, offers[1].Opponent, SilentLink.Instance);
         var (first, firstView, second, secondView) = offers[0].seat == 0 ? (links[0], annView, links[1], bobView) : (links[1], bobView, links[0], annView);
@@ -43,6 +41,35 @@ public class MoveSentAgainTests
         Assert.Equal(third, await Confirmed(first, firstView, stuck.Token));
         Assert.Equal(third, await Confirmed(second, secondView, stuck.Token));
         Assert.Equal(callsForTheMove + 2, server.Moves.Moves);
+    }
+
+    [Fact]
+    public async Task A_move_made_while_the_connection_is_back_but_not_resumed_does_not_go_over_it()
+    {
+        await using var server = await LiveServer.Start();
+        await using var relay = new DroppingRelay(server.Url);
+        var log = new RecordingLog();
+        await using var ann = new ServerConnection(relay.Url, Guid.NewGuid().ToString("N"), log);
+        await using var bob = new ServerConnection(relay.Url, Guid.NewGuid().ToString("N"), log);
+        using var stuck = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        var (offers, links) = await Paired(ann, bob, stuck.Token);
+        int firstSeat = offers[0].seat == 0 ? 0 : 1;
+        using var firstView = await MatchThread.Start(offers[firstSeat].Setup, 0, offers[firstSeat].Opponent, SilentLink.Instance);
+
+        server.Resumes.Refusing = true;
+        relay.Drop();
+        while (server.Resumes.Refused < 2) await Task.Delay(10, stuck.Token);
+        await Move(links[firstSeat], firstView, new GameRandom(5));
+        // The client joins again after the failed send; a move gone out over the connection first would have reached the hub before.
+        await server.Resumes.JoinAfterRefusal.WaitAsync(stuck.Token);
+        Assert.Equal(0, server.Moves.Moves);
+    }
+
+    private static async Task<(MatchOffer[] offers, ServerMatchLink[] links)> Paired(ServerConnection ann, ServerConnection bob, CancellationToken cancellation)
+    {
+        await Task.WhenAll(ann.Open("Ann", cancellation), bob.Open("Bob", cancellation));
+        var offers = await Task.WhenAll(ann.Search(cancellation), bob.Search(cancellation));
+        return (offers, await Task.WhenAll(ann.Join(offers[0], cancellation), bob.Join(offers[1], cancellation)));
     }
 
     private static async Task<MatchMove> Move(ServerMatchLink link, MatchThread view, GameRandom random)

@@ -8,8 +8,8 @@ public interface IMatchGrain : IGrainWithGuidKey
     /// <summary>A seat's connection comes (or comes back, within its grace): it is told every move from now on.</summary>
     Task<MatchJoin> Join(string playerId, IMatchObserver observer);
 
-    /// <summary>The connection of a seat went; the seat waits out its grace, then the bot takes it.</summary>
-    Task Dropped(string playerId);
+    /// <summary>The connection of a seat went (the one told by this observer); the seat waits out its grace, then the bot takes it.</summary>
+    Task Dropped(string playerId, IMatchObserver observer);
 
     Task<MoveVerdict> Play(string playerId, int deckIndex, int slotIndex);
 

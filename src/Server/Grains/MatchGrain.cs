@@ -79,9 +79,11 @@ public sealed class MatchGrain(
         return new MatchJoin(seat, match.moves.ToArray(), match.winner);
     }
 
-    public Task Dropped(string playerId)
+    public Task Dropped(string playerId, IMatchObserver observer)
     {
         int seat = SeatOf(playerId);
+        // A connection gone can be told after the seat already joined again over a new one, which stays.
+        if (seat >= 0 && observers[seat] is { } joined && !joined.Equals(observer)) return Task.CompletedTask;
         if (seat >= 0 && match.winner == MatchState.NoSeat)
         {
             observers[seat] = null;

@@ -62,13 +62,13 @@ public sealed class DuelHub(IGrainFactory grains, PlayerTokens tokens, Connectio
     public Task Leave(string matchId)
     {
         Context.Items.Remove(MatchKey);
-        return Match(matchId).Dropped(Player());
+        return Match(matchId).Dropped(Player(), connections.For(Context.ConnectionId, grains));
     }
 
     public override async Task OnDisconnectedAsync(Exception exception)
     {
         if (Context.Items.TryGetValue(MatchKey, out var match) && Context.Items.TryGetValue(PlayerKey, out var player))
-            await ((IMatchGrain)match).Dropped((string)player);
+            await ((IMatchGrain)match).Dropped((string)player, connections.For(Context.ConnectionId, grains));
         connections.Forget(Context.ConnectionId, grains);
         await base.OnDisconnectedAsync(exception);
     }
