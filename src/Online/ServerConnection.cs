@@ -116,7 +116,7 @@ public sealed class ServerConnection : IAsyncDisposable
             if (verdict != "Accepted") log.Warning($"The server refused a move: {verdict}.");
             return true;
         }
-        catch (Exception e) when (e is HubException or InvalidOperationException or IOException or OperationCanceledException)
+        catch (Exception e) when (IsFailedCall(e))
         {
             log.Warning($"A move could not be sent: {e.Message}");
             return false;
@@ -140,7 +140,7 @@ public sealed class ServerConnection : IAsyncDisposable
         {
             join = await hub.InvokeAsync<JoinAnswer>("Join", link.matchId);
         }
-        catch (Exception e) when (e is HubException or InvalidOperationException or IOException or OperationCanceledException)
+        catch (Exception e) when (IsFailedCall(e))
         {
             log.Warning($"The match could not be joined again: {e.Message}");
             return false;
@@ -175,11 +175,15 @@ public sealed class ServerConnection : IAsyncDisposable
             lock (sending) signedInOver = hub.ConnectionId;
             if (current is { } link) await Rejoin(link);
         }
-        catch (Exception e) when (e is HubException or InvalidOperationException or IOException)
+        catch (Exception e) when (IsFailedCall(e))
         {
             log.Warning($"The match could not be resumed: {e.Message}");
         }
     }
+
+    /// <summary>What a hub call throws when the server refused it or the connection went or closed under it.</summary>
+    private static bool IsFailedCall(Exception e) =>
+        e is HubException or InvalidOperationException or IOException or OperationCanceledException;
 
     public async ValueTask DisposeAsync()
     {
