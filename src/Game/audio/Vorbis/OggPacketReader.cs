@@ -38,6 +38,7 @@ internal sealed class OggPacketReader
     public void Rewind(int offset)
     {
         pageStart = -1;
+        pageIsLast = false;
         segmentCount = segment = 0;
         nextPage = offset;
     }
@@ -113,7 +114,11 @@ internal sealed class OggPacketReader
     private bool ReadPage(bool continued)
     {
         int at = nextPage;
-        if (at >= file.Length) return false;
+        if (at >= file.Length)
+        {
+            if (!pageIsLast) throw new InvalidDataException("The Ogg stream is cut short: it ends before its last page.");
+            return false;
+        }
         if (at + HeaderSize > file.Length || file[at] != 'O' || file[at + 1] != 'g' || file[at + 2] != 'g' || file[at + 3] != 'S')
             throw new InvalidDataException($"No Ogg page begins at byte {at}.");
         if (file[at + 4] != 0) throw new InvalidDataException($"The Ogg page at byte {at} has an unknown version.");
