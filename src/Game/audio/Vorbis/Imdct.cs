@@ -51,8 +51,6 @@ internal sealed class Imdct
         }
     }
 
-    public int Size => n;
-
     /// <summary>
     /// Turns <paramref name="spectrum"/> (n/2 values) into <paramref name="output"/> (n samples);
     /// <paramref name="re"/> and <paramref name="im"/> hold n/4 values each.

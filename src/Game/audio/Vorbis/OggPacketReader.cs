@@ -25,7 +25,7 @@ internal sealed class OggPacketReader
         joined = new byte[Math.Max(largestPacket, 1)];
     }
 
-    /// <summary>The granule position of the page the last packet ended on (-1 when none ends there).</summary>
+    /// <summary>The granule position of the page the last packet ended on: the samples the stream has made by that page's end.</summary>
     public long Granule { get; private set; }
 
     /// <summary>The last packet ended the stream's last page.</summary>

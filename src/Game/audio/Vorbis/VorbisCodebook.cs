@@ -13,13 +13,11 @@ internal sealed class VorbisCodebook
     private readonly float[] vectors;
 
     public int Dimensions { get; }
-    public int Entries { get; }
     public bool HasVectors => vectors.Length > 0;
 
-    private VorbisCodebook(int dimensions, int entries, int[] tree, float[] vectors)
+    private VorbisCodebook(int dimensions, int[] tree, float[] vectors)
     {
         Dimensions = dimensions;
-        Entries = entries;
         this.tree = tree;
         this.vectors = vectors;
     }
@@ -38,7 +36,7 @@ internal sealed class VorbisCodebook
             _ => throw new InvalidDataException($"A Vorbis codebook has lookup type {lookupType}, which the format does not define."),
         };
         if (bits.PastEnd) throw new InvalidDataException("The Vorbis setup header ends inside a codebook.");
-        return new VorbisCodebook(dimensions, entries, BuildTree(lengths), vectors);
+        return new VorbisCodebook(dimensions, BuildTree(lengths), vectors);
     }
 
     /// <summary>The next entry, or -1 where the packet ends or no codeword matches.</summary>

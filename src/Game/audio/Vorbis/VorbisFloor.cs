@@ -22,8 +22,6 @@ internal sealed class VorbisFloor
     // The points in order of x, for drawing the curve.
     private readonly int[] byX;
 
-    public int Points => x.Length;
-
     private VorbisFloor(int[] partitionClasses, int[] classDimensions, int[] classSubclassBits, int[] classMasterbooks,
         int[][] subclassBooks, int multiplier, int[] x)
     {
