@@ -83,7 +83,9 @@ public sealed class AudioMixer
                 Id = id, Clip = clip, Volume = volume, Pitch = pitch, Weight = weight, PitchWeight = pitchWeight,
                 Level = volume * weight, RampTarget = volume * weight, Loop = loop, StartFrame = frame,
             };
-            if (clip.streams != null) StartStream(ref voices[slot], clip.streams);
+            if (clip.streams == null) return id;
+            try { StartStream(ref voices[slot], clip.streams); }
+            catch (Exception e) { FallSilent(ref voices[slot], e); }
             return id;
         }
     }
@@ -179,11 +181,16 @@ public sealed class AudioMixer
         }
         catch (Exception e)
         {
-            string said = $"The sound '{v.Clip!.name}' could not be read on and falls silent: {e.Message}";
-            if (Log != null) Log.Error(said);
-            else Console.Error.WriteLine(said);
-            Release(ref v);
+            FallSilent(ref v, e);
         }
+    }
+
+    private void FallSilent(ref MixerVoice v, Exception e)
+    {
+        string said = $"The sound '{v.Clip!.name}' could not be read on and falls silent: {e.Message}";
+        if (Log != null) Log.Error(said);
+        else Console.Error.WriteLine(said);
+        Release(ref v);
     }
 
     private void MixSamples(ref MixerVoice v, Span<float> output)

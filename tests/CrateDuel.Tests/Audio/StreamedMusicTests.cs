@@ -85,6 +85,19 @@ public class StreamedMusicTests
         Assert.Contains(block, s => Math.Abs(s) > 0.1f);
     }
 
+    [Fact]
+    public void AStreamThatFailsAsItStartsIsLoggedAndLeavesTheVoiceSilent()
+    {
+        var log = new RecordingLog();
+        var mixer = new AudioMixer { Log = log };
+        var failing = new AudioClip("broken", new SampleStreams(() => new FailingStream(after: 0), 1), 44100, 44100);
+
+        int voice = mixer.Play(failing, 1f, 1f, loop: true);
+
+        Assert.False(mixer.IsPlaying(voice));
+        Assert.Contains(log.Lines, l => l.Message.Contains("'broken'"));
+    }
+
     // What the game held before it streamed: the whole file decoded, the offset filter run round the loop twice
     // (once to settle, once writing), then turned to start at the first zero crossing.
     private static short[] HeldLoop()
