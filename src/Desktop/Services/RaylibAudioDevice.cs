@@ -18,11 +18,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     // The callback is a plain function: it finds the mixer here.
     private static AudioMixer? heard;
 
-    private readonly AudioMixer mixer = new();
+    private readonly AudioMixer mixer;
     private readonly AudioStream stream;
 
-    private RaylibAudioDevice()
+    private RaylibAudioDevice(ILog log)
     {
+        mixer = new AudioMixer { Log = log };
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 1);
         heard = mixer;
@@ -34,7 +35,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public static IAudioDevice Open(ILog log)
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(log);
         log.Warning("No sound device could be opened; the game runs without sound.");
         return new SilentAudioDevice();
     }

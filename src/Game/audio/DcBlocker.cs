@@ -1,44 +1,29 @@
 namespace CrateDuel.Game;
 
 /// <summary>
-/// Takes a constant offset out of a sound with a one-pole high-pass a few hertz wide, inaudible to the ear.
-/// A loop is filtered as it is heard: the filter runs through it once to settle, then again writing, so its
-/// end flows into its start and the seam stays as clean as it was.
+/// Takes a constant offset out of a sound with a one-pole high-pass a few hertz wide, inaudible to the ear, one
+/// sample at a time as the sound is heard. Its state can be read and set, so a loop can start each time from the
+/// state its own end leaves, and its seam stays as clean as it was.
 /// </summary>
-public static class DcBlocker
+public sealed class DcBlocker(int sampleRate)
 {
     public const float CornerHz = 5f;
 
-    public static void ApplyToLoop(short[] samples, int sampleRate)
+    private readonly float pole = 1f - 2f * MathF.PI * CornerHz / sampleRate;
+    private float before;
+    private float output;
+
+    public (float before, float output) State
     {
-        float pole = 1f - 2f * MathF.PI * CornerHz / sampleRate;
-        float before = samples.Length > 0 ? samples[^1] : 0f, output = 0f;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int i = 0; i < samples.Length; i++)
-            {
-                float input = samples[i];
-                output = input - before + pole * output;
-                before = input;
-                if (pass == 1) samples[i] = (short)Math.Clamp(MathF.Round(output), short.MinValue, short.MaxValue);
-            }
-        }
-        StartAtAZeroCrossing(samples, sampleRate);
+        get => (before, output);
+        set => (before, output) = value;
     }
 
-    // The offset gone, the loop's old start is no longer where the wave crosses zero; the first play comes out of
-    // silence, so the loop is turned (in place) to start at the next crossing, a few milliseconds on.
-    private static void StartAtAZeroCrossing(short[] samples, int sampleRate)
+    public short Process(short sample)
     {
-        int searched = Math.Min(samples.Length - 1, sampleRate / 10);
-        for (int i = 0; i < searched; i++)
-        {
-            if (samples[i] != 0 && (samples[i] < 0) == (samples[i + 1] < 0)) continue;
-            int start = Math.Abs((int)samples[i]) <= Math.Abs((int)samples[i + 1]) ? i : i + 1;
-            Array.Reverse(samples, 0, start);
-            Array.Reverse(samples, start, samples.Length - start);
-            Array.Reverse(samples);
-            return;
-        }
+        float input = sample;
+        output = input - before + pole * output;
+        before = input;
+        return (short)Math.Clamp(MathF.Round(output), short.MinValue, short.MaxValue);
     }
 }

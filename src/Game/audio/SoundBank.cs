@@ -4,7 +4,7 @@ namespace CrateDuel.Game;
 
 /// <summary>
 /// The game's sound table. Effects are synthesised; the music and the jingles are rendered from note data and
-/// shipped as Ogg Vorbis (tools/make-music.sh), the three voices as WAV (tools/make-sounds.sh). Each clip is
+/// shipped as Ogg Vorbis (tools/make-music.sh), the music streamed as it plays, the three voices as WAV (tools/make-sounds.sh). Each clip is
 /// named after its field. The clips are made once per process, side by side on threads that end with it, and shared by
 /// every table handed out, since they never change. The peak each effect is scaled to puts it at the loudness
 /// of its kind (set by measuring the export with tools/measure-sounds.sh).
@@ -16,7 +16,7 @@ public static class SoundBank
     // The field each clip fills and how it is made from its name.
     private static readonly (string field, Func<string, AudioClip> make)[] Recipes =
     {
-        ("ambientMusic", name => Music(Rendered(name))),
+        ("ambientMusic", name => OggReader.LoadEmbeddedMusic(name, name)),
         ("typingMachine", TypingMachine),
         ("closeDoors", name => Doors(name, closing: true)),
         ("openDoors", name => Doors(name, closing: false)),
@@ -68,13 +68,6 @@ public static class SoundBank
     // The same samples, given their place in the mix.
     private static AudioClip Varied(AudioClip clip) => new(clip.name, clip.samples, clip.sampleRate) { varies = true };
     private static AudioClip Announcer(AudioClip clip) => new(clip.name, clip.samples, clip.sampleRate) { bus = AudioBus.Announcer };
-
-    /// <summary>The music with its offset taken out, so it ducks and fades without a thump.</summary>
-    private static AudioClip Music(AudioClip clip)
-    {
-        DcBlocker.ApplyToLoop(clip.samples, clip.sampleRate);
-        return new AudioClip(clip.name, clip.samples, clip.sampleRate) { bus = AudioBus.Music };
-    }
 
     private static AudioClip TypingMachine(string name)
     {

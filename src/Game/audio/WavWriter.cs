@@ -9,12 +9,12 @@ public static class WavWriter
 {
     public const int HeaderSize = 44;
 
-    public static int FileSize(AudioClip clip) => HeaderSize + clip.samples.Length * sizeof(short);
+    public static int FileSize(AudioClip clip) => HeaderSize + clip.sampleCount * sizeof(short);
 
     /// <summary>Fills <paramref name="file"/>, which holds exactly <see cref="FileSize"/> bytes.</summary>
     public static void Write(AudioClip clip, Span<byte> file)
     {
-        int dataBytes = clip.samples.Length * sizeof(short);
+        int dataBytes = clip.sampleCount * sizeof(short);
         if (file.Length != HeaderSize + dataBytes)
             throw new ArgumentException($"A WAV file of '{clip.name}' takes {HeaderSize + dataBytes} bytes, not {file.Length}.", nameof(file));
         "RIFF"u8.CopyTo(file);
@@ -30,7 +30,7 @@ public static class WavWriter
         "data"u8.CopyTo(file[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(file[40..], dataBytes);
         var data = MemoryMarshal.Cast<byte, short>(file[HeaderSize..]);
-        clip.samples.CopyTo(data);
+        clip.ReadAll().CopyTo(data);
         if (!BitConverter.IsLittleEndian) BinaryPrimitives.ReverseEndianness(data, data);
     }
 

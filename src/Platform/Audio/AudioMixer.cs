@@ -9,6 +9,8 @@ namespace CrateDuel.Platform.Audio;
 /// first at most 3 dB louder), and the master bus through <see cref="MasterLimiter"/>. Clips that repeat are varied a
 /// little in pitch and level by a random source of the mixer's own, so the game's seeded draws never see it. Calls from
 /// the game's thread and <see cref="Render"/> from the audio thread take turns on one lock; nothing allocates once made.
+/// A streamed clip is read as it is heard, each voice through a stream of its own; a stream that fails is logged and
+/// its voice falls silent, the rest of the mix playing on.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -52,12 +54,15 @@ public sealed class AudioMixer
     /// </summary>
     public AudioBus? Solo { get; init; }
 
+    /// <summary>Where a stream's failure is told; without one it goes to the error output.</summary>
+    public ILog? Log { get; init; }
+
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         lock (gate)
         {
             int id = nextId++;
-            if (clip.samples.Length == 0) return id;
+            if (clip.sampleCount == 0) return id;
             if (!loop && FindStartedThisFrame(clip) is int again)
             {
                 // The same clip twice in a frame is one sound, a little louder, not two peaks on top of each other.
@@ -66,6 +71,7 @@ public sealed class AudioMixer
                 return first.Id;
             }
             int slot = FreeSlot();
+            Release(ref voices[slot]);
             float weight = 1f, pitchWeight = 1f;
             if (clip.varies)
             {
@@ -77,6 +83,9 @@ public sealed class AudioMixer
                 Id = id, Clip = clip, Volume = volume, Pitch = pitch, Weight = weight, PitchWeight = pitchWeight,
                 Level = volume * weight, RampTarget = volume * weight, Loop = loop, StartFrame = frame,
             };
+            if (clip.streams == null) return id;
+            try { StartStream(ref voices[slot], clip.streams); }
+            catch (Exception e) { FallSilent(ref voices[slot], e); }
             return id;
         }
     }
@@ -161,9 +170,34 @@ public sealed class AudioMixer
 
     private void MixVoice(ref MixerVoice v, Span<float> output)
     {
+        if (v.Stream == null)
+        {
+            MixSamples(ref v, output);
+            return;
+        }
+        try
+        {
+            MixSamples(ref v, output);
+        }
+        catch (Exception e)
+        {
+            FallSilent(ref v, e);
+        }
+    }
+
+    private void FallSilent(ref MixerVoice v, Exception e)
+    {
+        string said = $"The sound '{v.Clip!.name}' could not be read on and falls silent: {e.Message}";
+        if (Log != null) Log.Error(said);
+        else Console.Error.WriteLine(said);
+        Release(ref v);
+    }
+
+    private void MixSamples(ref MixerVoice v, Span<float> output)
+    {
         var clip = v.Clip!;
         var samples = clip.samples;
-        int length = samples.Length;
+        int length = clip.sampleCount;
         double step = v.Pitch * v.PitchWeight * clip.sampleRate / SampleRate;
         float busGain = Solo is AudioBus solo && solo != clip.bus && clip.bus != AudioBus.Music ? 0f
             : clip.bus == AudioBus.Announcer ? announcerGain : 1f;
@@ -183,8 +217,18 @@ public sealed class AudioMixer
 
             int at = (int)v.Position;
             float share = (float)(v.Position - at);
-            int next = at + 1 < length ? at + 1 : v.Loop ? 0 : at;
-            float sample = (samples[at] + (samples[next] - samples[at]) * share) * scale;
+            float sample;
+            if (v.Stream == null)
+            {
+                int next = at + 1 < length ? at + 1 : v.Loop ? 0 : at;
+                sample = (samples[at] + (samples[next] - samples[at]) * share) * scale;
+            }
+            else
+            {
+                while (v.StreamAt != at) StepStream(ref v, length);
+                int following = at + 1 < length || v.Loop ? v.Following : v.Current;
+                sample = (v.Current + (following - v.Current) * share) * scale;
+            }
             output[n] += sample * v.Level * busGain;
 
             v.Position += step;
@@ -194,7 +238,31 @@ public sealed class AudioMixer
                 v.Position -= length;
             }
         }
-        if (v.Stopping && v.Level == 0f) v = default;
+        if (v.Stopping && v.Level == 0f) Release(ref v);
+    }
+
+    private static void StartStream(ref MixerVoice v, SampleStreams streams)
+    {
+        var stream = streams.Take();
+        stream.Restart();
+        v.Stream = stream;
+        v.StreamAt = 0;
+        v.Current = stream.Next();
+        v.Following = stream.Next();
+    }
+
+    private static void StepStream(ref MixerVoice v, int length)
+    {
+        v.Current = v.Following;
+        v.Following = v.Stream!.Next();
+        v.StreamAt = v.StreamAt + 1 < length ? v.StreamAt + 1 : 0;
+    }
+
+    // The slot is free again; a stream it read goes back for the next voice.
+    private static void Release(ref MixerVoice v)
+    {
+        if (v.Stream != null) v.Clip!.streams!.Give(v.Stream);
+        v = default;
     }
 
     private int? FindStartedThisFrame(AudioClip clip)

@@ -20,6 +20,11 @@ internal struct MixerVoice
     public bool Paused;
     public bool Stopping;
     public long StartFrame;
+    // A streamed clip's own reader, with the sample at StreamAt and the one after it.
+    public SampleStream? Stream;
+    public int StreamAt;
+    public short Current;
+    public short Following;
 
     public readonly bool InUse => Clip != null;
 

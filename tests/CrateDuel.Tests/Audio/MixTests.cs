@@ -57,7 +57,7 @@ public sealed class MixTests(SeededMix mix) : IClassFixture<SeededMix>
     [Fact]
     public void TheMusicCarriesNoOffset()
     {
-        var music = CrateDuel.Game.SoundBank.CreateTable().ambientMusic.samples;
+        var music = CrateDuel.Game.SoundBank.CreateTable().ambientMusic.ReadAll();
 
         double offset = music.Average(s => (double)s) / 32768;
 

@@ -37,8 +37,9 @@ public class SoundBankTests
         Assert.NotNull(clip);
         Assert.Equal(field, clip.name);
         Assert.InRange(clip.length, 0.05f, 120f);
-        int peak = clip.samples.Max(s => Math.Abs((int)s));
-        double rms = Math.Sqrt(clip.samples.Average(s => (double)s * s)) / short.MaxValue;
+        var samples = clip.ReadAll();
+        int peak = samples.Max(s => Math.Abs((int)s));
+        double rms = Math.Sqrt(samples.Average(s => (double)s * s)) / short.MaxValue;
         Assert.True(peak > short.MaxValue / 3, $"{field} peaks at {peak}");
         Assert.True(rms > 0.02, $"{field} has an RMS of {rms:0.000}");
     }
@@ -46,19 +47,20 @@ public class SoundBankTests
     [Fact]
     public void TheMusicRunsAMinuteOrMoreAndLoopsWithoutAClick()
     {
-        var music = SoundBank.CreateTable().ambientMusic;
+        var clip = SoundBank.CreateTable().ambientMusic;
+        var music = clip.ReadAll();
 
-        Assert.InRange(music.length, 60f, 120f);
+        Assert.InRange(clip.length, 60f, 120f);
         // Across the loop point the wave goes on as it does between neighbouring samples: no larger than an ordinary step.
-        int jump = Math.Abs(music.samples[^1] - music.samples[0]);
-        var steps = new int[music.samples.Length - 1];
-        for (int i = 1; i < music.samples.Length; i++) steps[i - 1] = Math.Abs(music.samples[i] - music.samples[i - 1]);
+        int jump = Math.Abs(music[^1] - music[0]);
+        var steps = new int[music.Length - 1];
+        for (int i = 1; i < music.Length; i++) steps[i - 1] = Math.Abs(music[i] - music[i - 1]);
         Array.Sort(steps);
         int ordinary = steps[(int)(steps.Length * 0.9)];
         Assert.True(jump <= ordinary, $"the loop jumps by {jump}, nine steps in ten inside are at most {ordinary}");
         // The very first play comes out of silence: it starts where the wave crosses zero.
         int median = steps[steps.Length / 2];
-        Assert.True(Math.Abs((int)music.samples[0]) <= median, $"the music starts at {music.samples[0]}, a median step is {median}");
+        Assert.True(Math.Abs((int)music[0]) <= median, $"the music starts at {music[0]}, a median step is {median}");
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class SoundExportTests : IDisposable
             var played = (AudioClip)field.GetValue(table);
             var written = WavReader.Read(field.Name, File.ReadAllBytes(Path.Combine(folder, "nested", field.Name + ".wav")));
             Assert.Equal(played.sampleRate, written.sampleRate);
-            Assert.True(played.samples.AsSpan().SequenceEqual(written.samples), $"{field.Name} differs from what the game plays");
+            Assert.True(played.ReadAll().AsSpan().SequenceEqual(written.samples), $"{field.Name} differs from what the game plays");
         }
     }
 
