@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using CrateDuel.Desktop.CommandLine;
 using CrateDuel.Desktop.Input;
@@ -185,7 +186,7 @@ public sealed class DesktopHost
         engine.Trace.Event("start");
         // The renderer comes first: it gives the interface its real font measure before the scene is built.
         using var renderer = new FrameRenderer(log) { CachesStaticLayer = options.StaticCache };
-        using var online = replay == null && options.Server != null ? OnlinePlay.Connect(engine, new Uri(options.Server), options.DataDir, log) : null;
+        using var online = replay == null && options.Server != null ? ConnectOnline(options.Server) : null;
         if (replay != null)
         {
             ReplayedOpponentFinder.RegisterIfOnline(engine, replay);
@@ -228,6 +229,10 @@ public sealed class DesktopHost
             if (!goOn) return 0;
         }
     }
+
+    /// <summary>Puts the server behind the search screen. Kept out of the loop, so that compiling it never loads the online client.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private IDisposable ConnectOnline(string server) => OnlinePlay.Connect(engine, new Uri(server), options.DataDir, log);
 
     /// <summary>The run ends before its last frame: the screenshot, if asked for, shows the scene as it was left.</summary>
     private int EndWithScreenshot(FrameRenderer renderer) => options.ScreenshotPath == null || DrawFrame(capture: true, renderer) ? 0 : 1;
