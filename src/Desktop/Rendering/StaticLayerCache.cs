@@ -6,7 +6,8 @@ using Rect = CrateDuel.Platform.Mathematics.Rect;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// The still pictures of the cameras that draw a sky (the sky and the merged static meshes), kept in one
+/// The still pictures of the cameras that draw a sky (the sky, the merged static meshes and the moving shapes that
+/// hold still), kept in one
 /// framebuffer of the window's size and depth format (a window without multisampling only), each in its camera's viewport, and copied
 /// into the window each frame instead of being shaded again. A camera's picture is drawn again whenever what it
 /// shows could differ (<see cref="Key"/>: the camera's view, projection and viewport, its vignette and layers, the

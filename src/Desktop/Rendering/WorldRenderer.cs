@@ -12,8 +12,8 @@ namespace CrateDuel.Desktop.Rendering;
 /// opaque first, then the sky where none of them drew (unless the camera only clears depth), then the see-through
 /// ones; the camera's vignette is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged
 /// meshes while the merge shows them as they are (<see cref="StaticSet"/>), in the batches otherwise; a sky camera's
-/// sky and merged meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>). Opaque
-/// moving shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones in batches of
+/// sky and merged meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>), with the
+/// opaque moving shapes that hold still (<see cref="HeldShapes"/>) drawn into it too. Opaque moving shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones in batches of
 /// consecutive shapes of one kind, in their order.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
