@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CrateDuel.Platform.Rendering;
 
 namespace CrateDuel.Desktop.Rendering;
@@ -54,7 +55,7 @@ internal sealed class HeldShapes
             if (!Watches(renderer)) continue;
             seenCount++;
             var now = StaticSet.MemberOf(renderer);
-            ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(watched, renderer, out bool known);
+            ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(watched, renderer, out bool known);
             if (known && entry.Seen.Equals(now)) entry.Held++;
             else
             {
@@ -84,7 +85,7 @@ internal sealed class HeldShapes
         {
             var renderer = renderers[i];
             if (!Watches(renderer)) continue;
-            ref var entry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(watched, renderer);
+            ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(watched, renderer);
             if (entry.Held < HoldFrames) continue;
             entry.InLayer = true;
             inLayerAt[i] = true;

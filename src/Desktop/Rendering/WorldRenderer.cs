@@ -34,8 +34,9 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private bool staticsMerged;
     private int mergeCount;
     // Each batch's buffers are written once a frame, so the frame's draws stay as drawn until the next frame.
-    // Made before the first frame, enough for the scene's cameras with their see-through runs, so that a level never makes one.
-    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 24).Select(_ => new DynamicBatch()).ToList();
+    // Made before the first frame, enough for the scene's cameras with their see-through runs and, in a frame that
+    // draws the still layer afresh, the batches of the shapes held in it, so that a level never makes one.
+    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 32).Select(_ => new DynamicBatch()).ToList();
     private readonly BatchBaking baking = new();
     private int batchesUsed;
     private int bakingKind;
