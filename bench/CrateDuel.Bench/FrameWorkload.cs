@@ -12,6 +12,7 @@ public sealed class FrameWorkload
     private long meshSum, mergedSum, mergedShapeSum, batchSum, batchedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
     private double glyphPixelSum, panelPixelSum, skyPixelSum, stillLayerPixelSum;
     private long labelQuadSum, labelDrawSum;
+    private long heldShapeSum, stillLayerRedrawSum;
     private int framesWithText;
 
     public int Frames { get; private set; }
@@ -35,6 +36,8 @@ public sealed class FrameWorkload
         stillLayerPixelSum += drawn.StillLayerPixels;
         labelQuadSum += drawn.LabelQuads;
         labelDrawSum += drawn.LabelDraws;
+        heldShapeSum += drawn.HeldShapes;
+        stillLayerRedrawSum += drawn.StillLayerRedraws;
         if (drawn.MeanGlyphPixels > 0f)
         {
             glyphPixelSum += drawn.MeanGlyphPixels;
@@ -65,6 +68,11 @@ public sealed class FrameWorkload
     /// <summary>Outlined labels drawn from the label atlas, and the draws they took.</summary>
     public float LabelQuads => MeanOf(labelQuadSum);
     public float LabelDraws => MeanOf(labelDrawSum);
+
+    /// <summary>Moving shapes a frame that held still in the copied still layer instead of being drawn.</summary>
+    public float HeldShapes => MeanOf(heldShapeSum);
+    /// <summary>Times the still layer was drawn afresh over all the frames added.</summary>
+    public long StillLayerRedraws => stillLayerRedrawSum;
 
     /// <summary>Typical glyph height in window pixels of the game's screen text.</summary>
     public float GlyphPixels => framesWithText > 0 ? (float)(glyphPixelSum / framesWithText) : 24f;

@@ -84,6 +84,8 @@ public static class WindowBench
             $"filled pixels    {string.Join(" ", run.FilledPixels.Select(p => p < 0 ? "?" : (p / 1e6).ToString("F2", CultureInfo.InvariantCulture)))} Mpx shaded a frame (of {run.MeasuredSize.Width * run.MeasuredSize.Height / 1e6:F2} Mpx; one frame after each block; the still layer's copy aside, {work.StillLayerPixels / 1e6:F2} Mpx)");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"3D calls         {string.Join(" ", run.DrawCalls)} draw calls, {string.Join(" ", run.GlCalls)} OpenGL calls a frame (meshes and copies, counted by the renderer; the interface's batches are raylib's)");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"held still       {work.HeldShapes:F1} moving shapes a frame held still in the copied still layer (beside {work.BatchedShapes} drawn); the layer drawn afresh {work.StillLayerRedraws} times in {work.Frames} game frames");
         AppendAllocations(text, run);
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         text.AppendLine(CultureInfo.InvariantCulture,

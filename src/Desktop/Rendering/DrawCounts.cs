@@ -128,6 +128,7 @@ internal sealed class DrawCounts
         Meshes = MergedMeshes = MergedShapes = Batches = BatchedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = StillLayerCopies = screenGlyphs = drawCount = passCount = 0;
         SkyPixels = PanelPixels = StillLayerPixels = screenGlyphPixels = 0f;
         LabelQuads = LabelDraws = 0;
+        HeldShapes = 0;
     }
 
     /// <summary>One mesh draw call, as the shader was given it.</summary>
@@ -189,4 +190,9 @@ internal sealed class DrawCounts
         screenGlyphs += count;
         screenGlyphPixels += count * pixelSize;
     }
+
+    /// <summary>Moving shapes not drawn this frame because they hold still in the copied still layer.</summary>
+    public int HeldShapes { get; private set; }
+
+    public void AddHeldShape() => HeldShapes++;
 }

@@ -6,18 +6,19 @@ using Rect = CrateDuel.Platform.Mathematics.Rect;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// The still pictures of the cameras that draw a sky (the sky and the merged static meshes), kept in one
+/// The still pictures of the cameras that draw a sky (the sky, the merged static meshes and the moving shapes that
+/// hold still), kept in one
 /// framebuffer of the window's size and depth format (a window without multisampling only), each in its camera's viewport, and copied
 /// into the window each frame instead of being shaded again. A camera's picture is drawn again whenever what it
 /// shows could differ (<see cref="Key"/>: the camera's view, projection and viewport, its vignette and layers, the
-/// sky, the window's size, the merge). The copy carries the depth too, so the moving parts drawn over it hide
+/// sky, the window's size, the merge, the moving shapes held in it). The copy carries the depth too, so the moving parts drawn over it hide
 /// behind the table as before. Viewports that overlap one already kept this frame are not kept.
 /// </summary>
 internal sealed class StaticLayerCache : IDisposable
 {
     /// <summary>Everything the cached picture depends on; a different key means drawing it again.</summary>
     internal readonly record struct Key(Matrix4x4 View, Matrix4x4 Projection, Rect Pixels, bool Vignette, int CullingMask, SkyLook Sky,
-        int ScreenWidth, int ScreenHeight, int Merge);
+        int ScreenWidth, int ScreenHeight, int Merge, int Held);
 
     public const int MaxCameras = 4;
 

@@ -44,9 +44,7 @@ internal sealed class StaticSet
             var renderer = renderers[i];
             if (!Takes(renderer)) continue;
             if (seenCount == seen.Length) Array.Resize(ref seen, seen.Length * 2);
-            var shape = renderer.mesh;
-            seen[seenCount++] = new Member(renderer, shape, PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix,
-                renderer.color, renderer.unlit, renderer.gameObject.layer);
+            seen[seenCount++] = MemberOf(renderer);
         }
         if (Same(seen, seenCount, merged, mergedCount)) return StaticState.Current;
         if (Same(seen, seenCount, lastSeen, lastSeenCount))
@@ -58,6 +56,14 @@ internal sealed class StaticSet
         (lastSeen, seen) = (seen, lastSeen);
         lastSeenCount = seenCount;
         return StaticState.Changing;
+    }
+
+    /// <summary>The renderer as it shows now: what a merge or the cached layer must match.</summary>
+    public static Member MemberOf(MeshRenderer renderer)
+    {
+        var shape = renderer.mesh;
+        return new Member(renderer, shape, PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix,
+            renderer.color, renderer.unlit, renderer.gameObject.layer);
     }
 
     private static bool Same(Member[] a, int aCount, Member[] b, int bCount)

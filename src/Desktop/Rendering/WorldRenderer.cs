@@ -12,8 +12,8 @@ namespace CrateDuel.Desktop.Rendering;
 /// opaque first, then the sky where none of them drew (unless the camera only clears depth), then the see-through
 /// ones; the camera's vignette is laid on by the sky's and the meshes' shaders. Static renderers are drawn as merged
 /// meshes while the merge shows them as they are (<see cref="StaticSet"/>), in the batches otherwise; a sky camera's
-/// sky and merged meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>). Opaque
-/// moving shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones in batches of
+/// sky and merged meshes are copied from a cache drawn only when they change (<see cref="StaticLayerCache"/>), with the
+/// opaque moving shapes that hold still (<see cref="HeldShapes"/>) drawn into it too. Opaque moving shapes are drawn in a batch per kind (<see cref="DynamicBatch"/>), see-through ones in batches of
 /// consecutive shapes of one kind, in their order.
 /// The projection is rebuilt from the camera's own viewport aspect so drawing matches its picking.
 /// </summary>
@@ -26,11 +26,17 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     private readonly StaticSet statics = new();
     private readonly StaticMeshes merged = new();
     private readonly StaticLayerCache cache = new();
+    private readonly HeldShapes held = new();
+    // The camera's still layer comes from the cache, moving shapes that hold still included: they are not drawn again.
+    private bool heldInLayer;
+    // Off while the cache is drawn: the frame's counted draws are those of the camera passes.
+    private bool counting = true;
     private bool staticsMerged;
     private int mergeCount;
     // Each batch's buffers are written once a frame, so the frame's draws stay as drawn until the next frame.
-    // Made before the first frame, enough for the scene's cameras with their see-through runs, so that a level never makes one.
-    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 24).Select(_ => new DynamicBatch()).ToList();
+    // Made before the first frame, enough for the scene's cameras with their see-through runs and, in a frame that
+    // draws the still layer afresh, the batches of the shapes held in it, so that a level never makes one.
+    private readonly List<DynamicBatch> batches = Enumerable.Range(0, 32).Select(_ => new DynamicBatch()).ToList();
     private readonly BatchBaking baking = new();
     private int batchesUsed;
     private int bakingKind;
@@ -55,6 +61,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             mergeCount++;
         }
         staticsMerged = state != StaticState.Changing;
+        held.Observe(scene.Rendering.Renderers);
         cache.BeginFrame();
         batchesUsed = 0;
     }
@@ -67,6 +74,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         var projection = ProjectionOf(camera);
         Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         bool fromCache = DrawStillLayer(scene, camera, projection, vignette, screenWidth, screenHeight);
+        heldInLayer = fromCache;
 
         var view3D = Open3D(camera, projection, screenHeight);
         counts.BeginPass(view, view3D, projection, camera.postProcessingEnabled, fromCache);
@@ -75,7 +83,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         for (int kind = 0; kind < BatchKinds; kind++)
         {
             pending.Clear();
-            DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false, kind);
+            DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: false, kind, heldOnly: false);
             DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: false, kind);
             BakeFrontToBack(camera.Position, kind);
         }
@@ -88,7 +96,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
             Open3D(camera, projection, screenHeight);
         }
         baking.Clear();
-        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true, kind: -1);
+        DrawRenderers(scene.Rendering.Renderers, camera.cullingMask, transparent: true, kind: -1, heldOnly: false);
         DrawParticles(scene.Rendering.Particles, camera.cullingMask, transparent: true, kind: -1);
         DrawBaked(bakingKind, transparent: true);
     }
@@ -110,7 +118,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         int slot = !camera.clearDepthOnly && staticsMerged ? cache.Take(camera.pixelRect) : -1;
         bool cacheable = slot >= 0;
         var key = new StaticLayerCache.Key(camera.viewMatrix, projection, camera.pixelRect, camera.postProcessingEnabled, camera.cullingMask,
-            scene.Sky, screenWidth, screenHeight, mergeCount);
+            scene.Sky, screenWidth, screenHeight, mergeCount, held.Generation);
         if (cacheable && !cache.Holds(slot, key))
         {
             if (!cache.BeginRedraw(screenWidth, screenHeight)) cacheable = false;
@@ -120,6 +128,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
                 Open3D(camera, projection, screenHeight);
                 shader.BeginView(scene.Sky, camera.Position, vignette);
                 DrawMerged(camera.cullingMask, camera.Position, counted: false);
+                DrawHeld(scene.Rendering.Renderers, camera.cullingMask, camera.Position);
                 Close3D(screenWidth, screenHeight);
                 sky.Draw(camera, scene.Sky, vignette);
                 cache.EndRedraw(slot, key);
@@ -175,6 +184,21 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
+    /// <summary>The moving shapes that hold still, into the cache as they would be drawn live: a batch per kind, nearest first.</summary>
+    private void DrawHeld(IReadOnlyList<MeshRenderer> renderers, int cullingMask, Vector3 eye)
+    {
+        if (held.Count == 0) return;
+        heldInLayer = true;
+        counting = false;
+        for (int kind = 0; kind < BatchKinds; kind++)
+        {
+            pending.Clear();
+            DrawRenderers(renderers, cullingMask, transparent: false, kind, heldOnly: true);
+            BakeFrontToBack(eye, kind);
+        }
+        counting = true;
+    }
+
     /// <summary>The merged meshes nearest first, so the depth test spares the shading of what they hide.</summary>
     private void DrawMerged(int cullingMask, Vector3 eye, bool counted)
     {
@@ -195,22 +219,30 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
     }
 
     /// <param name="kind">For opaque shapes, the batch kind baked now (<see cref="KindOf"/>); see-through ones are baked in their order whatever their kind.</param>
-    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent, int kind)
+    /// <param name="heldOnly">Only the moving shapes that hold still in the cached layer (to draw them into it); otherwise all but those, where the layer came from the cache.</param>
+    private void DrawRenderers(IReadOnlyList<MeshRenderer> renderers, int cullingMask, bool transparent, int kind, bool heldOnly)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.enabled || !Layers.InMask(renderer.gameObject.layer, cullingMask)) continue;
             if (staticsMerged && StaticSet.Takes(renderer)) continue;
+            bool inLayer = heldInLayer && held.InLayer(i);
+            if (heldOnly && !inLayer) continue;
             float alpha = renderer.color.A;
             if (alpha <= 0f || (alpha < 1f) != transparent) continue;
             var shape = renderer.mesh;
             if (!transparent && KindOf(renderer.unlit, shape) != kind) continue;
+            if (inLayer && !heldOnly)
+            {
+                counts.AddHeldShape();
+                continue;
+            }
             var world = PrimitiveMeshes.FitOf(shape) * renderer.transform.localToWorldMatrix;
             if (volume.Excludes(world)) continue;
             if (transparent) BakeInOrder(shape, world, renderer.color, KindOf(renderer.unlit, shape));
             else pending.Add(new PendingShape(shape, world, renderer.color, (renderer.transform.parent ?? renderer.transform).position));
-            counts.AddShape(shape);
+            if (counting) counts.AddShape(shape);
         }
     }
 
@@ -299,6 +331,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         if (twoSided) Rlgl.DisableBackfaceCulling();
         shader.Draw(mesh, Matrix4x4.Identity, GameColor.White, unlit, vertexColours: true);
         if (twoSided) Rlgl.EnableBackfaceCulling();
+        if (!counting) return;
         counts.AddDraw(mesh, Matrix4x4.Identity, GameColor.White, unlit, twoSided, transparent, vertexColours: true);
         counts.AddBatch(baking.Shapes);
     }

@@ -6,8 +6,9 @@ namespace CrateDuel.Desktop.Tests.Rendering;
 /// <summary>
 /// The cached still layer is never stale: one recorded run in the window, replayed to the same frames with the
 /// cache and without it (<c>--static-cache off</c>), gives the same pictures at moments where the table, the
-/// crates and the cameras move: the decks arriving, the first hint over the table, a crate moving across it,
-/// a swept crate and a burst in the battle view; with antialiasing off and on (where the cache declines, since a
+/// crates and the cameras move: the decks arriving, the first hint over the table, a crate moving across it and
+/// once it rests there (drawn into the layer once it has held still), a swept crate, a full crate's lid closing and
+/// the crate sliding off, and a burst in the battle view; with antialiasing off and on (where the cache declines, since a
 /// multisampled copy cannot put each sample back where it was drawn).
 /// </summary>
 public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposable
@@ -49,15 +50,19 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Each moment's frame: a few frames from the trace's first event of its kind.</summary>
-    private static readonly (string Moment, string Event, int Offset)[] MomentsFromEvents =
+    /// <summary>Each moment's frame: a few frames from the trace's first event of its kind (of that kind of clearing, where one is given).</summary>
+    private static readonly (string Moment, string Event, string? Kind, int Offset)[] MomentsFromEvents =
     [
         // The decks slide in on their belts just before the first hint shows (the opponent search hides what comes before).
-        ("the decks arriving", "tutorial", -4),
-        ("the first hint", "tutorial", 5),
-        ("a crate crossing the table", "exchange", 12),
-        ("a swept crate", "cleared", 4),
-        ("a burst", "burst", 20),
+        ("the decks arriving", "tutorial", null, -4),
+        ("the first hint", "tutorial", null, 5),
+        ("a crate crossing the table", "exchange", null, 12),
+        ("a crate resting on the table", "exchange", null, 60),
+        ("a swept crate", "cleared", null, 4),
+        // The lid closes over 45 frames as the crate rises, then it slides off.
+        ("a full crate's lid closing", "cleared", "full", 20),
+        ("a full crate sliding off", "cleared", "full", 60),
+        ("a burst", "burst", null, 20),
     ];
 
     private static Dictionary<string, int> Moments(string tracePath)
@@ -68,8 +73,9 @@ public sealed class StaticLayerCacheTests(ITestOutputHelper output) : IDisposabl
             using var entry = JsonDocument.Parse(line);
             string name = entry.RootElement.GetProperty("e").GetString()!;
             int frame = entry.RootElement.GetProperty("f").GetInt32();
-            foreach (var (moment, kind, offset) in MomentsFromEvents)
-                if (kind == name && !moments.ContainsKey(moment) && frame + offset < RecordedFrames)
+            string? cleared = entry.RootElement.TryGetProperty("kind", out var kindOf) ? kindOf.GetString() : null;
+            foreach (var (moment, kind, clearing, offset) in MomentsFromEvents)
+                if (kind == name && (clearing == null || clearing == cleared) && !moments.ContainsKey(moment) && frame + offset < RecordedFrames)
                     moments[moment] = frame + offset;
         }
         return moments;

@@ -33,61 +33,14 @@ public sealed class StaticLayerInvalidationWindowTests(ITestOutputHelper output)
 
         InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = dataDir, Seed = 5, Msaa = false, Width = 540, Height = 960 }, moments);
         foreach (var (moment, different, pixels) in moments.Compared)
-            output.WriteLine($"{moment}: {different} of {pixels} pixels differ by more than {Pictures.ChannelTolerance}/255");
+            output.WriteLine($"{moment}: {different} of {pixels} pixels differ by more than {StillLayerPictures.ChannelTolerance}/255");
         output.WriteLine($"moving the table top changed {moments.TableMoveShown} pixels of the cached picture");
         Assert.Equal(MomentObserver.Moments, moments.Compared.Select(c => c.Moment).ToArray());
         Assert.True(moments.CopiesInPlay > 0, "the cached frame in play never copied the still layer: the cache was not compared");
-        Assert.All(moments.Compared, c => Assert.True(c.Different <= c.Pixels * Pictures.DifferentShareAtMost,
+        Assert.All(moments.Compared, c => Assert.True(c.Different <= c.Pixels * StillLayerPictures.DifferentShareAtMost,
             $"{c.Moment}: the cached picture differs from the uncached one in {c.Different} pixels"));
         Assert.True(moments.TableMoveShown > moments.Compared[0].Pixels / 200,
             $"moving the table top changed only {moments.TableMoveShown} pixels of the cached picture");
-    }
-
-    /// <summary>Screen pictures read back from the window, compared channel by channel.</summary>
-    private static class Pictures
-    {
-        /// <summary>A channel may differ this much where the two pictures round an edge or a blend differently.</summary>
-        public const int ChannelTolerance = 8;
-
-        /// <summary>Pixels beyond the tolerance allowed in a picture: ties in depth along the table's edges.</summary>
-        public const double DifferentShareAtMost = 0.001;
-
-        /// <summary>The scene drawn once, as the window shows it, and read back before the swap.</summary>
-        public static byte[] Draw(FrameRenderer renderer, Scene scene, bool cached)
-        {
-            renderer.CachesStaticLayer = cached;
-            Raylib.BeginDrawing();
-            renderer.Draw(scene);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            renderer.CachesStaticLayer = true;
-            try
-            {
-                return ReadPixels(image);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-
-        private static unsafe byte[] ReadPixels(Image image) =>
-            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-
-        public static int Differing(byte[] a, byte[] b)
-        {
-            Assert.Equal(a.Length, b.Length);
-            int different = 0;
-            for (int i = 0; i < a.Length; i += 4)
-                for (int c = 0; c < 3; c++)
-                    if (Math.Abs(a[i + c] - b[i + c]) > ChannelTolerance)
-                    {
-                        different++;
-                        break;
-                    }
-            return different;
-        }
     }
 
     /// <summary>
@@ -159,9 +112,9 @@ public sealed class StaticLayerInvalidationWindowTests(ITestOutputHelper output)
                     return true;
                 case 4:
                     var top = scene.Rendering.Renderers.First(r => r.isStatic && r.gameObject.name == "TableTop");
-                    var before = Pictures.Draw(renderer, scene, cached: true);
+                    var before = StillLayerPictures.Draw(renderer, scene, cached: true);
                     top.transform.position += new Vector3(0.6f, -0.3f, 0f);
-                    TableMoveShown = Pictures.Differing(before, Compare(renderer, scene, "table top moved"));
+                    TableMoveShown = StillLayerPictures.Differing(before, Compare(renderer, scene, "table top moved"));
                     Compare(renderer, scene, "table top held still");
                     Compare(renderer, scene, "table top merged again");
                     // Last, since the ability it grants may change the course of the level.
@@ -194,10 +147,10 @@ public sealed class StaticLayerInvalidationWindowTests(ITestOutputHelper output)
         /// <summary>Compares the cached frame with the uncached one; the cached picture.</summary>
         private byte[] Compare(FrameRenderer renderer, Scene scene, string moment)
         {
-            var cached = Pictures.Draw(renderer, scene, cached: true);
+            var cached = StillLayerPictures.Draw(renderer, scene, cached: true);
             int copies = renderer.LastFrame.StillLayerCopies;
-            var uncached = Pictures.Draw(renderer, scene, cached: false);
-            Compared.Add((moment, Pictures.Differing(cached, uncached), cached.Length / 4));
+            var uncached = StillLayerPictures.Draw(renderer, scene, cached: false);
+            Compared.Add((moment, StillLayerPictures.Differing(cached, uncached), cached.Length / 4));
             lastCachedCopies = copies;
             return cached;
         }
