@@ -61,7 +61,9 @@ internal sealed class LabelAtlas : IDisposable
         times.LabelStarts();
         drawing = slot;
         Raylib.BeginTextureMode(page);
-        Raylib.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
+        // Straight to the scissor, not through raylib's mode: the batch is empty here, and its mode would draw it twice more.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(slot.X, GlBottom(slot), slot.Width, slot.Height);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -74,10 +76,9 @@ internal sealed class LabelAtlas : IDisposable
     {
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
-        // Render textures are stored bottom row first.
-        mipmaps.Make(page.Texture.Id, drawing.X, PageHeight - drawing.Y - drawing.Height, drawing.Width, drawing.Height);
+        Rlgl.DisableScissorTest();
+        mipmaps.Make(page.Texture.Id, drawing.X, GlBottom(drawing), drawing.Width, drawing.Height);
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
@@ -88,6 +89,9 @@ internal sealed class LabelAtlas : IDisposable
     public static Rectangle UvOf(in AtlasSlot slot, int width, int height) =>
         // Render textures are stored bottom row first.
         new(slot.X / (float)PageWidth, 1f - slot.Y / (float)PageHeight, width / (float)PageWidth, -height / (float)PageHeight);
+
+    /// <summary>The place's lowest row as OpenGL counts rows: render textures are stored bottom row first.</summary>
+    private static int GlBottom(in AtlasSlot slot) => PageHeight - slot.Y - slot.Height;
 
     /// <summary>A label is drawn without depth: raylib's render texture would hold a depth buffer beside the page for nothing.</summary>
     private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
