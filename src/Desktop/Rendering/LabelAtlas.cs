@@ -75,10 +75,10 @@ internal sealed class LabelAtlas : IDisposable
     public void EndDrawing()
     {
         Rlgl.PopMatrix();
-        Rlgl.DrawRenderBatchActive();
+        // Ending the blend mode draws the batch into the page.
+        Raylib.EndBlendMode();
         Rlgl.DisableScissorTest();
         mipmaps.Make(page.Texture.Id, drawing.X, GlBottom(drawing), drawing.Width, drawing.Height);
-        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
 
