@@ -132,4 +132,34 @@ internal static unsafe class GlFunctions
     {
         if (id != 0) deleteQueries(1, &id);
     }
+
+    // The label atlas's own: a label's place read back and its mipmaps written level by level, and its build timed.
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D;
+    private static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    private static delegate* unmanaged<void> finish;
+
+    /// <summary>Loads the functions below, of the current context; call with the window open.</summary>
+    public static void LoadAtlasFunctions()
+    {
+        if (finish != null) return;
+        readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GraphicsRenderer.Function("glReadPixels");
+        texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GraphicsRenderer.Function("glTexSubImage2D");
+        texParameteri = (delegate* unmanaged<uint, uint, int, void>)GraphicsRenderer.Function("glTexParameteri");
+        finish = (delegate* unmanaged<void>)GraphicsRenderer.Function("glFinish");
+    }
+
+    /// <summary>RGBA bytes of a rectangle of the bound read framebuffer (window coordinates, origin bottom-left).</summary>
+    public static void ReadRgba(int x, int y, int width, int height, void* into) => readPixels(x, y, width, height, Rgba, UnsignedByte, into);
+
+    /// <summary>RGBA bytes written into a rectangle of one mipmap level of the bound 2D texture.</summary>
+    public static void WriteRgba(int level, int x, int y, int width, int height, void* from) =>
+        texSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, from);
+
+    /// <summary>The bound 2D texture's last mipmap level sampled.</summary>
+    public static void SetMaxLevel(int level) => texParameteri(Texture2D, TextureMaxLevel, level);
+
+    /// <summary>Waits until everything drawn so far is done.</summary>
+    public static void Finish() => finish();
 }

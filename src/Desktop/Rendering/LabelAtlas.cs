@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -6,7 +7,9 @@ namespace CrateDuel.Desktop.Rendering;
 /// <summary>
 /// The page the outlined labels are drawn into, each in a place of its own, so the interface shows every label
 /// from one texture and labels drawn one after another in one draw. The page and its mipmaps are made before
-/// the first frame and never grow; a frame that drew labels into it makes the mipmaps again once.
+/// the first frame and never grow; a label drawn in makes the mipmaps again over its own place alone. The
+/// mipmaps stop at the level where a place of the packer's grid is one texel: below it places would share
+/// texels, and no label is drawn that small.
 /// </summary>
 internal sealed class LabelAtlas : IDisposable
 {
@@ -16,16 +19,24 @@ internal sealed class LabelAtlas : IDisposable
 
     private readonly ShelfPacker packer = new(PageWidth, PageHeight);
     private RenderTexture2D page;
-    private bool drawnInto;
+    private readonly RegionMipmaps mipmaps = new(BitOperations.Log2(ShelfPacker.Align));
+    private readonly LabelBuildTimes times = new();
+    private AtlasSlot drawing;
 
     public LabelAtlas()
     {
+        GlFunctions.LoadAtlasFunctions();
         page = ColourOnlyTarget(PageWidth, PageHeight);
         Raylib.BeginTextureMode(page);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        MakeMipmaps();
+        var texture = page.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        page.Texture = texture;
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
+        Rlgl.EnableTexture(page.Texture.Id);
+        GlFunctions.SetMaxLevel(mipmaps.Levels);
+        Rlgl.DisableTexture();
     }
 
     public uint TextureId => page.Texture.Id;
@@ -47,8 +58,12 @@ internal sealed class LabelAtlas : IDisposable
     /// </summary>
     public void BeginDrawing(in AtlasSlot slot)
     {
+        times.LabelStarts();
+        drawing = slot;
         Raylib.BeginTextureMode(page);
-        Raylib.BeginScissorMode(slot.X, slot.Y, slot.Width, slot.Height);
+        // Straight to the scissor, not through raylib's mode: the batch is empty here, and its mode would draw it twice more.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(slot.X, GlBottom(slot), slot.Width, slot.Height);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -56,34 +71,27 @@ internal sealed class LabelAtlas : IDisposable
         Rlgl.Translatef(slot.X, slot.Y, 0f);
     }
 
+    /// <summary>The place drawn, with its mipmaps; read back while the page is still the target.</summary>
     public void EndDrawing()
     {
         Rlgl.PopMatrix();
+        // Ending the blend mode draws the batch into the page.
         Raylib.EndBlendMode();
-        Raylib.EndScissorMode();
+        Rlgl.DisableScissorTest();
+        mipmaps.Make(page.Texture.Id, drawing.X, GlBottom(drawing), drawing.Width, drawing.Height);
         Raylib.EndTextureMode();
-        drawnInto = true;
     }
 
-    /// <summary>After a frame's labels are drawn in: their mipmaps, made once for all of them.</summary>
-    public void FinishDrawing()
-    {
-        if (!drawnInto) return;
-        MakeMipmaps();
-        drawnInto = false;
-    }
+    /// <summary>After a frame's labels are drawn in.</summary>
+    public void FinishDrawing() => times.FrameDone();
 
     /// <summary>The texture coordinates of the top-left <paramref name="width"/> by <paramref name="height"/> texels of a place.</summary>
     public static Rectangle UvOf(in AtlasSlot slot, int width, int height) =>
         // Render textures are stored bottom row first.
         new(slot.X / (float)PageWidth, 1f - slot.Y / (float)PageHeight, width / (float)PageWidth, -height / (float)PageHeight);
 
-    private void MakeMipmaps()
-    {
-        var texture = page.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        page.Texture = texture;
-    }
+    /// <summary>The place's lowest row as OpenGL counts rows: render textures are stored bottom row first.</summary>
+    private static int GlBottom(in AtlasSlot slot) => PageHeight - slot.Y - slot.Height;
 
     /// <summary>A label is drawn without depth: raylib's render texture would hold a depth buffer beside the page for nothing.</summary>
     private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
@@ -97,5 +105,10 @@ internal sealed class LabelAtlas : IDisposable
         return new RenderTexture2D { Id = framebuffer, Texture = texture };
     }
 
-    public void Dispose() => Raylib.UnloadRenderTexture(page);
+    public void Dispose()
+    {
+        times.Print();
+        mipmaps.Dispose();
+        Raylib.UnloadRenderTexture(page);
+    }
 }
