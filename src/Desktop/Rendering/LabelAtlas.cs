@@ -7,8 +7,9 @@ namespace CrateDuel.Desktop.Rendering;
 /// <summary>
 /// The page the outlined labels are drawn into, each in a place of its own, so the interface shows every label
 /// from one texture and labels drawn one after another in one draw. The page and its mipmaps are made before
-/// the first frame and never grow; a label drawn in makes the mipmaps again over its own place alone. The
-/// mipmaps stop at the level where a place of the packer's grid is one texel: below it places would share
+/// the first frame and never grow; a label drawn in makes the mipmaps again over its own place alone where the
+/// renderer is a software one (the whole page's cost it milliseconds), and the driver makes the page's elsewhere
+/// (a graphics card does that in no time, and reading a place back would stall it). The mipmaps stop at the level where a place of the packer's grid is one texel: below it places would share
 /// texels, and no label is drawn that small.
 /// </summary>
 internal sealed class LabelAtlas : IDisposable
@@ -20,19 +21,20 @@ internal sealed class LabelAtlas : IDisposable
     private readonly ShelfPacker packer = new(PageWidth, PageHeight);
     private RenderTexture2D page;
     private readonly RegionMipmaps mipmaps = new(BitOperations.Log2(ShelfPacker.Align));
+    private readonly bool mipmapsByPlace;
     private readonly LabelBuildTimes times = new();
     private AtlasSlot drawing;
 
-    public LabelAtlas()
+    /// <param name="mipmapsByPlace">Each place's mipmaps made on its own; by default where the renderer draws in software.</param>
+    public LabelAtlas(bool? mipmapsByPlace = null)
     {
+        this.mipmapsByPlace = mipmapsByPlace ?? GraphicsRenderer.IsSoftware(GraphicsRenderer.CurrentName());
         GlFunctions.LoadAtlasFunctions();
         page = ColourOnlyTarget(PageWidth, PageHeight);
         Raylib.BeginTextureMode(page);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        var texture = page.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        page.Texture = texture;
+        MakePageMipmaps();
         Raylib.SetTextureFilter(page.Texture, TextureFilter.Trilinear);
         Rlgl.EnableTexture(page.Texture.Id);
         GlFunctions.SetMaxLevel(mipmaps.Levels);
@@ -78,8 +80,16 @@ internal sealed class LabelAtlas : IDisposable
         // Ending the blend mode draws the batch into the page.
         Raylib.EndBlendMode();
         Rlgl.DisableScissorTest();
-        mipmaps.Make(page.Texture.Id, drawing.X, GlBottom(drawing), drawing.Width, drawing.Height);
+        if (mipmapsByPlace) mipmaps.Make(page.Texture.Id, drawing.X, GlBottom(drawing), drawing.Width, drawing.Height);
         Raylib.EndTextureMode();
+        if (!mipmapsByPlace) MakePageMipmaps();
+    }
+
+    private void MakePageMipmaps()
+    {
+        var texture = page.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        page.Texture = texture;
     }
 
     /// <summary>After a frame's labels are drawn in.</summary>

@@ -19,11 +19,13 @@ public sealed class LabelAtlasWindowTests(ITestOutputHelper output) : IDisposabl
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [SkippableFact]
-    public void A_label_drawn_again_shows_at_every_level_and_leaves_its_neighbours_alone()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_label_drawn_again_shows_at_every_level_and_leaves_its_neighbours_alone(bool mipmapsByPlace)
     {
         TestSkip.Unless(TestDisplay.WhyNone(), output);
-        var atlasCheck = new AtlasObserver();
+        var atlasCheck = new AtlasObserver(mipmapsByPlace);
 
         InProcessWindow.RunToItsEnd(new DesktopOptions { DataDir = Path.Combine(folder, "data"), Seed = 3, Msaa = false, Width = 540, Height = 960 }, atlasCheck);
         Assert.True(atlasCheck.Done, "the window showed no frame");
@@ -41,7 +43,7 @@ public sealed class LabelAtlasWindowTests(ITestOutputHelper output) : IDisposabl
     internal readonly record struct LevelFound(int LabelTexels, int Changed, int Beside, int UnlikeDriver, int LargestDifference);
 
     /// <summary>On the first frame shown: a page of its own with places side by side and on shelves above each other.</summary>
-    private sealed unsafe class AtlasObserver : IFrameObserver
+    private sealed unsafe class AtlasObserver(bool mipmapsByPlace) : IFrameObserver
     {
         private static readonly (int Width, int Height)[] Places = [(96, 48), (72, 40), (80, 48), (128, 32), (40, 64), (200, 90)];
         private const int Redrawn = 1;
@@ -55,7 +57,7 @@ public sealed class LabelAtlasWindowTests(ITestOutputHelper output) : IDisposabl
 
         public bool FrameShown(Engine engine, FrameRenderer renderer)
         {
-            using var atlas = new LabelAtlas();
+            using var atlas = new LabelAtlas(mipmapsByPlace);
             var slots = new AtlasSlot[Places.Length];
             for (int i = 0; i < Places.Length; i++)
             {
