@@ -50,19 +50,20 @@ internal static unsafe class GlFunctions
     {
         if (tried) return Loaded;
         tried = true;
-        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glGenRenderbuffers");
-        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)GraphicsRenderer.Function("glBindRenderbuffer");
-        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GraphicsRenderer.Function("glRenderbufferStorageMultisample");
-        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteRenderbuffers");
-        getIntegerv = (delegate* unmanaged<uint, int*, void>)GraphicsRenderer.Function("glGetIntegerv");
-        getFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)GraphicsRenderer.Function("glGetFramebufferAttachmentParameteriv");
-        genQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glGenQueries");
-        beginQuery = (delegate* unmanaged<uint, uint, void>)GraphicsRenderer.Function("glBeginQuery");
-        endQuery = (delegate* unmanaged<uint, void>)GraphicsRenderer.Function("glEndQuery");
-        getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)GraphicsRenderer.Function("glGetQueryObjectuiv");
-        deleteQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteQueries");
-        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GraphicsRenderer.Function("glBlitFramebuffer");
-        texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)GraphicsRenderer.Function("glTexParameteriv");
+        GlCallCounter.Install();
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Function("glGenRenderbuffers");
+        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Function("glBindRenderbuffer");
+        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Function("glRenderbufferStorageMultisample");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Function("glDeleteRenderbuffers");
+        getIntegerv = (delegate* unmanaged<uint, int*, void>)Function("glGetIntegerv");
+        getFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)Function("glGetFramebufferAttachmentParameteriv");
+        genQueries = (delegate* unmanaged<int, uint*, void>)Function("glGenQueries");
+        beginQuery = (delegate* unmanaged<uint, uint, void>)Function("glBeginQuery");
+        endQuery = (delegate* unmanaged<uint, void>)Function("glEndQuery");
+        getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Function("glGetQueryObjectuiv");
+        deleteQueries = (delegate* unmanaged<int, uint*, void>)Function("glDeleteQueries");
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Function("glBlitFramebuffer");
+        texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Function("glTexParameteriv");
         Loaded = blitFramebuffer != null && genRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null && deleteRenderbuffers != null
             && getIntegerv != null && getFramebufferAttachmentParameteriv != null && genQueries != null && beginQuery != null && endQuery != null && getQueryObjectuiv != null && deleteQueries != null && texParameteriv != null;
         return Loaded;
@@ -132,4 +133,7 @@ internal static unsafe class GlFunctions
     {
         if (id != 0) deleteQueries(1, &id);
     }
+
+    /// <summary>A function of the current context, counted with raylib's (<see cref="GlCallCounter"/>).</summary>
+    private static nint Function(string name) => GlCallCounter.Counted(GraphicsRenderer.Function(name), name);
 }
