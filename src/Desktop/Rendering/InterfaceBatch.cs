@@ -26,7 +26,8 @@ internal sealed unsafe class InterfaceBatch : IDisposable
 
     private readonly record struct Segment(int First, int Count, Rect? Clip, uint Picture);
 
-    private const int Capacity = 6 * 8192;
+    /// <summary>Vertices a pass holds before it draws what it has and goes on: a busy frame in play takes about 1 200.</summary>
+    private const int Capacity = 16384;
     private const int MaxSegments = 256;
     private const int FloatType = 0x1406, UnsignedByteType = 0x1401;
 
@@ -85,7 +86,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
     private uint picture, lastPicture;
     private bool segmentHasPicture, inWorld, stateSet;
     private uint labels;
-    private DrawCounts? counts;
+    private DrawCounts counts = null!;
 
     /// <summary>Own frame (top-left origin, y down) to the window or the world, for row vectors.</summary>
     public Matrix4x4 Frame { get; set; } = Matrix4x4.Identity;
@@ -235,7 +236,7 @@ internal sealed unsafe class InterfaceBatch : IDisposable
                 lastPicture = segment.Picture;
             }
             Rlgl.DrawVertexArray(segment.First, segment.Count);
-            counts?.AddInterfaceDraw();
+            counts.AddInterfaceDraw();
         }
         count = segmentCount = segmentFirst = 0;
     }
