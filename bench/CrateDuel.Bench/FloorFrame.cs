@@ -30,6 +30,8 @@ internal sealed class FloorFrame : IDisposable
     private readonly SkyBackdrop sky = new();
     private readonly StaticLayerCache still = new();
     private readonly UiFonts fonts = new(new RecordingLog());
+    private InterfaceBatch batch;
+    private readonly DrawCounts batchDraws = new();
     private readonly int width, height;
     private DrawCounts.CameraPass[] passes = [];
     private DrawCounts.MeshDraw[] draws = [];
@@ -63,11 +65,14 @@ internal sealed class FloorFrame : IDisposable
         for (int p = 0; p < passes.Length; p++) DrawPass(passes[p], p);
 
         var font = fonts.For(isBold: false);
-        uint white = Rlgl.GetTextureIdDefault();
+        // Through the game's interface batch, as the game's panels and glyphs go.
+        batch ??= new InterfaceBatch(font.Font.Texture.Id, fonts.For(isBold: true).Font.Texture.Id);
+        batch.Begin(world: false, labelTexture: 0, batchDraws);
         for (int i = 0; i < panels.Length; i++)
-            FillGeometry.Draw(white, panels[i], new Rectangle(0f, 0f, 1f, 1f), ImageFillMethod.None, 1f, PanelColor);
+            FillGeometry.Draw(batch, InterfaceBatch.Source.Plain, panels[i], default, ImageFillMethod.None, 1f, PanelColor);
         for (int i = 0; i < lines.Length; i++)
-            font.DrawLine(text.AsSpan(0, lines[i].Length), lines[i].Position, glyphPixels, InkColor);
+            font.DrawLine(text.AsSpan(0, lines[i].Length), lines[i].Position, glyphPixels, InkColor, batch);
+        batch.End();
         Raylib.EndDrawing();
     }
 
@@ -181,6 +186,7 @@ internal sealed class FloorFrame : IDisposable
 
     public void Dispose()
     {
+        batch?.Dispose();
         fonts.Dispose();
         still.Dispose();
         sky.Dispose();

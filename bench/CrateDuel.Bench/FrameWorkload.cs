@@ -11,7 +11,7 @@ public sealed class FrameWorkload
     private readonly long[] meshSums = new long[Shapes.Length];
     private long meshSum, mergedSum, mergedShapeSum, batchSum, batchedShapeSum, glyphSum, panelSum, transparentSum, unlitSum, skySum, vignettedSum;
     private double glyphPixelSum, panelPixelSum, skyPixelSum, stillLayerPixelSum;
-    private long labelQuadSum, labelDrawSum;
+    private long labelQuadSum, interfaceDrawSum;
     private long heldShapeSum, stillLayerRedrawSum;
     private int framesWithText;
 
@@ -35,7 +35,7 @@ public sealed class FrameWorkload
         vignettedSum += drawn.VignettedPasses;
         stillLayerPixelSum += drawn.StillLayerPixels;
         labelQuadSum += drawn.LabelQuads;
-        labelDrawSum += drawn.LabelDraws;
+        interfaceDrawSum += drawn.InterfaceDraws;
         heldShapeSum += drawn.HeldShapes;
         stillLayerRedrawSum += drawn.StillLayerRedraws;
         if (drawn.MeanGlyphPixels > 0f)
@@ -65,9 +65,9 @@ public sealed class FrameWorkload
     /// <summary>Window pixels copied from the cached still layer.</summary>
     public float StillLayerPixels => MeanOf(stillLayerPixelSum);
 
-    /// <summary>Outlined labels drawn from the label atlas, and the draws they took.</summary>
+    /// <summary>Outlined labels drawn from the label atlas, and the draws of the interface's batch.</summary>
     public float LabelQuads => MeanOf(labelQuadSum);
-    public float LabelDraws => MeanOf(labelDrawSum);
+    public float InterfaceDraws => MeanOf(interfaceDrawSum);
 
     /// <summary>Moving shapes a frame that held still in the copied still layer instead of being drawn.</summary>
     public float HeldShapes => MeanOf(heldShapeSum);

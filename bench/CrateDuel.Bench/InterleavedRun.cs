@@ -56,8 +56,8 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         }
         Spans = new BlockSpan[options.Repeats];
         FilledPixels = new double[options.Repeats];
-        DrawCalls = new int[options.Repeats];
-        GlCalls = new int[options.Repeats];
+        DrawCalls = new long[block * options.Repeats];
+        GlCalls = new long[block * options.Repeats];
         allocatedPerFrame = new long[block * options.Repeats];
     }
 
@@ -72,9 +72,13 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
     public BlockSpan[] Spans { get; }
     /// <summary>Pixels the probe frame after each game block filled; -1 where the window cannot count them.</summary>
     public double[] FilledPixels { get; }
-    /// <summary>The probe frame's 3D draw calls and their OpenGL calls, as the renderer counted them.</summary>
-    public int[] DrawCalls { get; }
-    public int[] GlCalls { get; }
+    /// <summary>Each measured game frame's draw calls and OpenGL calls, the whole frame, as the renderer counted them (-1: not counted).</summary>
+    public long[] DrawCalls { get; }
+    public long[] GlCalls { get; }
+    /// <summary>OpenGL and draw calls counted in the whole process from the first game frame's swap to the last floor's, floors' frames included.</summary>
+    public long CountedGlCalls { get; private set; }
+    public long CountedDrawCalls { get; private set; }
+    private bool countingBegun;
     /// <summary>The largest channel difference between a probe frame and its blit, over all repeats.</summary>
     public int BlitDifference { get; private set; }
     /// <summary>Measured game frames in each block (they are stored block after block).</summary>
@@ -105,6 +109,12 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         var drawn = renderer.LastFrame;
         string scene = engine.ActiveScene?.name;
         NoteFirstShown(scene);
+        if (!countingBegun)
+        {
+            countingBegun = true;
+            CountedGlCalls = -GlCallCounter.Calls;
+            CountedDrawCalls = -GlCallCounter.Draws;
+        }
         if (!measuring)
         {
             if (engine.Time.unscaledTime < options.WarmupSeconds) return true;
@@ -120,6 +130,8 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         {
             times.Mark();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            DrawCalls[gameFramesMeasured] = drawn.FrameDrawCalls;
+            GlCalls[gameFramesMeasured] = drawn.FrameGlCalls;
             allocatedPerFrame[gameFramesMeasured++] = allocated;
             if (allocated != 0) FrameMarks.Log.FrameAllocated(gameFramesMeasured, RepeatsDone, allocated);
             Workload.Add(drawn);
@@ -134,8 +146,6 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
         Spans[RepeatsDone] = blockSawLevel && blockSawNoLevel ? BlockSpan.LevelEdge : blockSawLevel ? BlockSpan.Level : BlockSpan.NoLevel;
         probe.Probe(engine, renderer);
         FilledPixels[RepeatsDone] = probe.FilledPixels;
-        DrawCalls[RepeatsDone] = renderer.LastFrame.WorldDrawCalls;
-        GlCalls[RepeatsDone] = renderer.LastFrame.WorldGlCalls;
         BlitDifference = Math.Max(BlitDifference, probe.BlitDifference);
         RunFloors(renderer.LastFrame);
         RepeatsDone++;
@@ -144,6 +154,8 @@ internal sealed class InterleavedRun : IFrameObserver, IDisposable
             BeginBlock();
             return true;
         }
+        CountedGlCalls += GlCallCounter.Calls;
+        CountedDrawCalls += GlCallCounter.Draws;
         Dispose();
         return false;
     }

@@ -72,7 +72,7 @@ public static class WindowBench
             $"scene            {string.Join(" -> ", measuredScenes)}{(options.Autoplay ? " (autoplay)" : "")}, {options.Repeats} repeats of {options.Frames / options.Repeats} frames each of game, fair floor and clear-and-swap, after {options.WarmupSeconds:0.#} s, seed {options.Seed}");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"drawn per frame  {work.Meshes} mesh draws (shapes: {work.DescribeMeshes()}; {work.TransparentMeshes} see-through, {work.UnlitMeshes} unlit), {work.SkyPasses} sky passes ({work.SkyPixels / 1e6:F2} Mpx; the vignette laid on by the shaders of {work.VignettedPasses} camera passes), {work.Panels} panels ({work.PanelPixels / 1e6:F2} Mpx), {work.Glyphs} glyphs at {work.GlyphPixels:F0} px");
-        text.AppendLine(CultureInfo.InvariantCulture, $"labels per frame {work.LabelQuads:F1} outlined labels from the atlas in {work.LabelDraws:F1} draws (among the panels)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"labels per frame {work.LabelQuads:F1} outlined labels from the atlas (among the panels); the interface in {work.InterfaceDraws:F1} draws of its batch");
         text.AppendLine(CultureInfo.InvariantCulture, $"game frame       repeat medians {Join(game)} ms   (update + draw + swap, uncapped)");
         text.AppendLine(CultureInfo.InvariantCulture, $"fair floor       repeat medians {Join(floor)} ms");
         text.AppendLine(CultureInfo.InvariantCulture, $"blit             repeat medians {Join(blit)} ms   (the game's picture as one quad, within {run.BlitDifference}/255 of it)");
@@ -82,8 +82,9 @@ public static class WindowBench
         text.AppendLine(CultureInfo.InvariantCulture, $"game / swap      median {Stats.Median(toSwap):F2} x   spread {toSwap.Min():F2}-{toSwap.Max():F2} x");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"filled pixels    {string.Join(" ", run.FilledPixels.Select(p => p < 0 ? "?" : (p / 1e6).ToString("F2", CultureInfo.InvariantCulture)))} Mpx shaded a frame (of {run.MeasuredSize.Width * run.MeasuredSize.Height / 1e6:F2} Mpx; one frame after each block; the still layer's copy aside, {work.StillLayerPixels / 1e6:F2} Mpx)");
+        text.AppendLine(CultureInfo.InvariantCulture, $"draw calls       {Counted(run.DrawCalls, 24)} a frame (glDraw*)");
         text.AppendLine(CultureInfo.InvariantCulture,
-            $"3D calls         {string.Join(" ", run.DrawCalls)} draw calls, {string.Join(" ", run.GlCalls)} OpenGL calls a frame (meshes and copies, counted by the renderer; the interface's batches are raylib's)");
+            $"GL calls         {Counted(run.GlCalls, 400)} a frame (the whole game frame: 3D, copies, interface, raylib's end of frame; counted by the renderer); {run.CountedGlCalls} calls and {run.CountedDrawCalls} draws from the first frame's swap to the last, floors' frames included");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"held still       {work.HeldShapes:F1} moving shapes a frame held still in the copied still layer (beside {work.BatchedShapes} drawn); the layer drawn afresh {work.StillLayerRedraws} times in {work.Frames} game frames");
         AppendAllocations(text, run);
@@ -94,6 +95,14 @@ public static class WindowBench
             $"start            first interactive frame {run.FirstShownMs(options.Scene):F0} ms, main scene on screen {run.FirstShownMs(MainSceneBuilder.SceneName):F0} ms (first frames: {string.Join(", ", firstShown)})");
         text.Append(CultureInfo.InvariantCulture, $"machine          {Environment.ProcessorCount} logical processors, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
         return text.ToString();
+    }
+
+    /// <summary>Median, range and frames over a limit of per-frame counts; "not counted" where the counter is missing.</summary>
+    private static string Counted(long[] perFrame, int limit)
+    {
+        if (perFrame.Length == 0 || perFrame[0] < 0) return "not counted";
+        var sorted = perFrame.Order().ToArray();
+        return FormattableString.Invariant($"median {sorted[sorted.Length / 2]}, range {sorted[0]}-{sorted[^1]}, {perFrame.Count(c => c > limit)} of {perFrame.Length} frames over {limit}");
     }
 
     /// <summary>Bytes per frame of each block, with what it spans, and the totals of the blocks within a level apart from the others.</summary>

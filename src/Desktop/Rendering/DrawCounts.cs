@@ -18,17 +18,6 @@ internal sealed class DrawCounts
 {
     private const int MaxDraws = 2048;
 
-    /// <summary>
-    /// OpenGL calls raylib makes for one mesh draw with the game's shader (program, colour, two matrices, texture
-    /// bound and unbound, vertex array bound and unbound, the draw), as a trace of the game shows.
-    /// </summary>
-    public const int GlCallsPerMesh = 16;
-
-    /// <summary>OpenGL calls to write a batch's buffers before its draw: each of its four buffers bound and written.</summary>
-    public const int GlCallsPerBatchUpload = 8;
-
-    /// <summary>OpenGL calls for one copy of the still layer: read and draw framebuffers bound, the copy, the window's framebuffer bound again.</summary>
-    public const int GlCallsPerCopy = 4;
     private const int MaxPasses = 8;
 
     internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 World, GameColor Color, bool Unlit, bool TwoSided, bool VertexColours);
@@ -43,6 +32,7 @@ internal sealed class DrawCounts
     private CameraPass[]? passes;
     private int drawCount, passCount;
 
+    private long drawCallsBefore, glCallsBefore;
     private readonly int[] meshesByShape = new int[Enum.GetValues<PrimitiveMesh>().Length];
     private float screenGlyphPixels;
     private int screenGlyphs;
@@ -65,18 +55,23 @@ internal sealed class DrawCounts
     /// <summary>Window pixels covered by screen-space panels (world-space ones are not known and not counted).</summary>
     public float PanelPixels { get; private set; }
     public int Glyphs { get; private set; }
-    /// <summary>Outlined labels drawn from the label atlas (counted among the panels too), and the draws they took.</summary>
+    /// <summary>Outlined labels drawn from the label atlas (counted among the panels too).</summary>
     public int LabelQuads { get; private set; }
-    public int LabelDraws { get; private set; }
+    /// <summary>Draw calls of the interface's batch: one a pass, one more for each change of clip or picture.</summary>
+    public int InterfaceDraws { get; private set; }
     /// <summary>Times the cached still layer was drawn afresh this frame.</summary>
     public int StillLayerRedraws { get; private set; }
     /// <summary>Window pixels copied from the cached still layer.</summary>
     public float StillLayerPixels { get; private set; }
     public int StillLayerCopies { get; private set; }
 
-    /// <summary>Draw calls and OpenGL calls of the 3D drawing: the meshes and the copies of the still layer (the interface's batches are raylib's own).</summary>
-    public int WorldDrawCalls => Meshes + StillLayerCopies;
-    public int WorldGlCalls => Meshes * GlCallsPerMesh + Batches * GlCallsPerBatchUpload + StillLayerCopies * GlCallsPerCopy;
+    /// <summary>
+    /// Draw calls and OpenGL calls of the whole frame so far, as <see cref="GlCallCounter"/> counts them: read once
+    /// the frame is shown, they hold its 3D drawing, copies, interface and raylib's end of the frame; -1 where the
+    /// counter is not installed.
+    /// </summary>
+    public long FrameDrawCalls => GlCallCounter.Installed ? GlCallCounter.Draws - drawCallsBefore : -1;
+    public long FrameGlCalls => GlCallCounter.Installed ? GlCallCounter.Calls - glCallsBefore : -1;
 
     /// <summary>Average glyph height in window pixels of screen-space text; 0 when there was none.</summary>
     public float MeanGlyphPixels => screenGlyphs > 0 ? screenGlyphPixels / screenGlyphs : 0f;
@@ -127,8 +122,10 @@ internal sealed class DrawCounts
         Array.Clear(meshesByShape);
         Meshes = MergedMeshes = MergedShapes = Batches = BatchedShapes = TransparentMeshes = UnlitMeshes = SkyPasses = VignettedPasses = Panels = Glyphs = StillLayerRedraws = StillLayerCopies = screenGlyphs = drawCount = passCount = 0;
         SkyPixels = PanelPixels = StillLayerPixels = screenGlyphPixels = 0f;
-        LabelQuads = LabelDraws = 0;
+        LabelQuads = InterfaceDraws = 0;
         HeldShapes = 0;
+        drawCallsBefore = GlCallCounter.Draws;
+        glCallsBefore = GlCallCounter.Calls;
     }
 
     /// <summary>One mesh draw call, as the shader was given it.</summary>
@@ -179,8 +176,7 @@ internal sealed class DrawCounts
         AddPanel(pixels);
     }
 
-    /// <summary>The next labels' quads start a draw of their own.</summary>
-    public void AddLabelDraw() => LabelDraws++;
+    public void AddInterfaceDraw() => InterfaceDraws++;
 
     /// <param name="pixelSize">Glyph height in window pixels, or 0 where it is not known (text in the world).</param>
     public void AddGlyphs(int count, float pixelSize)

@@ -5,15 +5,13 @@ using Raylib_cs;
 namespace CrateDuel.Desktop.Rendering;
 
 /// <summary>
-/// Textured rectangles in the current 2D transform, whole or partly filled: horizontal from the left,
+/// Textured rectangles in the interface batch's frame, whole or partly filled: horizontal from the left,
 /// vertical from the bottom, radial clockwise from the top. Coordinates are y down.
 /// </summary>
 internal static class FillGeometry
 {
-    private const int Quads = 0x0007;
-
     /// <summary>Draws <paramref name="area"/> with the texture's <paramref name="uv"/> region, showing <paramref name="fill"/> of it.</summary>
-    public static void Draw(uint textureId, Rectangle area, Rectangle uv, ImageFillMethod method, float fill, Raylib_cs.Color color)
+    public static void Draw(InterfaceBatch batch, InterfaceBatch.Source source, Rectangle area, Rectangle uv, ImageFillMethod method, float fill, Raylib_cs.Color color)
     {
         if (fill <= 0f && method != ImageFillMethod.None) return;
         switch (method)
@@ -30,13 +28,13 @@ internal static class FillGeometry
                 uv.Height *= fill;
                 break;
             case ImageFillMethod.Radial360 when fill < 1f:
-                DrawRadial(textureId, area, uv, fill, color);
+                DrawRadial(batch, source, area, uv, fill, color);
                 return;
         }
-        Quad(textureId, area, uv, color);
+        batch.Quad(area, uv, source, color);
     }
 
-    /// <summary>The same cut as <see cref="Draw"/> for horizontal and vertical fills, for shapes drawn by raylib.</summary>
+    /// <summary>The same cut as <see cref="Draw"/> for horizontal and vertical fills, for rounded shapes.</summary>
     public static Rectangle Cut(Rectangle area, ImageFillMethod method, float fill)
     {
         if (method == ImageFillMethod.Horizontal) area.Width *= fill;
@@ -48,29 +46,11 @@ internal static class FillGeometry
         return area;
     }
 
-    private static void Quad(uint textureId, Rectangle area, Rectangle uv, Raylib_cs.Color color)
-    {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Corner(area, uv, 0f, 0f);
-        Corner(area, uv, 0f, 1f);
-        Corner(area, uv, 1f, 1f);
-        Corner(area, uv, 1f, 0f);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
     /// <summary>A fan from the centre over the swept part; each wedge ends at a corner or at the sweep's end.</summary>
-    private static void DrawRadial(uint textureId, Rectangle area, Rectangle uv, float fill, Raylib_cs.Color color)
+    private static void DrawRadial(InterfaceBatch batch, InterfaceBatch.Source source, Rectangle area, Rectangle uv, float fill, Raylib_cs.Color color)
     {
         float end = fill * MathF.Tau;
-        Rlgl.SetTexture(textureId);
-        // Quads with a repeated centre make a fan without switching draw modes.
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
         float from = 0f;
         while (from < end)
         {
@@ -78,14 +58,9 @@ internal static class FillGeometry
             float corner = (MathF.Floor((from / MathF.Tau) * 4f + 0.5f) + 0.5f) * (MathF.Tau / 4f);
             float to = MathF.Min(corner, end);
             Vector2 a = OnSquare(from), b = OnSquare(to);
-            Corner(area, uv, 0.5f, 0.5f);
-            Corner(area, uv, 0.5f, 0.5f);
-            Corner(area, uv, b.X, b.Y);
-            Corner(area, uv, a.X, a.Y);
+            batch.Triangle(Corner(area, centre), Corner(uv, centre), Corner(area, b), Corner(uv, b), Corner(area, a), Corner(uv, a), source, color);
             from = to;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Where the ray from the centre at this angle (clockwise from straight up) meets the unit square's edge.</summary>
@@ -96,9 +71,6 @@ internal static class FillGeometry
         return new Vector2(0.5f, 0.5f) + direction * reach;
     }
 
-    private static void Corner(Rectangle area, Rectangle uv, float x, float y)
-    {
-        Rlgl.TexCoord2f(uv.X + uv.Width * x, uv.Y + uv.Height * y);
-        Rlgl.Vertex2f(area.X + area.Width * x, area.Y + area.Height * y);
-    }
+    /// <summary>The point at <paramref name="share"/> of the rectangle's width and height.</summary>
+    private static Vector2 Corner(Rectangle area, Vector2 share) => new(area.X + area.Width * share.X, area.Y + area.Height * share.Y);
 }

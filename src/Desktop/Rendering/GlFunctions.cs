@@ -50,19 +50,20 @@ internal static unsafe class GlFunctions
     {
         if (tried) return Loaded;
         tried = true;
-        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glGenRenderbuffers");
-        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)GraphicsRenderer.Function("glBindRenderbuffer");
-        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GraphicsRenderer.Function("glRenderbufferStorageMultisample");
-        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteRenderbuffers");
-        getIntegerv = (delegate* unmanaged<uint, int*, void>)GraphicsRenderer.Function("glGetIntegerv");
-        getFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)GraphicsRenderer.Function("glGetFramebufferAttachmentParameteriv");
-        genQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glGenQueries");
-        beginQuery = (delegate* unmanaged<uint, uint, void>)GraphicsRenderer.Function("glBeginQuery");
-        endQuery = (delegate* unmanaged<uint, void>)GraphicsRenderer.Function("glEndQuery");
-        getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)GraphicsRenderer.Function("glGetQueryObjectuiv");
-        deleteQueries = (delegate* unmanaged<int, uint*, void>)GraphicsRenderer.Function("glDeleteQueries");
-        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GraphicsRenderer.Function("glBlitFramebuffer");
-        texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)GraphicsRenderer.Function("glTexParameteriv");
+        GlCallCounter.Install();
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Function("glGenRenderbuffers");
+        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Function("glBindRenderbuffer");
+        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Function("glRenderbufferStorageMultisample");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Function("glDeleteRenderbuffers");
+        getIntegerv = (delegate* unmanaged<uint, int*, void>)Function("glGetIntegerv");
+        getFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)Function("glGetFramebufferAttachmentParameteriv");
+        genQueries = (delegate* unmanaged<int, uint*, void>)Function("glGenQueries");
+        beginQuery = (delegate* unmanaged<uint, uint, void>)Function("glBeginQuery");
+        endQuery = (delegate* unmanaged<uint, void>)Function("glEndQuery");
+        getQueryObjectuiv = (delegate* unmanaged<uint, uint, uint*, void>)Function("glGetQueryObjectuiv");
+        deleteQueries = (delegate* unmanaged<int, uint*, void>)Function("glDeleteQueries");
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Function("glBlitFramebuffer");
+        texParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Function("glTexParameteriv");
         Loaded = blitFramebuffer != null && genRenderbuffers != null && bindRenderbuffer != null && renderbufferStorageMultisample != null && deleteRenderbuffers != null
             && getIntegerv != null && getFramebufferAttachmentParameteriv != null && genQueries != null && beginQuery != null && endQuery != null && getQueryObjectuiv != null && deleteQueries != null && texParameteriv != null;
         return Loaded;
@@ -133,6 +134,9 @@ internal static unsafe class GlFunctions
         if (id != 0) deleteQueries(1, &id);
     }
 
+    /// <summary>A function of the current context, counted with raylib's (<see cref="GlCallCounter"/>).</summary>
+    private static nint Function(string name) => GlCallCounter.Counted(GraphicsRenderer.Function(name), name);
+
     // The label atlas's own: a label's place read back and its mipmaps written level by level, and its build timed.
     private const uint Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
     private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
@@ -144,10 +148,10 @@ internal static unsafe class GlFunctions
     public static void LoadAtlasFunctions()
     {
         if (finish != null) return;
-        readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GraphicsRenderer.Function("glReadPixels");
-        texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GraphicsRenderer.Function("glTexSubImage2D");
-        texParameteri = (delegate* unmanaged<uint, uint, int, void>)GraphicsRenderer.Function("glTexParameteri");
-        finish = (delegate* unmanaged<void>)GraphicsRenderer.Function("glFinish");
+        readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Function("glReadPixels");
+        texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Function("glTexSubImage2D");
+        texParameteri = (delegate* unmanaged<uint, uint, int, void>)Function("glTexParameteri");
+        finish = (delegate* unmanaged<void>)Function("glFinish");
     }
 
     /// <summary>RGBA bytes of a rectangle of the bound read framebuffer (window coordinates, origin bottom-left).</summary>

@@ -59,20 +59,21 @@ internal sealed class TextLayout
     /// The lines placed in a frame <paramref name="width"/> wide from <paramref name="top"/> down: with an
     /// outline, eight offset passes in the outline colour first, then the fill. Returns the passes drawn.
     /// </summary>
-    public int Draw(TextAlign alignment, float width, float top, float outlineWidth, RlColor outline, RlColor fill)
+    /// <param name="batch">Where the glyphs go; null draws them through raylib.</param>
+    public int Draw(TextAlign alignment, float width, float top, float outlineWidth, RlColor outline, RlColor fill, InterfaceBatch? batch = null)
     {
         int passes = 1;
         if (outlineWidth > 0f)
         {
             for (int d = 0; d < OutlineDirections.Length; d++)
-                DrawLines(alignment, width, top, OutlineDirections[d] * outlineWidth, outline);
+                DrawLines(alignment, width, top, OutlineDirections[d] * outlineWidth, outline, batch);
             passes += OutlineDirections.Length;
         }
-        DrawLines(alignment, width, top, Vector2.Zero, fill);
+        DrawLines(alignment, width, top, Vector2.Zero, fill, batch);
         return passes;
     }
 
-    private void DrawLines(TextAlign alignment, float width, float top, Vector2 offset, RlColor tint)
+    private void DrawLines(TextAlign alignment, float width, float top, Vector2 offset, RlColor tint, InterfaceBatch? batch)
     {
         for (int i = 0; i < LineCount; i++)
         {
@@ -83,7 +84,7 @@ internal sealed class TextLayout
                 _ => (width - lineWidths[i]) / 2f,
             };
             var position = new Vector2(x, top + i * Size * UiFont.LineAdvance) + offset;
-            Font.DrawLine(Line(i), position, Size, tint);
+            Font.DrawLine(Line(i), position, Size, tint, batch);
         }
     }
 

@@ -145,11 +145,42 @@ internal sealed unsafe class UiFont : IGlyphWidths, IDisposable
 
     public static float BlockHeight(int lines, float size) => size + (lines - 1) * size * LineAdvance;
 
-    public void DrawLine(ReadOnlySpan<int> codepoints, Vector2 position, float size, Raylib_cs.Color tint)
+    /// <summary>Which of the interface batch's font textures this atlas is bound to.</summary>
+    public InterfaceBatch.Source BatchSource { get; set; } = InterfaceBatch.Source.Regular;
+
+    /// <param name="batch">Where the glyphs go; null draws them through raylib (into a label's place on its atlas).</param>
+    public void DrawLine(ReadOnlySpan<int> codepoints, Vector2 position, float size, Raylib_cs.Color tint, InterfaceBatch? batch = null)
     {
         if (codepoints.IsEmpty) return;
+        if (batch != null)
+        {
+            AddLine(batch, codepoints, position, size, tint);
+            return;
+        }
         fixed (int* first = codepoints)
             Raylib.DrawTextCodepoints(font, first, codepoints.Length, position, size, SpacingFor(size), tint);
+    }
+
+    /// <summary>The glyphs' quads placed as raylib places them, blanks skipped.</summary>
+    private void AddLine(InterfaceBatch batch, ReadOnlySpan<int> codepoints, Vector2 position, float size, Raylib_cs.Color tint)
+    {
+        float scale = size / font.BaseSize, spacing = SpacingFor(size), x = 0f, padding = font.GlyphPadding;
+        float textureWidth = font.Texture.Width, textureHeight = font.Texture.Height;
+        foreach (int codepoint in codepoints)
+        {
+            int glyph = GlyphOf(codepoint);
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var info = font.Glyphs[glyph];
+                var source = font.Recs[glyph];
+                var area = new Rectangle(position.X + x + info.OffsetX * scale - padding * scale, position.Y + info.OffsetY * scale - padding * scale,
+                    (source.Width + 2f * padding) * scale, (source.Height + 2f * padding) * scale);
+                var uv = new Rectangle((source.X - padding) / textureWidth, (source.Y - padding) / textureHeight,
+                    (source.Width + 2f * padding) / textureWidth, (source.Height + 2f * padding) / textureHeight);
+                batch.Quad(area, uv, BatchSource, tint);
+            }
+            x += advances[glyph] * scale + spacing;
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the usual typographic marks.</summary>

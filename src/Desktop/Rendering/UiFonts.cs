@@ -14,6 +14,7 @@ internal sealed class UiFonts : IDisposable
         string? boldFile = SystemFontFiles.Find(bold: true) ?? regularFile;
         regular = UiFont.Load(regularFile);
         bold = boldFile == regularFile ? regular : UiFont.Load(boldFile);
+        if (bold != regular) bold.BatchSource = InterfaceBatch.Source.Bold;
         if (regular.IsBuiltIn) log.Warning("No TrueType font was found on this system; text uses the built-in font.");
         else log.Info($"Interface font: {Path.GetFileName(regularFile)}, bold: {Path.GetFileName(boldFile)}");
     }
