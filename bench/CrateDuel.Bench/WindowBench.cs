@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using CrateDuel.Desktop;
 using CrateDuel.Desktop.CommandLine;
+using CrateDuel.Desktop.Rendering;
 using CrateDuel.Game;
 
 namespace CrateDuel.Bench;
@@ -31,6 +32,7 @@ public static class WindowBench
         try
         {
             using var run = new InterleavedRun(options);
+            GlCallCounter.Request();
             int exitCode = DesktopHost.Run(new DesktopOptions
             {
                 DataDir = dataDir, Seed = options.Seed, Width = options.Width, Height = options.Height, Autoplay = options.Autoplay,

@@ -7,8 +7,9 @@ namespace CrateDuel.Desktop.Rendering;
 /// Every OpenGL call of the frame counted where it is made: each function raylib reaches through its loader's
 /// table, and each the game loads itself, goes through a stub of a few instructions that adds one to the
 /// function's counter and jumps on with the arguments untouched. The window system's own calls (making the
-/// context current, the swap) are not OpenGL functions and are not counted. Only on 64-bit x86 Linux;
-/// elsewhere <see cref="Installed"/> stays false.
+/// context current, the swap) are not OpenGL functions and are not counted. Only where a measurement asks for it
+/// (<see cref="Request"/>, before the window opens; the game itself never does) and on 64-bit x86 Linux; elsewhere
+/// <see cref="Installed"/> stays false. The stubs' page is writable only while a stub is written, executable otherwise.
 /// </summary>
 internal static unsafe class GlCallCounter
 {
@@ -40,8 +41,13 @@ internal static unsafe class GlCallCounter
     private static readonly bool[] isDraw = new bool[MaxFunctions];
     private static byte* stubs;
     private static int used;
+    private static bool requested;
+    private static delegate* unmanaged<nint, nuint, int, int> mprotect;
 
     public static bool Installed { get; private set; }
+
+    /// <summary>Counting wanted once the window's context exists: for the frame benchmark, not for play.</summary>
+    public static void Request() => requested = true;
 
     /// <summary>OpenGL calls made since the counter was installed.</summary>
     public static long Calls
@@ -69,11 +75,12 @@ internal static unsafe class GlCallCounter
     /// <summary>Points raylib's functions at counting stubs; call once, with the window's context made.</summary>
     public static void Install()
     {
-        if (Installed || !OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
+        if (!requested || Installed || !OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint raylib)) return;
-        if (!NativeLibrary.TryLoad("libc.so.6", out nint libc) || !NativeLibrary.TryGetExport(libc, "mmap", out nint mmap)) return;
-        // Writable as well: the stubs of the game's own functions are written later, as they are loaded.
-        var page = ((delegate* unmanaged<nint, nuint, int, int, int, nint, nint>)mmap)(0, MaxFunctions * StubSize, ProtRead | ProtWrite | ProtExec, MapPrivate | MapAnonymous, -1, 0);
+        if (!NativeLibrary.TryLoad("libc.so.6", out nint libc) || !NativeLibrary.TryGetExport(libc, "mmap", out nint mmap)
+            || !NativeLibrary.TryGetExport(libc, "mprotect", out nint protect)) return;
+        mprotect = (delegate* unmanaged<nint, nuint, int, int>)protect;
+        var page = ((delegate* unmanaged<nint, nuint, int, int, int, nint, nint>)mmap)(0, MaxFunctions * StubSize, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
         if (page == -1) return;
         stubs = (byte*)page;
         counters = (long*)NativeMemory.AllocZeroed(MaxFunctions, sizeof(long));
@@ -85,18 +92,25 @@ internal static unsafe class GlCallCounter
             slots[i] = (nint*)slot;
             targets[i] = WriteStub(*(nint*)slot, RaylibFunctions[i]);
         }
+        if (!Protect(ProtRead | ProtExec)) return;
         for (int i = 0; i < slots.Length; i++)
             if (slots[i] != null) *slots[i] = targets[i];
         Installed = true;
     }
 
     /// <summary>A counted stand-in for a function the game loads itself; the function itself where counting is not installed.</summary>
-    public static nint Counted(nint function, string name) => Installed && function != 0 && used < MaxFunctions ? WriteStub(function, name) : function;
+    public static nint Counted(nint function, string name)
+    {
+        if (!Installed || function == 0 || used == MaxFunctions || !Protect(ProtRead | ProtWrite)) return function;
+        nint stub = WriteStub(function, name);
+        return Protect(ProtRead | ProtExec) ? stub : function;
+    }
+
+    private static bool Protect(int access) => mprotect((nint)stubs, MaxFunctions * StubSize, access) == 0;
 
     /// <summary>mov rax, counter; inc qword [rax]; mov rax, target; jmp rax. rax carries no argument in the calling convention.</summary>
     private static nint WriteStub(nint target, string name)
     {
-        if (used == MaxFunctions) return target;
         int index = used++;
         isDraw[index] = name.StartsWith("glDraw", StringComparison.Ordinal);
         byte* stub = stubs + index * StubSize;
