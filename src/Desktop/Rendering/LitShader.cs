@@ -73,10 +73,13 @@ internal sealed unsafe class LitShader : IDisposable
     private static readonly Vector3 LightColor = new(0.78f, 0.76f, 0.72f);
 
     private readonly Shader shader;
-    private Material material;
     private readonly int lightDirectionLocation, lightColorLocation, ambientLocation, viewPositionLocation, fogColorLocation, unlitLocation, vignetteLocation,
         vertexColoursLocation;
     private int currentUnlit = -1, currentVertexColours = -1;
+    private readonly int colourLocation, mvpLocation, modelLocation, normalLocation;
+    private bool drawnOnce;
+    private GameColor currentColor;
+    private Matrix4x4 currentModel, currentView, currentProjection;
 
     public LitShader()
     {
@@ -90,12 +93,10 @@ internal sealed unsafe class LitShader : IDisposable
         unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
         vignetteLocation = Raylib.GetShaderLocation(shader, "vignetteRect");
         vertexColoursLocation = Raylib.GetShaderLocation(shader, "vertexColours");
-        // raylib fills these before each mesh when it knows where they are.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        colourLocation = Raylib.GetShaderLocation(shader, "colDiffuse");
+        mvpLocation = Raylib.GetShaderLocation(shader, "mvp");
+        modelLocation = Raylib.GetShaderLocation(shader, "matModel");
+        normalLocation = Raylib.GetShaderLocation(shader, "matNormal");
         Raylib.SetShaderValue(shader, lightDirectionLocation, LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightColorLocation, LightColor, ShaderUniformDataType.Vec3);
     }
@@ -111,15 +112,40 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// Draws a mesh with a world matrix in the engine's row-vector convention; with <paramref name="vertexColours"/>,
-    /// its vertices' colours are multiplied in (a <see cref="DynamicBatch"/>).
+    /// its vertices' colours are multiplied in (a <see cref="DynamicBatch"/>). The same sums as raylib's mesh draw,
+    /// without its binding and unbinding of textures and matrices the shader never reads: a uniform is set only when
+    /// it changes, so a merged mesh or a batch (world = identity) costs its colour, its vertex array and the draw.
     /// </summary>
     public void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool vertexColours = false)
     {
         SetSwitch(unlitLocation, unlit, ref currentUnlit);
         SetSwitch(vertexColoursLocation, vertexColours, ref currentVertexColours);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(color);
+        Rlgl.EnableShader(shader.Id);
+        if (!drawnOnce || color != currentColor)
+        {
+            // As bytes first, as raylib's material colour was: the same picture to the bit.
+            var bytes = RaylibColors.From(color);
+            var diffuse = new Vector4(bytes.R, bytes.G, bytes.B, bytes.A) / 255f;
+            Rlgl.SetUniform(colourLocation, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+            currentColor = color;
+        }
         // raylib multiplies column vectors; the engine's matrices act on row vectors.
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+        var model = Raymath.MatrixMultiply(Matrix4x4.Transpose(world), Rlgl.GetMatrixTransform());
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        if (!drawnOnce || model != currentModel)
+        {
+            Rlgl.SetUniformMatrix(modelLocation, model);
+            Rlgl.SetUniformMatrix(normalLocation, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        }
+        if (!drawnOnce || model != currentModel || view != currentView || projection != currentProjection)
+            Rlgl.SetUniformMatrix(mvpLocation, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        (currentModel, currentView, currentProjection, drawnOnce) = (model, view, projection, true);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        // Left bound, a later upload of an index buffer would write into this mesh's vertex array.
+        Rlgl.DisableVertexArray();
     }
 
     private void SetSwitch(int location, bool on, ref int current)
@@ -132,6 +158,5 @@ internal sealed unsafe class LitShader : IDisposable
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
 
-    /// <summary>Frees the shader with the material (raylib keeps its own default texture).</summary>
-    public void Dispose() => Raylib.UnloadMaterial(material);
+    public void Dispose() => Raylib.UnloadShader(shader);
 }
