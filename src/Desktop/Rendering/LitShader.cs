@@ -104,10 +104,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Per camera: the sky's ambient light and horizon, where the viewer stands and its vignette (<see cref="Vignette.RectFor"/>).</summary>
     public void BeginView(SkyLook sky, Vector3 viewPosition, in Vector4 vignette)
     {
-        Raylib.SetShaderValue(shader, vignetteLocation, vignette, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, ambientLocation, Rgb(sky.Ambient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColorLocation, Rgb(sky.Horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);
+        // One program switch for the four, where raylib's setter switches for each.
+        Rlgl.EnableShader(shader.Id);
+        SetUniform(vignetteLocation, vignette, ShaderUniformDataType.Vec4);
+        SetUniform(ambientLocation, Rgb(sky.Ambient), ShaderUniformDataType.Vec3);
+        SetUniform(fogColorLocation, Rgb(sky.Horizon), ShaderUniformDataType.Vec3);
+        SetUniform(viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>
@@ -118,15 +120,15 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void Draw(Mesh mesh, in Matrix4x4 world, GameColor color, bool unlit, bool vertexColours = false)
     {
+        Rlgl.EnableShader(shader.Id);
         SetSwitch(unlitLocation, unlit, ref currentUnlit);
         SetSwitch(vertexColoursLocation, vertexColours, ref currentVertexColours);
-        Rlgl.EnableShader(shader.Id);
         if (!drawnOnce || color != currentColor)
         {
             // As bytes first, as raylib's material colour was: the same picture to the bit.
             var bytes = RaylibColors.From(color);
             var diffuse = new Vector4(bytes.R, bytes.G, bytes.B, bytes.A) / 255f;
-            Rlgl.SetUniform(colourLocation, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+            SetUniform(colourLocation, diffuse, ShaderUniformDataType.Vec4);
             currentColor = color;
         }
         // raylib multiplies column vectors; the engine's matrices act on row vectors.
@@ -153,8 +155,12 @@ internal sealed unsafe class LitShader : IDisposable
         int wanted = on ? 1 : 0;
         if (wanted == current) return;
         current = wanted;
-        Raylib.SetShaderValue(shader, location, wanted, ShaderUniformDataType.Int);
+        SetUniform(location, wanted, ShaderUniformDataType.Int);
     }
+
+    /// <summary>A uniform of the program bound now.</summary>
+    private static void SetUniform<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged =>
+        Rlgl.SetUniform(location, &value, (int)type, 1);
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
 
