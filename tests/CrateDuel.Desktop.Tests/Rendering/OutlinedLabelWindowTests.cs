@@ -86,15 +86,15 @@ public sealed class OutlinedLabelWindowTests(ITestOutputHelper output) : IDispos
 
             text.text = Label == NewText ? "11" : NewText;
             var next = Draw(renderer, scene, box);
-            ShownNext = Differing(first, next);
+            ShownNext = StillLayerPictures.Differing(first, next, ChannelTolerance);
             Draw(renderer, scene, box);
             var built = Draw(renderer, scene, box);
             AtlasAgainAfterChange = renderer.LastFrame.LabelQuads == quadsBefore;
-            FromAtlas = Differing(first, built);
+            FromAtlas = StillLayerPictures.Differing(first, built, ChannelTolerance);
 
             text.text = Label;
             for (int i = 0; i < 2; i++) Draw(renderer, scene, box);
-            BackAgain = Differing(first, Draw(renderer, scene, box));
+            BackAgain = StillLayerPictures.Differing(first, Draw(renderer, scene, box), ChannelTolerance);
             Done = true;
             return false;
         }
@@ -137,19 +137,6 @@ public sealed class OutlinedLabelWindowTests(ITestOutputHelper output) : IDispos
             {
                 Raylib.UnloadImage(image);
             }
-        }
-
-        private static int Differing(byte[] a, byte[] b)
-        {
-            int different = 0;
-            for (int i = 0; i < a.Length; i += 4)
-                for (int c = 0; c < 3; c++)
-                    if (Math.Abs(a[i + c] - b[i + c]) > ChannelTolerance)
-                    {
-                        different++;
-                        break;
-                    }
-            return different;
         }
     }
 }

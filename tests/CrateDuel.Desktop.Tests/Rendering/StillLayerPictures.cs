@@ -36,13 +36,14 @@ internal static class StillLayerPictures
     private static unsafe byte[] ReadPixels(Image image) =>
         new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
 
-    public static int Differing(byte[] a, byte[] b)
+    /// <summary>Pixels (RGBA) of which some colour channel is more than <paramref name="tolerance"/> apart.</summary>
+    public static int Differing(byte[] a, byte[] b, int tolerance = ChannelTolerance)
     {
         Assert.Equal(a.Length, b.Length);
         int different = 0;
         for (int i = 0; i < a.Length; i += 4)
             for (int c = 0; c < 3; c++)
-                if (Math.Abs(a[i + c] - b[i + c]) > ChannelTolerance)
+                if (Math.Abs(a[i + c] - b[i + c]) > tolerance)
                 {
                     different++;
                     break;
