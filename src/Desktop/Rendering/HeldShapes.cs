@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using CrateDuel.Platform.Rendering;
+using CrateDuel.Platform.SceneGraph;
 
 namespace CrateDuel.Desktop.Rendering;
 
@@ -28,8 +29,20 @@ internal sealed class HeldShapes
     private bool[] inLayerAt = new bool[1024];
     private int frame, lastJoin = -JoinInterval, seenCount;
 
-    /// <summary>Changes whenever a shape joins or leaves the layer: part of what the cached picture depends on.</summary>
-    public int Generation { get; private set; }
+    // Bumped for a layer whenever one of its shapes joins or leaves, so a camera that does not see that layer keeps its picture.
+    private readonly int[] generationOfLayer = new int[32];
+
+    /// <summary>
+    /// Changes whenever a shape of a layer in <paramref name="cullingMask"/> joins or leaves: part of what a camera's
+    /// cached picture depends on. The sum of only-growing counts, so any bump among them changes it.
+    /// </summary>
+    public int GenerationSeenBy(int cullingMask)
+    {
+        int sum = 0;
+        for (int layer = 0; layer < generationOfLayer.Length; layer++)
+            if (Layers.InMask(layer, cullingMask)) sum += generationOfLayer[layer];
+        return sum;
+    }
 
     /// <summary>Shapes in the layer this frame.</summary>
     public int Count { get; private set; }
@@ -45,7 +58,6 @@ internal sealed class HeldShapes
     {
         frame++;
         if (inLayerAt.Length < renderers.Count) Array.Resize(ref inLayerAt, Math.Max(renderers.Count, 2 * inLayerAt.Length));
-        bool left = false;
         int ready = 0;
         seenCount = 0;
         for (int i = 0; i < renderers.Count; i++)
@@ -59,21 +71,19 @@ internal sealed class HeldShapes
             if (known && entry.Seen.Equals(now)) entry.Held++;
             else
             {
-                left |= entry.InLayer;
+                if (entry.InLayer) generationOfLayer[entry.Seen.Layer]++;
                 entry = new Watched { Seen = now };
             }
             entry.Frame = frame;
             if (entry.InLayer) inLayerAt[i] = true;
             else if (entry.Held >= HoldFrames) ready++;
         }
-        if (watched.Count > seenCount) left |= ForgetUnseen();
+        if (watched.Count > seenCount) ForgetUnseen();
         if (ready > 0 && frame - lastJoin >= JoinInterval)
         {
             Join(renderers);
             lastJoin = frame;
-            Generation++;
         }
-        else if (left) Generation++;
         Count = 0;
         for (int i = 0; i < renderers.Count; i++)
             if (inLayerAt[i]) Count++;
@@ -89,19 +99,18 @@ internal sealed class HeldShapes
             if (entry.Held < HoldFrames) continue;
             entry.InLayer = true;
             inLayerAt[i] = true;
+            generationOfLayer[entry.Seen.Layer]++;
         }
     }
 
-    /// <summary>Drops the renderers not seen this frame; true when one of them was in the layer.</summary>
-    private bool ForgetUnseen()
+    /// <summary>Drops the renderers not seen this frame; those that were in the layer leave it.</summary>
+    private void ForgetUnseen()
     {
-        bool left = false;
         foreach (var (renderer, entry) in watched)
         {
             if (entry.Frame == frame) continue;
-            left |= entry.InLayer;
+            if (entry.InLayer) generationOfLayer[entry.Seen.Layer]++;
             watched.Remove(renderer);
         }
-        return left;
     }
 }

@@ -118,7 +118,7 @@ internal sealed class WorldRenderer(DrawCounts counts) : IDisposable
         int slot = !camera.clearDepthOnly && staticsMerged ? cache.Take(camera.pixelRect) : -1;
         bool cacheable = slot >= 0;
         var key = new StaticLayerCache.Key(camera.viewMatrix, projection, camera.pixelRect, camera.postProcessingEnabled, camera.cullingMask,
-            scene.Sky, screenWidth, screenHeight, mergeCount, held.Generation);
+            scene.Sky, screenWidth, screenHeight, mergeCount, held.GenerationSeenBy(camera.cullingMask));
         if (cacheable && !cache.Holds(slot, key))
         {
             if (!cache.BeginRedraw(screenWidth, screenHeight)) cacheable = false;

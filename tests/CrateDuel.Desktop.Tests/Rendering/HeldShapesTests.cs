@@ -48,6 +48,11 @@ public class HeldShapesTests
         throw new InvalidOperationException($"{renderer.gameObject.name} is not listed");
     }
 
+    private const int EveryLayer = -1;
+
+    /// <summary>What a camera that sees every layer finds its cached picture depends on.</summary>
+    private int Generation => held.GenerationSeenBy(EveryLayer);
+
     /// <summary>Both moving shapes in the layer, as after a level's first still stretch.</summary>
     private void JoinBoth()
     {
@@ -61,14 +66,15 @@ public class HeldShapesTests
         // The first frame only sees each shape; it has held from the next one on.
         Observe(HeldShapes.HoldFrames);
         Assert.False(InLayer(crate), "joined a frame early");
-        int before = held.Generation;
+        int before = Generation;
         Observe();
         Assert.True(InLayer(crate) && InLayer(bullet));
         Assert.False(InLayer(table));
         Assert.Equal(2, held.Count);
-        Assert.Equal(before + 1, held.Generation);
+        int joined = Generation;
+        Assert.NotEqual(before, joined);
         Observe(5);
-        Assert.Equal(before + 1, held.Generation);
+        Assert.Equal(joined, Generation);
     }
 
     public static TheoryData<string> Changes => new() { "moved", "turned", "recoloured", "lit otherwise", "layer", "hidden", "see-through", "shape", "destroyed", "deactivated" };
@@ -78,7 +84,7 @@ public class HeldShapesTests
     public void A_change_takes_the_shape_out_that_very_frame_and_the_other_stays(string change)
     {
         JoinBoth();
-        int before = held.Generation;
+        int before = Generation;
         switch (change)
         {
             case "moved": crate.transform.position += new Vector3(0f, 0.001f, 0f); break;
@@ -93,7 +99,7 @@ public class HeldShapesTests
             case "deactivated": crate.gameObject.SetActive(false); break;
         }
         Observe();
-        Assert.NotEqual(before, held.Generation);
+        Assert.NotEqual(before, Generation);
         Assert.True(InLayer(bullet));
         if (Renderers.Contains(crate)) Assert.False(InLayer(crate));
         Assert.Equal(1, held.Count);
@@ -105,14 +111,14 @@ public class HeldShapesTests
         JoinBoth();
         crate.transform.position += Vector3.UnitY;
         Observe();
-        int after = held.Generation;
+        int after = Generation;
         for (int frame = 0; frame < 10 * HeldShapes.HoldFrames; frame++)
         {
             crate.transform.position += new Vector3(0f, 0.01f, 0f);
             Observe();
         }
         Assert.False(InLayer(crate));
-        Assert.Equal(after, held.Generation);
+        Assert.Equal(after, Generation);
     }
 
     [Fact]
@@ -127,13 +133,30 @@ public class HeldShapesTests
         Observe(HeldShapes.HoldFrames - bulletMoves + 1);
         Assert.True(InLayer(crate));
         Assert.False(InLayer(bullet));
-        int generation = held.Generation;
+        int generation = Generation;
         // The bullet has held for the hold since, but the last join is too recent.
         Observe(HeldShapes.JoinInterval - 1);
         Assert.False(InLayer(bullet));
-        Assert.Equal(generation, held.Generation);
+        Assert.Equal(generation, Generation);
         Observe();
         Assert.True(InLayer(bullet) && InLayer(crate));
-        Assert.Equal(generation + 1, held.Generation);
+        Assert.NotEqual(generation, Generation);
+    }
+
+    [Fact]
+    public void A_change_redraws_only_the_cameras_that_see_its_layer()
+    {
+        const int otherLayer = 6;
+        bullet.gameObject.layer = otherLayer;
+        JoinBoth();
+        int crateCamera = 1 << crate.gameObject.layer, bulletCamera = 1 << otherLayer;
+        int crateSeen = held.GenerationSeenBy(crateCamera), bulletSeen = held.GenerationSeenBy(bulletCamera);
+        crate.transform.position += Vector3.UnitY;
+        Observe();
+        Assert.NotEqual(crateSeen, held.GenerationSeenBy(crateCamera));
+        Assert.Equal(bulletSeen, held.GenerationSeenBy(bulletCamera));
+        scene.DestroyImmediate(bullet.gameObject);
+        Observe();
+        Assert.NotEqual(bulletSeen, held.GenerationSeenBy(bulletCamera));
     }
 }
